@@ -1,0 +1,54 @@
+namespace Brassline.Engine;
+
+/// <summary>
+/// The folder for preferences, the save file and the log. Chosen by <c>--data DIR</c>, else by the
+/// environment variable BRASSLINE_DATA, else per operating system; two local instances given
+/// different folders never share a file.
+/// </summary>
+public static class DataFolder
+{
+    public const string EnvironmentVariable = "BRASSLINE_DATA";
+    static string? path;
+
+    public static string Path
+    {
+        get
+        {
+            path ??= Resolve(null);
+            Directory.CreateDirectory(path);
+            return path;
+        }
+    }
+
+    /// <summary>Sets the folder explicitly (from the command line or a test).</summary>
+    public static void Use(string folder) => path = System.IO.Path.GetFullPath(folder);
+
+    public static string Resolve(string? commandLine)
+    {
+        if (!string.IsNullOrWhiteSpace(commandLine)) return System.IO.Path.GetFullPath(commandLine);
+        var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(env)) return System.IO.Path.GetFullPath(env);
+        if (OperatingSystem.IsWindows())
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Brassline");
+        if (OperatingSystem.IsMacOS())
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Brassline");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return System.IO.Path.Combine(string.IsNullOrEmpty(xdg) ? System.IO.Path.Combine(home, ".local", "share") : xdg, "Brassline");
+    }
+
+    /// <summary>A file inside the data folder.</summary>
+    public static string File(string name) => System.IO.Path.Combine(Path, name);
+
+    /// <summary>Writes a file through a temporary file and a rename, so a crash never leaves half a file.</summary>
+    public static void WriteAtomically(string file, ReadOnlySpan<byte> bytes)
+    {
+        var tmp = file + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(bytes);
+            fs.Flush(true);
+        }
+        System.IO.File.Move(tmp, file, overwrite: true);
+    }
+}

@@ -1,0 +1,2 @@
+Console.WriteLine("Brassline room server: not built yet.");
+return 0;

@@ -29,8 +29,9 @@ internal static partial class PhysicsWorld
         public bool Visit(int item, ref float maxDistance)
         {
             var c = Resolve(item);
-            if (c == null || !Accepts(c, Mask, Triggers)) return true;
-            if (Rays.Shape(c.Shape, Origin, Dir, maxDistance, out float t, out var n, out int tri))
+            // The shape test first: most visits miss, and the object's layer and state sit elsewhere in memory.
+            if (c == null || !c.Enabled || (c.IsTrigger && !Triggers)) return true;
+            if (Rays.Shape(c.Shape, Origin, Dir, maxDistance, out float t, out var n, out int tri) && Accepts(c, Mask, Triggers))
             {
                 maxDistance = t;
                 Best = c;

@@ -20,6 +20,7 @@ internal static partial class PhysicsWorld
 
     static readonly DynamicTree dynamicTree = new();
     static readonly StaticBvh staticTree = new();
+    static readonly StaticGrid staticGrid = new();
     static readonly List<Collider> dynamicList = new();
     static List<Collider> staticList = new();
     static readonly List<Collider> settling = new();
@@ -261,7 +262,14 @@ internal static partial class PhysicsWorld
         var maxs = new Vector3[n];
         var ids = new int[n];
         for (int i = 0; i < n; i++) { mins[i] = list[i].Shape.Min; maxs[i] = list[i].Shape.Max; ids[i] = -(list[i].Slot + 1); }
-        staticTree.Build(mins, maxs, ids);
+        // Small pieces go to the grid, large ones to the tree.
+        var large = staticGrid.Build(mins, maxs, ids);
+        int m = large.Count;
+        var lmins = new Vector3[m];
+        var lmaxs = new Vector3[m];
+        var lids = new int[m];
+        for (int i = 0; i < m; i++) { lmins[i] = mins[large[i]]; lmaxs[i] = maxs[large[i]]; lids[i] = ids[large[i]]; }
+        staticTree.Build(lmins, lmaxs, lids);
         staticList = list;
         staticDead = 0;
         stepsSinceRebuild = 0;
@@ -299,6 +307,7 @@ internal static partial class PhysicsWorld
         freeSlots.Clear();
         dynamicTree.Clear();
         staticTree.Build(Array.Empty<Vector3>(), Array.Empty<Vector3>(), Array.Empty<int>());
+        staticGrid.Clear();
         dynamicList.Clear();
         staticList = new List<Collider>();
         settling.Clear();
@@ -325,12 +334,14 @@ internal static partial class PhysicsWorld
     internal static void Raycast<T>(Vector3 origin, Vector3 direction, ref float maxDistance, ref T visitor) where T : struct, IRayVisitor
     {
         var inv = BoxMath.SafeInverse(direction);
+        staticGrid.Raycast(origin, direction, inv, ref maxDistance, ref visitor);
         staticTree.Raycast(origin, inv, ref maxDistance, ref visitor);
         dynamicTree.Raycast(origin, inv, ref maxDistance, ref visitor);
     }
 
     internal static void Query<T>(Vector3 min, Vector3 max, ref T visitor) where T : struct, IBoxVisitor
     {
+        staticGrid.Query(min, max, ref visitor);
         staticTree.Query(min, max, ref visitor);
         dynamicTree.Query(min, max, ref visitor);
     }

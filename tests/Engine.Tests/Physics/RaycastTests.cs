@@ -179,23 +179,32 @@ public class RaycastTests : PhysicsTest
     }
 
     [Fact]
-    public void Many_boxes_are_found_through_the_settled_map_tree()
+    public void Settled_map_answers_rays_and_overlaps_like_testing_every_collider()
     {
         var rng = new Random(7);
-        var boxes = new List<BoxCollider>();
+        var all = new List<Collider> { Floor(120f), Box(new Vector3(0, 2, 30), new Vector3(90, 4, 0.5f)) };
         for (int i = 0; i < 400; i++)
-            boxes.Add(Box(new Vector3(rng.Next(-50, 50), 0, rng.Next(-50, 50)), new Vector3(0.8f), Rotation.Euler(0, rng.Next(0, 90), 0)));
-        GameLoop.Step(5);
-        for (int i = 0; i < 200; i++)
         {
-            var o = new Vector3(rng.Next(-60, 60) + 0.5f, 0.1f, rng.Next(-60, 60) + 0.5f);
-            var d = Vector3.Normalize(new Vector3((float)rng.NextDouble() - 0.5f, 0, (float)rng.NextDouble() - 0.5f));
+            var at = new Vector3(rng.Next(-50, 50), rng.Next(0, 3), rng.Next(-50, 50));
+            all.Add(i % 3 == 0 ? Sphere(at, 0.6f) : Box(at, new Vector3(0.8f, 1.5f, 0.6f), Rotation.Euler(0, rng.Next(0, 90), 0)));
+        }
+        GameLoop.Step(5);
+        for (int i = 0; i < 300; i++)
+        {
+            var o = new Vector3(rng.Next(-60, 60) + 0.5f, (float)rng.NextDouble() * 3f, rng.Next(-60, 60) + 0.5f);
+            var d = i % 4 == 0
+                ? new[] { Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitZ, -Vector3.UnitX }[i / 4 % 4]
+                : Vector3.Normalize(new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.6f, (float)rng.NextDouble() - 0.5f));
             Collider? expected = null;
-            float best = 40f;
-            foreach (var b in boxes)
-                if (b.Raycast(o, d, out var h, best)) { best = h.Distance; expected = b; }
-            Physics.Raycast(o, d, out var hit, 40f);
+            float best = 80f;
+            foreach (var c in all)
+                if (c.Raycast(o, d, out var h, best)) { best = h.Distance; expected = c; }
+            Physics.Raycast(o, d, out var hit, 80f);
             Assert.Same(expected, hit.Collider);
+
+            float r = 1f + (float)rng.NextDouble() * 3f;
+            var touching = all.Where(c => Vector3.Distance(c.ClosestPoint(o), o) <= r).ToHashSet();
+            Assert.Equal(touching, Physics.OverlapSphere(o, r).ToHashSet());
         }
     }
 }

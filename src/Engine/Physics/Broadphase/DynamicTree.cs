@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Brassline.Engine;
 
@@ -6,6 +7,7 @@ namespace Brassline.Engine;
 /// A bounding-volume tree for things that move: leaves hold slightly enlarged boxes so small moves
 /// cost nothing, and inserts keep the tree balanced by rotations.
 /// </summary>
+[SkipLocalsInit]
 internal sealed class DynamicTree
 {
     struct Node

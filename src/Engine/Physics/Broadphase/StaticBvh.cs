@@ -1,11 +1,17 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Brassline.Engine;
 
 /// <summary>
 /// A bounding-volume tree built once over boxes that do not move (map geometry, mesh triangles):
 /// binned surface-area splits, nodes flattened depth first so the left child follows its parent.
+/// Node and item boxes are packed in SIMD registers for the walks; an item is handed to the visitor
+/// only when its own box is reached.
 /// </summary>
+[SkipLocalsInit]
 internal sealed class StaticBvh
 {
     struct Node
@@ -28,6 +34,11 @@ internal sealed class StaticBvh
     int[] items = Array.Empty<int>();
 
     public int Count => items.Length;
+    public int NodeCount => nodeCount;
+
+    // Packed copies for the walks: two per node (min, max) and two per item, in leaf order.
+    Vector128<float>[] nodeBoxes = Array.Empty<Vector128<float>>();
+    Vector128<float>[] itemBoxes = Array.Empty<Vector128<float>>();
 
     /// <summary>Builds over parallel arrays of item boxes and item ids.</summary>
     public void Build(Vector3[] mins, Vector3[] maxs, int[] ids)
@@ -43,6 +54,18 @@ internal sealed class StaticBvh
         BuildNode(ref ctx, 0, n, 0);
         items = new int[n];
         for (int i = 0; i < n; i++) items[i] = ids[order[i]];
+        nodeBoxes = new Vector128<float>[nodeCount * 2];
+        for (int i = 0; i < nodeCount; i++)
+        {
+            nodeBoxes[2 * i] = BoxMath.PackMin(nodes[i].Min);
+            nodeBoxes[2 * i + 1] = BoxMath.PackMax(nodes[i].Max);
+        }
+        itemBoxes = new Vector128<float>[n * 2];
+        for (int i = 0; i < n; i++)
+        {
+            itemBoxes[2 * i] = BoxMath.PackMin(mins[order[i]]);
+            itemBoxes[2 * i + 1] = BoxMath.PackMax(maxs[order[i]]);
+        }
     }
 
     readonly struct BuildContext(Vector3[] mins, Vector3[] maxs, Vector3[] centres, int[] order)
@@ -156,28 +179,36 @@ internal sealed class StaticBvh
     static float Get(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
     /// <summary>Visits items whose boxes the ray reaches, nearest boxes first, skipping boxes beyond the current distance.</summary>
-    public void Raycast<T>(Vector3 origin, Vector3 inv, ref float maxDistance, ref T visitor) where T : struct, IRayVisitor
+    public void Raycast<T>(Vector3 origin3, Vector3 inv3, ref float maxDistance, ref T visitor) where T : struct, IRayVisitor
     {
         if (nodeCount == 0) return;
-        if (!BoxMath.RayHits(nodes[0].Min, nodes[0].Max, origin, inv, maxDistance, out _)) return;
+        var origin = Vector128.Create(origin3.X, origin3.Y, origin3.Z, 0f);
+        var inv = Vector128.Create(inv3.X, inv3.Y, inv3.Z, maxDistance);
+        ref var boxes = ref MemoryMarshal.GetArrayDataReference(nodeBoxes);
+        ref var itemBox = ref MemoryMarshal.GetArrayDataReference(itemBoxes);
+        ref var ns = ref MemoryMarshal.GetArrayDataReference(nodes);
+        if (!BoxMath.RayHits(boxes, Unsafe.Add(ref boxes, 1), origin, inv, out _)) return;
         Span<int> stack = stackalloc int[StackSize];
         Span<float> stackT = stackalloc float[StackSize];
         int sp = 0, i = 0;
-        var ns = nodes;
         while (true)
         {
-            ref Node n = ref ns[i];
+            ref Node n = ref Unsafe.Add(ref ns, i);
             if (n.Count > 0)
             {
                 int end = n.Index + n.Count;
                 for (int k = n.Index; k < end; k++)
+                {
+                    if (!BoxMath.RayHits(Unsafe.Add(ref itemBox, 2 * k), Unsafe.Add(ref itemBox, 2 * k + 1), origin, inv, out _)) continue;
                     if (!visitor.Visit(items[k], ref maxDistance)) return;
+                    inv = inv.WithElement(3, maxDistance);
+                }
             }
             else
             {
                 int l = i + 1, r = n.Index;
-                bool hl = BoxMath.RayHits(ns[l].Min, ns[l].Max, origin, inv, maxDistance, out float tl);
-                bool hr = BoxMath.RayHits(ns[r].Min, ns[r].Max, origin, inv, maxDistance, out float tr);
+                bool hl = BoxMath.RayHits(Unsafe.Add(ref boxes, 2 * l), Unsafe.Add(ref boxes, 2 * l + 1), origin, inv, out float tl);
+                bool hr = BoxMath.RayHits(Unsafe.Add(ref boxes, 2 * r), Unsafe.Add(ref boxes, 2 * r + 1), origin, inv, out float tr);
                 if (hl && hr)
                 {
                     if (tl <= tr) { stack[sp] = r; stackT[sp++] = tr; i = l; }
@@ -197,9 +228,13 @@ internal sealed class StaticBvh
     }
 
     /// <summary>Visits items whose boxes overlap the query box.</summary>
-    public void Query<T>(Vector3 min, Vector3 max, ref T visitor) where T : struct, IBoxVisitor
+    public void Query<T>(Vector3 min3, Vector3 max3, ref T visitor) where T : struct, IBoxVisitor
     {
         if (nodeCount == 0) return;
+        var min = BoxMath.PackMin(min3);
+        var max = BoxMath.PackMax(max3);
+        ref var boxes = ref MemoryMarshal.GetArrayDataReference(nodeBoxes);
+        ref var itemBox = ref MemoryMarshal.GetArrayDataReference(itemBoxes);
         Span<int> stack = stackalloc int[StackSize];
         int sp = 0;
         stack[sp++] = 0;
@@ -207,13 +242,16 @@ internal sealed class StaticBvh
         while (sp > 0)
         {
             int i = stack[--sp];
+            if (!BoxMath.Overlaps(Unsafe.Add(ref boxes, 2 * i), Unsafe.Add(ref boxes, 2 * i + 1), min, max)) continue;
             ref Node n = ref ns[i];
-            if (!BoxMath.Overlaps(n.Min, n.Max, min, max)) continue;
             if (n.Count > 0)
             {
                 int end = n.Index + n.Count;
                 for (int k = n.Index; k < end; k++)
+                {
+                    if (!BoxMath.Overlaps(Unsafe.Add(ref itemBox, 2 * k), Unsafe.Add(ref itemBox, 2 * k + 1), min, max)) continue;
                     if (!visitor.Visit(items[k])) return;
+                }
             }
             else
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Brassline.Engine;
 
@@ -40,6 +41,32 @@ internal static class BoxMath
         var d = max - min;
         return d.X * d.Y + d.Y * d.Z + d.Z * d.X;
     }
+
+    /// <summary>
+    /// The slab test on packed boxes: min has W = 0, max has W = 1, origin W = 0, and inv carries the
+    /// ray's length in W, so the fourth lane clamps the entry at 0 and the exit at the length.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool RayHits(Vector128<float> min, Vector128<float> max, Vector128<float> origin, Vector128<float> inv, out float enter)
+    {
+        var t1 = (min - origin) * inv;
+        var t2 = (max - origin) * inv;
+        var lo = Vector128.MinNative(t1, t2);
+        var hi = Vector128.MaxNative(t1, t2);
+        lo = Vector128.MaxNative(lo, Vector128.Shuffle(lo, Vector128.Create(1, 0, 3, 2)));
+        lo = Vector128.MaxNative(lo, Vector128.Shuffle(lo, Vector128.Create(2, 3, 0, 1)));
+        hi = Vector128.MinNative(hi, Vector128.Shuffle(hi, Vector128.Create(1, 0, 3, 2)));
+        hi = Vector128.MinNative(hi, Vector128.Shuffle(hi, Vector128.Create(2, 3, 0, 1)));
+        enter = lo.ToScalar();
+        return enter <= hi.ToScalar();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool Overlaps(Vector128<float> aMin, Vector128<float> aMax, Vector128<float> bMin, Vector128<float> bMax) =>
+        Vector128.LessThanOrEqualAll(aMin, bMax) && Vector128.GreaterThanOrEqualAll(aMax, bMin);
+
+    public static Vector128<float> PackMin(Vector3 v) => Vector128.Create(v.X, v.Y, v.Z, 0f);
+    public static Vector128<float> PackMax(Vector3 v) => Vector128.Create(v.X, v.Y, v.Z, 1f);
 
     /// <summary>1 / direction, with zero parts replaced so the slab test never meets 0 × infinity.</summary>
     public static Vector3 SafeInverse(Vector3 d)

@@ -15,29 +15,21 @@ internal static class Rays
         var lo = s.ToLocal(o);
         var ld = s.DirToLocal(d);
         var h = s.Half;
-        if (MathF.Abs(lo.X) < h.X && MathF.Abs(lo.Y) < h.Y && MathF.Abs(lo.Z) < h.Z) return false;
-        float enter = float.NegativeInfinity, exit = float.PositiveInfinity;
-        int axis = -1;
-        float sign = 0;
-        for (int i = 0; i < 3; i++)
-        {
-            float oi = Get(lo, i), di = Get(ld, i), hi = Get(h, i);
-            if (MathF.Abs(di) < 1e-12f)
-            {
-                if (MathF.Abs(oi) > hi) return false;
-                continue;
-            }
-            float inv = 1f / di;
-            float t1 = (-hi - oi) * inv, t2 = (hi - oi) * inv;
-            float sg = -1f;
-            if (t1 > t2) { (t1, t2) = (t2, t1); sg = 1f; }
-            if (t1 > enter) { enter = t1; axis = i; sign = sg; }
-            if (t2 < exit) exit = t2;
-            if (enter > exit) return false;
-        }
-        if (axis < 0 || enter < 0 || enter > maxT) return false;
+        var abs = Vector3.Abs(lo);
+        if (abs.X < h.X && abs.Y < h.Y && abs.Z < h.Z) return false;
+        var inv = BoxMath.SafeInverse(ld);
+        var t1 = (-h - lo) * inv;
+        var t2 = (h - lo) * inv;
+        var near = Vector3.Min(t1, t2);
+        var far = Vector3.Max(t1, t2);
+        float enter = MathF.Max(near.X, MathF.Max(near.Y, near.Z));
+        float exit = MathF.Min(far.X, MathF.Min(far.Y, far.Z));
+        if (enter > exit || enter < 0 || enter > maxT) return false;
         t = enter;
-        n = (axis == 0 ? s.AxisX : axis == 1 ? s.AxisY : s.AxisZ) * sign;
+        // The face entered last is the one struck; it faces against the ray.
+        if (enter == near.X) n = s.AxisX * (ld.X > 0 ? -1f : 1f);
+        else if (enter == near.Y) n = s.AxisY * (ld.Y > 0 ? -1f : 1f);
+        else n = s.AxisZ * (ld.Z > 0 ? -1f : 1f);
         return true;
     }
 

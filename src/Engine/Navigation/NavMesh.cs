@@ -6,21 +6,32 @@ namespace Brassline.Engine;
 /// The walkable area of the loaded map. Bake it once the map's colliders exist (a new bake replaces
 /// the old one); agents then find paths over it. Destinations off the area go to the nearest walkable
 /// point within <see cref="DestinationSnapDistance"/>; a point that cannot be reached gives no path.
+/// The area belongs to the scene that was loaded when it was baked and is dropped when another loads.
 /// </summary>
 public static class NavMesh
 {
     static NavGrid? grid;
     static NavRegions? regions;
     static NavPathfinder? finder;
+    static SceneInfo? bakedFor;
 
-    public static bool IsBaked => grid != null;
+    public static bool IsBaked => Current != null;
 
     /// <summary>How far a destination off the walkable area may be moved onto it.</summary>
     public static float DestinationSnapDistance { get; set; } = 6f;
 
-    internal static NavGrid? Grid => grid;
-    internal static int RegionCount => regions?.Count ?? 0;
-    public static int WalkableCellCount => grid?.SpanCount ?? 0;
+    internal static NavGrid? Grid => Current;
+    internal static int RegionCount => Current == null ? 0 : regions!.Count;
+    public static int WalkableCellCount => Current?.SpanCount ?? 0;
+
+    static NavGrid? Current
+    {
+        get
+        {
+            if (grid != null && Scenes.Active != bakedFor) Clear();
+            return grid;
+        }
+    }
 
     /// <summary>Bakes from the solid, static colliders of the scene; false (with a log line) when nothing is walkable.</summary>
     public static bool Bake(NavBakeSettings? settings = null)
@@ -35,6 +46,7 @@ public static class NavMesh
             return false;
         }
         grid = baked;
+        bakedFor = Scenes.Active;
         regions = new NavRegions(baked);
         finder = new NavPathfinder(regions);
         NavigationSystem.OnBaked();
@@ -46,12 +58,14 @@ public static class NavMesh
         grid = null;
         regions = null;
         finder = null;
+        bakedFor = null;
     }
 
     /// <summary>The walkable point nearest to <paramref name="source"/> within <paramref name="maxDistance"/>.</summary>
     public static bool SamplePosition(Vector3 source, out NavMeshHit hit, float maxDistance)
     {
         hit = default;
+        var grid = Current;
         if (grid == null || !Finite(source) || !(maxDistance >= 0)) return false;
         int s = grid.Nearest(source, maxDistance);
         if (s < 0) return false;
@@ -64,7 +78,7 @@ public static class NavMesh
     public static bool CalculatePath(Vector3 from, Vector3 to, NavMeshPath path)
     {
         path.Clear();
-        if (grid == null || !Finite(from) || !Finite(to)) return false;
+        if (Current == null || !Finite(from) || !Finite(to)) return false;
         int start = Locate(from, 2f);
         if (start < 0) return false;
         return PathFrom(start, from, to, path);
@@ -73,6 +87,7 @@ public static class NavMesh
     internal static bool PathFrom(int startSpan, Vector3 from, Vector3 to, NavMeshPath path)
     {
         path.Clear();
+        var grid = Current;
         if (grid == null || finder == null) return false;
         int goal = grid.Nearest(to, DestinationSnapDistance);
         if (goal < 0) return false;
@@ -89,6 +104,7 @@ public static class NavMesh
     /// <summary>The span an agent at <paramref name="p"/> stands on, searching nearby when it stands just off the area.</summary>
     internal static int Locate(Vector3 p, float maxDistance)
     {
+        var grid = Current;
         if (grid == null) return -1;
         int s = grid.SpanAt(p.X, p.Y, p.Z, grid.StepHeight + 0.5f);
         return s >= 0 ? s : grid.Nearest(p, maxDistance);

@@ -252,4 +252,17 @@ public class NavigationTests : PhysicsTest
         Assert.False(NavMesh.Bake());
         Assert.Contains(Log.Captured!, l => l.Contains("Walkable area not baked"));
     }
+
+    [Fact]
+    public void Each_map_bakes_its_own_area_and_loading_another_drops_it()
+    {
+        Scenes.Add("Dust2", () => { Floor(20f); NavMesh.Bake(); });
+        Scenes.Add("MenuScene", () => { });
+        Scenes.Load("Dust2");
+        Assert.True(NavMesh.IsBaked);
+        Assert.True(NavMesh.SamplePosition(Vector3.Zero, out _, 0.5f));
+        Scenes.Load("MenuScene");
+        Assert.False(NavMesh.IsBaked);
+        Assert.False(NavMesh.SamplePosition(Vector3.Zero, out _, 0.5f));
+    }
 }

@@ -131,6 +131,8 @@ public class RaycastTests : PhysicsTest
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ * 100f, out var hit, 9.1f));
         Assert.Equal(9f, hit.Distance, 3);
         Assert.False(Physics.Raycast(Vector3.Zero, Vector3.Zero, 100f));
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var endless));
+        Assert.Equal(9f, endless.Distance, 3);
         Assert.False(Physics.Raycast(new Vector3(float.NaN, 0, 0), Vector3.UnitZ, 100f));
     }
 
@@ -199,9 +201,16 @@ public class RaycastTests : PhysicsTest
             float best = 80f;
             foreach (var c in all)
                 if (c.Raycast(o, d, out var h, best)) { best = h.Distance; expected = c; }
-            Physics.Raycast(o, d, out var hit, 80f);
-            Assert.Same(expected, hit.Collider);
+            // Pieces may share a spot, so compare distances: the nearest is the nearest.
+            Assert.Equal(expected != null, Physics.Raycast(o, d, out var hit, 80f));
+            if (expected == null) continue;
+            Assert.Equal(best, hit.Distance, 4);
+            Assert.Equal(best, Physics.RaycastAll(o, d).First().Distance, 4);
 
+        }
+        for (int i = 0; i < 300; i++)
+        {
+            var o = new Vector3(rng.Next(-60, 60) + 0.5f, (float)rng.NextDouble() * 3f, rng.Next(-60, 60) + 0.5f);
             float r = 1f + (float)rng.NextDouble() * 3f;
             var touching = all.Where(c => Vector3.Distance(c.ClosestPoint(o), o) <= r).ToHashSet();
             Assert.Equal(touching, Physics.OverlapSphere(o, r).ToHashSet());

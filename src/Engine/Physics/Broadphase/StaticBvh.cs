@@ -183,7 +183,7 @@ internal sealed class StaticBvh
     {
         if (nodeCount == 0) return;
         var origin = Vector128.Create(origin3.X, origin3.Y, origin3.Z, 0f);
-        var inv = Vector128.Create(inv3.X, inv3.Y, inv3.Z, maxDistance);
+        var inv = BoxMath.PackInverse(inv3, maxDistance);
         ref var boxes = ref MemoryMarshal.GetArrayDataReference(nodeBoxes);
         ref var itemBox = ref MemoryMarshal.GetArrayDataReference(itemBoxes);
         ref var ns = ref MemoryMarshal.GetArrayDataReference(nodes);
@@ -201,7 +201,7 @@ internal sealed class StaticBvh
                 {
                     if (!BoxMath.RayHits(Unsafe.Add(ref itemBox, 2 * k), Unsafe.Add(ref itemBox, 2 * k + 1), origin, inv, out _)) continue;
                     if (!visitor.Visit(items[k], ref maxDistance)) return;
-                    inv = inv.WithElement(3, maxDistance);
+                    inv = BoxMath.WithLength(inv, maxDistance);
                 }
             }
             else

@@ -159,7 +159,7 @@ internal sealed class StaticGrid
         float dX = MathF.Abs(cell * inv3.X), dY = MathF.Abs(cell * inv3.Y), dZ = MathF.Abs(cell * inv3.Z);
 
         var originV = Vector128.Create(o.X, o.Y, o.Z, 0f);
-        var invV = Vector128.Create(inv3.X, inv3.Y, inv3.Z, maxDistance);
+        var invV = BoxMath.PackInverse(inv3, maxDistance);
         ref var box = ref MemoryMarshal.GetArrayDataReference(boxes);
         ref var marks = ref MemoryMarshal.GetArrayDataReference(stamp);
         ref var list = ref MemoryMarshal.GetArrayDataReference(cellItems);
@@ -176,7 +176,7 @@ internal sealed class StaticGrid
                 mark = q;
                 if (!BoxMath.RayHits(Unsafe.Add(ref box, 2 * item), Unsafe.Add(ref box, 2 * item + 1), originV, invV, out _)) continue;
                 if (!visitor.Visit(ids[item], ref maxDistance)) return;
-                invV = invV.WithElement(3, maxDistance);
+                invV = BoxMath.WithLength(invV, maxDistance);
             }
             // Leave the cell through its nearest wall; a hit before that wall is final.
             float leave = MathF.Min(tMaxX, MathF.Min(tMaxY, tMaxZ));

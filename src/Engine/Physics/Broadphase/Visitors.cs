@@ -65,6 +65,13 @@ internal static class BoxMath
     public static bool Overlaps(Vector128<float> aMin, Vector128<float> aMax, Vector128<float> bMin, Vector128<float> bMax) =>
         Vector128.LessThanOrEqualAll(aMin, bMax) && Vector128.GreaterThanOrEqualAll(aMax, bMin);
 
+    /// <summary>The ray's inverse direction with its length in W; an endless ray gets a huge but finite one (0 × ∞ would spoil the lane).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector128<float> PackInverse(Vector3 inv, float length) => Vector128.Create(inv.X, inv.Y, inv.Z, MathF.Min(length, 1e30f));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector128<float> WithLength(Vector128<float> inv, float length) => inv.WithElement(3, MathF.Min(length, 1e30f));
+
     public static Vector128<float> PackMin(Vector3 v) => Vector128.Create(v.X, v.Y, v.Z, 0f);
     public static Vector128<float> PackMax(Vector3 v) => Vector128.Create(v.X, v.Y, v.Z, 1f);
 

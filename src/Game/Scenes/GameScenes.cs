@@ -1,0 +1,22 @@
+using System.Reflection;
+using Brassline.Engine;
+
+namespace Brassline.Game;
+
+/// <summary>Fills the build list: the game's scenes by index, then the maps, then developer scenes.</summary>
+public static class GameScenes
+{
+    public static void Register()
+    {
+        foreach (var type in typeof(GameScenes).Assembly.GetTypes())
+        {
+            var attr = type.GetCustomAttribute<DevSceneAttribute>();
+            var build = type.GetMethod("Build", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            if (attr == null || build == null) continue;
+            Scenes.Add(attr.Name, () => build.Invoke(null, null));
+        }
+    }
+
+    /// <summary>The scene the game opens when the command line names none.</summary>
+    public static string FirstScene => Scenes.Get("placeholder") != null ? "placeholder" : Scenes.BuildList[0].Name;
+}

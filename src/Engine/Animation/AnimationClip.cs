@@ -50,9 +50,7 @@ public sealed class AnimationClip
     public AnimationClip PositionKey(string path, float time, Vector3 position)
     {
         var t = Track(path);
-        AddSmooth(t.PositionX ??= new AnimationCurve(), time, position.X);
-        AddSmooth(t.PositionY ??= new AnimationCurve(), time, position.Y);
-        AddSmooth(t.PositionZ ??= new AnimationCurve(), time, position.Z);
+        AddSmooth(ref t.PositionX, ref t.PositionY, ref t.PositionZ, time, position);
         return this;
     }
 
@@ -60,9 +58,7 @@ public sealed class AnimationClip
     public AnimationClip ScaleKey(string path, float time, Vector3 scale)
     {
         var t = Track(path);
-        AddSmooth(t.ScaleX ??= new AnimationCurve(), time, scale.X);
-        AddSmooth(t.ScaleY ??= new AnimationCurve(), time, scale.Y);
-        AddSmooth(t.ScaleZ ??= new AnimationCurve(), time, scale.Z);
+        AddSmooth(ref t.ScaleX, ref t.ScaleY, ref t.ScaleZ, time, scale);
         return this;
     }
 
@@ -115,6 +111,13 @@ public sealed class AnimationClip
             var bone = track.Path.Length == 0 ? root : root.Find(track.Path);
             if (bone != null) track.ApplyTo(bone, t);
         }
+    }
+
+    static void AddSmooth(ref AnimationCurve? x, ref AnimationCurve? y, ref AnimationCurve? z, float time, Vector3 value)
+    {
+        AddSmooth(x ??= new AnimationCurve(), time, value.X);
+        AddSmooth(y ??= new AnimationCurve(), time, value.Y);
+        AddSmooth(z ??= new AnimationCurve(), time, value.Z);
     }
 
     static void AddSmooth(AnimationCurve curve, float time, float value)

@@ -118,7 +118,9 @@ public sealed class AnimationState
     {
         if (fading)
         {
-            weight = Mathx.MoveTowards(weight, fadeTarget, fadeRate * dt);
+            float step = fadeRate * dt;
+            // Snap within rounding, so a fade of n frames ends on frame n.
+            weight = MathF.Abs(fadeTarget - weight) <= step + 1e-5f ? fadeTarget : Mathx.MoveTowards(weight, fadeTarget, step);
             if (weight == fadeTarget)
             {
                 fading = false;

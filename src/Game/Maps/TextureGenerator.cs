@@ -48,6 +48,9 @@ public static class TextureGenerator
         }
     }
 
+    /// <summary>Draws the texture anew, bypassing the cache (benchmarks).</summary>
+    internal static Texture DrawUncached(string name) => painters[name]();
+
     static Texture Paint(string name, Painter painter)
     {
         var px = new Color32[Size * Size];

@@ -143,7 +143,7 @@ public static class MapBuilder
             if (mesh.Shape == MapShape.Box)
             {
                 r.Shape = MeshShape.Triangles;
-                (r.Vertices, r.UVs) = BoxMesh.Build(mesh.Size, mesh.Center, scale, map.Materials[mesh.Material].Tile);
+                (r.Vertices, r.UVs) = BoxMesh.Build(mesh.Size, scale, map.Materials[mesh.Material].Tile);
                 var corners = Corners(mesh.Size, mesh.Center, world);
                 float top = Vector3.Transform(mesh.Center + new Vector3(0, mesh.Size.Y / 2, 0), world).Y;
                 Footprints.Add(new MapFootprint(corners, top, AverageColour(material), MapFootprintKind.Solid));
@@ -186,7 +186,7 @@ public static class MapBuilder
             r.Size = size;
             r.Material = MaterialFor(water.Material);
             r.CastShadows = false;
-            (r.Vertices, r.UVs) = BoxMesh.Build(size, Vector3.Zero, scale, map.Materials[water.Material].Tile);
+            (r.Vertices, r.UVs) = BoxMesh.Build(size, scale, map.Materials[water.Material].Tile);
             Footprints.Add(new MapFootprint(Corners(water.Size, Vector3.Zero, world), Vector3.Transform(new Vector3(0, water.Size.Y / 2, 0), world).Y,
                 AverageColour(r.Material), MapFootprintKind.Water));
         }

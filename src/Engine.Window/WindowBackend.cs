@@ -1,22 +1,30 @@
-using Brassline.Engine;
 using Raylib_cs;
 
 namespace Brassline.Engine.Window;
 
-/// <summary>The desktop window: a resizable Raylib window at a 60 fps target.</summary>
+/// <summary>
+/// The desktop window: a resizable Raylib window at a 60 fps target. Each frame draws every enabled
+/// camera in depth order, then the 2D overlay list.
+/// </summary>
 public sealed class WindowBackend : IBackend
 {
     int frame;
     int screenshotFrame = -1;
     string? screenshotPath;
+    readonly TextureCache textures;
+    readonly FrameRenderer world;
+    readonly OverlayDrawer overlay;
 
     public WindowBackend(int width, int height, string title)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, title);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
+        textures = new TextureCache();
+        world = new FrameRenderer(textures);
+        overlay = new OverlayDrawer(textures);
     }
 
     public int Width => Raylib.GetScreenWidth();
@@ -35,23 +43,19 @@ public sealed class WindowBackend : IBackend
     public void Render()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(40, 60, 90, 255));
-        Raylib.DrawText($"Brassline frame {frame}", 20, 20, 20, Raylib_cs.Color.RayWhite);
+        world.Draw(frame);
+        overlay.Draw(Overlay.Commands, frame);
+        if (frame == screenshotFrame && screenshotPath != null) Screenshot.Save(screenshotPath);
         Raylib.EndDrawing();
-        if (frame == screenshotFrame && screenshotPath != null) SaveScreenshot(screenshotPath);
-    }
-
-    static void SaveScreenshot(string path)
-    {
-        var image = Raylib.LoadImageFromScreen();
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        Log.Info($"Screenshot saved to {path}");
+        textures.Sweep(frame);
     }
 
     public void Dispose()
     {
-        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        if (!Raylib.IsWindowReady()) return;
+        overlay.Dispose();
+        world.Dispose();
+        textures.Dispose();
+        Raylib.CloseWindow();
     }
 }

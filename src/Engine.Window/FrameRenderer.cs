@@ -17,9 +17,10 @@ internal sealed class FrameRenderer : IDisposable
     public void Draw(int frame)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (w <= 0 || h <= 0) return; // minimised
         cameras.Clear();
         cameras.AddRange(Camera.Active);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
 
         if (!MotionBlur.Wanted(cameras))
         {

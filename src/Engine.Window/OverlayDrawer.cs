@@ -63,7 +63,10 @@ internal sealed class OverlayDrawer : IDisposable
                 Raylib.DrawRectangleRec(c.Dest.ToRl(), c.Color.ToRl());
                 break;
             case OverlayKind.Texture when c.Texture != null:
-                Raylib.DrawTexturePro(textures.Get(c.Texture, frame), c.Source.ToRl(), c.Dest.ToRl(), Vector2.Zero, 0, c.Color.ToRl());
+                var tex = textures.Get(c.Texture, frame);
+                // A file whose size the engine could not read arrives with an empty source: take it all.
+                var source = c.Source.Width == 0 || c.Source.Height == 0 ? new Rectangle(0, 0, tex.Width, tex.Height) : c.Source.ToRl();
+                Raylib.DrawTexturePro(tex, source, c.Dest.ToRl(), Vector2.Zero, 0, c.Color.ToRl());
                 break;
             case OverlayKind.Text when !string.IsNullOrEmpty(c.Text):
                 DrawText(c);

@@ -50,14 +50,14 @@ public sealed class ParticleEmitter : Behaviour
     Particle[] particles = Array.Empty<Particle>();
     int count;
     Random random = new();
-    bool playing, playPending;
+    bool playing, startPending;
     float playTime, emitDebt;
 
     public int MaxParticles { get; set; } = 256;
-    /// <summary>Starts playing when enabled (on the first step, once its creator has placed it).</summary>
+    /// <summary>Starts playing when enabled, on its first step, once its creator has placed and set it up.</summary>
     public bool PlayOnEnable { get; set; } = true;
     public bool Loop { get; set; }
-    /// <summary>Seconds a play lasts; a looping emitter starts over after it.</summary>
+    /// <summary>Seconds a play emits at <see cref="RatePerSecond"/>; a looping emitter starts over after it. A burst alone ends at once.</summary>
     public float Duration { get; set; } = 1f;
     public float RatePerSecond { get; set; }
     /// <summary>Particles emitted at once when a play starts.</summary>
@@ -95,7 +95,7 @@ public sealed class ParticleEmitter : Behaviour
 
     public int AliveCount => count;
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
-    public bool IsPlaying => playing || playPending;
+    public bool IsPlaying => playing || (startPending && PlayOnEnable);
     /// <summary>Still playing or still showing particles.</summary>
     public bool IsAlive => IsPlaying || count > 0;
 
@@ -104,7 +104,7 @@ public sealed class ParticleEmitter : Behaviour
 
     public void Play()
     {
-        playPending = false;
+        startPending = false;
         playing = true;
         playTime = 0;
         emitDebt = 0;
@@ -114,7 +114,7 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Stops emitting; the particles already out live on unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false)
     {
-        playing = playPending = false;
+        playing = startPending = false;
         if (clear) Clear();
     }
 
@@ -168,7 +168,11 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Ages, moves and emits for one step of <paramref name="dt"/> seconds.</summary>
     internal void Simulate(float dt)
     {
-        if (playPending) Play();
+        if (startPending)
+        {
+            startPending = false;
+            if (PlayOnEnable) Play();
+        }
         if (dt <= 0) return;
 
         var gravity = new Vector3(0, -9.81f * Gravity, 0);
@@ -189,6 +193,11 @@ public sealed class ParticleEmitter : Behaviour
         }
 
         if (!playing) return;
+        if (RatePerSecond <= 0 && !Loop)
+        {
+            playing = false;
+            return;
+        }
         playTime += dt;
         if (RatePerSecond > 0)
         {
@@ -245,13 +254,13 @@ public sealed class ParticleEmitter : Behaviour
     {
         all.Add(this);
         EffectsSystem.Ensure();
-        if (PlayOnEnable) playPending = true;
+        startPending = true;
     }
 
     protected internal override void OnDisable()
     {
         all.Remove(this);
-        playPending = false;
+        startPending = false;
     }
 
     internal override void ResetAfterClone()
@@ -260,7 +269,7 @@ public sealed class ParticleEmitter : Behaviour
         particles = Array.Empty<Particle>();
         count = 0;
         random = new Random();
-        playing = playPending = false;
+        playing = startPending = false;
         playTime = emitDebt = 0;
     }
 }

@@ -75,6 +75,8 @@ public sealed class ParticleEmitter : Behaviour
     public ColorGradient? ColorOverLife { get; set; }
     /// <summary>Size factor at birth (X) and at death (Y), blended linearly.</summary>
     public Vector2 SizeOverLife { get; set; } = Vector2.One;
+    /// <summary>When set, the size factor over the life (0..1) instead of <see cref="SizeOverLife"/>.</summary>
+    public AnimationCurve? SizeCurve { get; set; }
     /// <summary>Share of the world's gravity (9.81 m/s² down) acting on particles.</summary>
     public float Gravity { get; set; }
     /// <summary>Share of the speed lost per second.</summary>
@@ -159,6 +161,7 @@ public sealed class ParticleEmitter : Behaviour
 
     public float SizeOf(in Particle p)
     {
+        if (SizeCurve != null) return p.StartSize * SizeCurve.Evaluate(p.Life);
         var s = SizeOverLife;
         return p.StartSize * (s.X + (s.Y - s.X) * p.Life);
     }

@@ -93,11 +93,23 @@ public sealed class MeshRenderer : Behaviour
         return (c, r);
     }
 
-    /// <summary>Bounds of the shape in world space (the box around its bounding sphere).</summary>
+    /// <summary>The world-axis box around the drawn shape: exact for shapes that are not turned, a snug fit for those that are.</summary>
     public (Vector3 min, Vector3 max) WorldBounds()
     {
-        var (c, r) = BoundingSphere();
-        return (c - new Vector3(r), c + new Vector3(r));
+        var mesh = Mesh;
+        if (mesh == null) { var p = Transform.TransformPoint(Center); return (p, p); }
+        var (lo, hi) = mesh.Bounds();
+        var m = LocalToWorld();
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+            var w = Vector3.Transform(corner, m);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        return (min, max);
     }
 
     protected internal override void OnEnable() => all.Add(this);

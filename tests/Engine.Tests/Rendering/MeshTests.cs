@@ -117,6 +117,25 @@ public class MeshTests : EngineTest
     }
 
     [Fact]
+    public void World_bounds_are_the_exact_box_of_the_placed_shape()
+    {
+        var o = new SceneObject("Card");
+        o.Transform.Position = new Vector3(3, 0, 0);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Shape = MeshShape.Quad;
+        r.Size = new Vector3(2, 1, 1);
+        var (min, max) = r.WorldBounds();
+        Assert.Equal(new Vector3(2, -0.5f, 0), min);
+        Assert.Equal(new Vector3(4, 0.5f, 0), max);
+
+        r.Shape = MeshShape.Box;
+        o.Transform.EulerAngles = new Vector3(0, 90, 0);
+        (min, max) = r.WorldBounds();
+        Assert.True(Vector3.Distance(min, new Vector3(2.5f, -0.5f, -1)) < 1e-5f, $"{min}");
+        Assert.True(Vector3.Distance(max, new Vector3(3.5f, 0.5f, 1)) < 1e-5f, $"{max}");
+    }
+
+    [Fact]
     public void Capsules_share_a_mesh_per_height_ratio()
     {
         MeshRenderer Capsule(float w, float h)

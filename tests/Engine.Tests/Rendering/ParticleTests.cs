@@ -85,6 +85,8 @@ public class ParticleTests : EngineTest
         GameLoop.Step(2, 0.1f);
         // At 0.7 of its life: 0.6 of the way from opaque red to clear, times the start alpha.
         Assert.Equal(0.48f, e.ColorOf(e.Particles[0]).A, 3);
+        e.SizeCurve = AnimationCurve.Linear(0, 3, 1, 1);
+        Assert.Equal(2f * 1.6f, e.SizeOf(e.Particles[0]), 3);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Brassline.Engine;
 using Raylib_cs;
 
 namespace Brassline.Engine.Window;
@@ -11,9 +12,7 @@ public sealed class WindowBackend : IBackend
     int frame;
     int screenshotFrame = -1;
     string? screenshotPath;
-    readonly TextureCache textures;
-    readonly FrameRenderer world;
-    readonly OverlayDrawer overlay;
+    WindowRenderer? renderer;
 
     public WindowBackend(int width, int height, string title)
     {
@@ -22,9 +21,6 @@ public sealed class WindowBackend : IBackend
         Raylib.InitWindow(width, height, title);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
-        textures = new TextureCache();
-        world = new FrameRenderer(textures);
-        overlay = new OverlayDrawer(textures);
     }
 
     public int Width => Raylib.GetScreenWidth();
@@ -42,20 +38,13 @@ public sealed class WindowBackend : IBackend
 
     public void Render()
     {
-        Raylib.BeginDrawing();
-        world.Draw(frame);
-        overlay.Draw(Overlay.Commands, frame);
-        if (frame == screenshotFrame && screenshotPath != null) Screenshot.Save(screenshotPath);
-        Raylib.EndDrawing();
-        textures.Sweep(frame);
+        renderer ??= new WindowRenderer();
+        renderer.Draw(frame, frame == screenshotFrame ? screenshotPath : null);
     }
 
     public void Dispose()
     {
-        if (!Raylib.IsWindowReady()) return;
-        overlay.Dispose();
-        world.Dispose();
-        textures.Dispose();
-        Raylib.CloseWindow();
+        renderer?.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }

@@ -44,7 +44,7 @@ public sealed class SpriteRenderer : Behaviour
         var t = Transform;
         var (right, up) = Axes(viewer);
         var scale = t.LossyScale;
-        var size = Sprite.WorldSize;
+        var size = Sprite.Rect.Size / Sprite.PixelsPerUnit;
         var r = right * (size.X * scale.X);
         var u = up * (size.Y * scale.Y);
         var origin = t.Position - r * Sprite.Pivot.X - u * Sprite.Pivot.Y;

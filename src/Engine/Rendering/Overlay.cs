@@ -4,10 +4,7 @@ namespace Brassline.Engine;
 
 public enum OverlayKind { Rect, Texture, Text, PushClip, PopClip }
 
-/// <summary>
-/// One 2D drawing command, in screen pixels from the upper-left corner. <see cref="Rotation"/> is in
-/// degrees, clockwise on screen, about <see cref="Pivot"/>, a point in screen pixels.
-/// </summary>
+/// <summary>One 2D drawing command, in screen pixels from the upper-left corner.</summary>
 public readonly record struct OverlayCommand(
     OverlayKind Kind,
     Rect Dest,

@@ -97,7 +97,7 @@ public static class PlaceholderScene
         light.Range = 8f;
         var glow = SceneObject.CreateChild("Glow", lamp);
         var sprite = glow.AddComponent<SpriteRenderer>();
-        sprite.Sprite = Sprite.FromTexture(TextureMaker.RadialGlow("Glow", 64, Color.White, 1.5f), 64);
+        sprite.Sprite = new Sprite(TextureMaker.RadialGlow("Glow", 64, Color.White, 1.5f), pixelsPerUnit: 64);
         sprite.Color = color.WithAlpha(0.7f);
         sprite.Facing = SpriteFacing.Camera;
         sprite.Additive = true;
@@ -150,7 +150,7 @@ public static class PlaceholderScene
         var o = new SceneObject("Poster");
         o.Transform.LocalPosition = at;
         var s = o.AddComponent<SpriteRenderer>();
-        s.Sprite = Sprite.FromTexture(PlaceholderTextures.Poster(), 40);
+        s.Sprite = new Sprite(PlaceholderTextures.Poster(), pixelsPerUnit: 40);
     }
 
     static void Glass(Vector3 at)

@@ -104,7 +104,7 @@ public class RenderListTests : EngineTest
         camera.Transform.Position = new Vector3(0, 0, -10);
         var o = new SceneObject("Flare");
         var s = o.AddComponent<SpriteRenderer>();
-        s.Sprite = Sprite.FromTexture(Texture.Solid("Dot", Color.White, 4), 4);
+        s.Sprite = new Sprite(Texture.Solid("Dot", Color.White, 4), pixelsPerUnit: 4);
         s.Facing = SpriteFacing.Camera;
         o.Transform.EulerAngles = new Vector3(0, 70, 0);
         camera.Transform.LookAt(Vector3.Zero);

@@ -12,7 +12,7 @@ public class SpriteTests : EngineTest
         o.Transform.LocalScale = new Vector3(2, 3, 1);
         var r = o.AddComponent<SpriteRenderer>();
         // 50 × 20 pixels at 10 per unit: 5 × 2 units.
-        r.Sprite = new Sprite("Bolt", Texture.Solid("T", Color.White, 64), new Rect(0, 0, 50, 20), pivot, 10);
+        r.Sprite = new Sprite(Texture.Solid("T", Color.White, 64), new Rect(0, 0, 50, 20), pivot, 10, name: "Bolt");
         r.Facing = facing;
         return r;
     }

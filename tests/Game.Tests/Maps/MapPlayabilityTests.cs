@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brassline.Engine;
 using Brassline.Game;
 
 namespace Brassline.Game.Tests.Maps;
@@ -6,23 +7,17 @@ namespace Brassline.Game.Tests.Maps;
 /// <summary>Checks on the shipped maps that the file format cannot make: that they play.</summary>
 public class MapPlayabilityTests
 {
-    sealed record Checked(MapFile Map, MapGeometry Geometry, MapWalkGrid Grid);
+    sealed record Checked(MapGeometry Geometry, MapWalkGrid Grid);
 
-    static readonly Dictionary<string, Checked> cache = new();
-
+    /// <summary>Loads the map as the active scene and lays its walking grid.</summary>
     static Checked For(string name)
     {
-        lock (cache)
-        {
-            if (cache.TryGetValue(name, out var c)) return c;
-            var map = MapFiles.Get(name);
-            var geo = new MapGeometry(map);
-            return cache[name] = new Checked(map, geo, new MapWalkGrid(geo));
-        }
+        var geo = new MapGeometry(MapFiles.Load(name));
+        return new Checked(geo, new MapWalkGrid(geo));
     }
 
-    static List<(string name, Vector3 position)> Spawns(MapFile map) =>
-        MapGeometry.ChildrenOf(map, "_ReferencePoints/SpawnPointsNormal").Concat(MapGeometry.ChildrenOf(map, "_ReferencePoints/SpawnPoints")).ToList();
+    static List<(string name, Vector3 position)> Spawns() =>
+        MapGeometry.ChildrenOf("_ReferencePoints/SpawnPointsNormal").Concat(MapGeometry.ChildrenOf("_ReferencePoints/SpawnPoints")).ToList();
 
     [Theory]
     [MemberData(nameof(MapFiles.Names), MemberType = typeof(MapFiles))]
@@ -30,7 +25,7 @@ public class MapPlayabilityTests
     {
         var c = For(name);
         var faults = new List<string>();
-        foreach (var (spawn, p) in Spawns(c.Map))
+        foreach (var (spawn, p) in Spawns())
         {
             var floor = c.Geometry.FloorBelow(p + new Vector3(0, 0.05f, 0), 3);
             if (floor == null) { faults.Add($"{spawn}: no floor below {p}"); continue; }
@@ -47,8 +42,8 @@ public class MapPlayabilityTests
     public void Waypoints_and_grenade_spots_lie_on_the_floor(string name)
     {
         var c = For(name);
-        var faults = MapGeometry.ChildrenOf(c.Map, "AiBotWaY").Where(w => c.Grid.Standing(w.position, 0.3f) == null)
-            .Concat(MapGeometry.ChildrenOf(c.Map, "_ReferencePoints/Hegrenades").Where(g => c.Grid.Standing(g.position, 0.5f) == null))
+        var faults = MapGeometry.ChildrenOf("AiBotWaY").Where(w => c.Grid.Standing(w.position, 0.3f) == null)
+            .Concat(MapGeometry.ChildrenOf("_ReferencePoints/Hegrenades").Where(g => c.Grid.Standing(g.position, 0.5f) == null))
             .Select(f => $"{f.name} at {f.position} is not on walkable floor").ToList();
         Assert.True(faults.Count == 0, $"{name}:\n" + string.Join("\n", faults));
     }
@@ -58,24 +53,23 @@ public class MapPlayabilityTests
     public void From_each_spawn_area_every_waypoint_and_both_bomb_sites_can_be_walked_to(string name)
     {
         var c = For(name);
-        var normal = MapGeometry.ChildrenOf(c.Map, "_ReferencePoints/SpawnPointsNormal");
-        var sites = MapGeometry.Walk(c.Map).Where(p => p.obj.Tag is "A" or "B" && p.obj.Collider is { Trigger: true }).ToList();
-        Assert.Equal(2, sites.Select(s => s.obj.Tag).Distinct().Count());
+        var normal = MapGeometry.ChildrenOf("_ReferencePoints/SpawnPointsNormal");
+        var sites = SceneObject.FindAllWithTag("A").Concat(SceneObject.FindAllWithTag("B")).Select(s => s.GetComponent<BoxCollider>()!).ToList();
+        Assert.Equal(2, sites.Where(s => s.IsTrigger).Select(s => s.Tag).Distinct().Count());
         var faults = new List<string>();
         foreach (var team in new[] { "TeamANormal", "TeamBNormal" })
         {
             var start = normal.First(n => n.name == team + "1").position;
             var reach = c.Grid.Reach(c.Grid.Standing(start, 1.1f)!.Value);
-            foreach (var (spawn, p) in Spawns(c.Map))
+            foreach (var (spawn, p) in Spawns())
                 if (c.Grid.Standing(p, 1.1f) is not { } cell || !c.Grid.Reached(reach, cell)) faults.Add($"{spawn} cannot be reached from {team}1");
-            foreach (var (way, p) in MapGeometry.ChildrenOf(c.Map, "AiBotWaY"))
+            foreach (var (way, p) in MapGeometry.ChildrenOf("AiBotWaY"))
                 if (c.Grid.Standing(p, 0.3f) is not { } cell || !c.Grid.Reached(reach, cell)) faults.Add($"{way} at {p} cannot be reached from {team}1");
-            foreach (var (site, world) in sites)
+            foreach (var site in sites)
             {
-                var half = site.Collider!.Size / 2;
-                var centre = new Vector2(world.Translation.X, world.Translation.Z);
-                if (!c.Grid.AnyReached(reach, centre - new Vector2(half.X, half.Z), centre + new Vector2(half.X, half.Z)))
-                    faults.Add($"bomb site {site.Path} cannot be reached from {team}1");
+                var b = site.Bounds;
+                if (!c.Grid.AnyReached(reach, new Vector2(b.Min.X, b.Min.Z), new Vector2(b.Max.X, b.Max.Z)))
+                    faults.Add($"bomb site {site.Name} cannot be reached from {team}1");
             }
         }
         Assert.True(faults.Count == 0, $"{name}:\n" + string.Join("\n", faults));
@@ -87,8 +81,8 @@ public class MapPlayabilityTests
     {
         // Every walkable, reachable spot is within 12 m of a waypoint, so patrolling bots pass everywhere.
         var c = For(name);
-        var ways = MapGeometry.ChildrenOf(c.Map, "AiBotWaY").Select(w => new Vector2(w.position.X, w.position.Z)).ToList();
-        var start = MapGeometry.ChildrenOf(c.Map, "_ReferencePoints/SpawnPointsNormal")[0].position;
+        var ways = MapGeometry.ChildrenOf("AiBotWaY").Select(w => new Vector2(w.position.X, w.position.Z)).ToList();
+        var start = MapGeometry.ChildrenOf("_ReferencePoints/SpawnPointsNormal")[0].position;
         var reach = c.Grid.Reach(c.Grid.Standing(start, 1.1f)!.Value);
         var faults = new List<string>();
         for (float z = c.Geometry.Min.Y; z < c.Geometry.Max.Y; z += 2)

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Brassline.Game;
 
 /// <summary>
-/// A unit box as a triangle list whose texture coordinates follow the metres of each face, so a long
-/// wall repeats its texture instead of stretching it. The renderer scales it by its size and moves it by
-/// its centre, as it does the built-in box. Faces wind clockwise seen from outside.
+/// A box as a triangle list whose texture coordinates follow the metres of each face, so a long wall
+/// repeats its texture instead of stretching it. The vertices carry the full size (the renderer's size
+/// stays 1, so its culling sphere covers the whole box). Faces wind clockwise seen from outside.
 /// </summary>
 static class BoxMesh
 {
@@ -16,14 +16,14 @@ static class BoxMesh
         (Vector3.UnitY, Vector3.UnitZ), (-Vector3.UnitY, -Vector3.UnitZ),
     ];
 
-    /// <param name="size">Box size in its own space, to measure the faces.</param>
+    /// <param name="size">Box size in its own space.</param>
     /// <param name="scale">World scale of the object, likewise.</param>
     /// <param name="tile">Metres covered by one repeat of the texture.</param>
     public static (Vector3[] vertices, Vector2[] uvs) Build(Vector3 size, Vector3 scale, float tile)
     {
         var vertices = new Vector3[36];
         var uvs = new Vector2[36];
-        var half = new Vector3(0.5f);
+        var half = size * 0.5f;
         var metres = Vector3.Abs(size * scale);
         int i = 0;
         foreach (var (n, up) in faces)

@@ -143,6 +143,7 @@ public static class MapBuilder
             if (mesh.Shape == MapShape.Box)
             {
                 r.Shape = MeshShape.Triangles;
+                r.Size = Vector3.One;
                 (r.Vertices, r.UVs) = BoxMesh.Build(mesh.Size, scale, map.Materials[mesh.Material].Tile);
                 var corners = Corners(mesh.Size, mesh.Center, world);
                 float top = Vector3.Transform(mesh.Center + new Vector3(0, mesh.Size.Y / 2, 0), world).Y;
@@ -183,7 +184,6 @@ public static class MapBuilder
             var r = surface.AddComponent<MeshRenderer>();
             var size = new Vector3(water.Size.X, 0.02f, water.Size.Z);
             r.Shape = MeshShape.Triangles;
-            r.Size = size;
             r.Material = MaterialFor(water.Material);
             r.CastShadows = false;
             (r.Vertices, r.UVs) = BoxMesh.Build(size, scale, map.Materials[water.Material].Tile);

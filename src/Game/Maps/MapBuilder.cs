@@ -12,6 +12,9 @@ public static class MapBuilder
     /// <summary>Raised after a map's objects exist (before they wake), for code that adds to every map.</summary>
     public static event Action<MapFile, MapInfo>? Built;
 
+    /// <summary>How the walkable area of every map is baked: a soldier's size and the stairs' step.</summary>
+    public static NavBakeSettings Navigation { get; } = new() { CellSize = 0.3f, AgentRadius = 0.4f, AgentHeight = 1.8f, StepHeight = 0.45f, MaxSlope = 45f };
+
     public static MapInfo Build(MapFile map)
     {
         var made = new List<SceneObject>();
@@ -29,6 +32,7 @@ public static class MapBuilder
             info.Footprints = ctx.Footprints;
             (info.Min, info.Max) = Extent(ctx.Footprints);
             if (map.Environment.Storm is { } storm) made.Add(MakeStorm(storm));
+            if (!NavMesh.Bake(Navigation)) Log.Error($"Map '{map.Name}' ({map.SourcePath}) has no walkable area; bots will stand still.");
             Built?.Invoke(map, info);
             return info;
         }

@@ -13,7 +13,7 @@ public static class MapBuilder
     public static event Action<MapFile, MapInfo>? Built;
 
     /// <summary>How the walkable area of every map is baked: a soldier's size and the stairs' step.</summary>
-    public static NavBakeSettings Navigation { get; } = new() { CellSize = 0.3f, AgentRadius = 0.4f, AgentHeight = 1.8f, StepHeight = 0.45f, MaxSlope = 45f };
+    public static NavBakeSettings Navigation { get; } = new() { CellSize = 0.4f, AgentRadius = 0.4f, AgentHeight = 1.8f, StepHeight = 0.45f, MaxSlope = 45f };
 
     public static MapInfo Build(MapFile map)
     {

@@ -154,7 +154,7 @@ public static class GuiLayout
     public static void EndScrollView()
     {
         var frame = Gui.EndScrollCore();
-        if (frame != null && !GuiState.IsLayout) GuiState.LastRect = frame.Inner;
+        if (frame != null && !GuiState.IsLayout) GuiState.LastRect = frame.View;
     }
 
     // ---- controls ----

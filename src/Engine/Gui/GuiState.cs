@@ -60,7 +60,7 @@ internal sealed class GuiContainer
 internal sealed class ScrollFrame
 {
     public ControlId Id;
-    public Rect Inner;
+    public Rect View, Inner;
     public Vector2 Scroll, Content;
     public bool Layout;
 }
@@ -99,6 +99,7 @@ internal static class GuiState
     static readonly Stack<GuiLayer> layerPool = new();
     static readonly List<WindowState> windowsThisPass = new();
     static readonly List<GuiLayer> drawOrder = new();
+    static readonly List<WindowKey> gone = new();
     static int sequence;
     static bool focusSeen, fieldTookPointer;
     static Vector2 screenSize;
@@ -172,7 +173,7 @@ internal static class GuiState
         if (PassType == GuiEventType.PointerUp) Active = null;
         if (PassType == GuiEventType.PointerDown && !fieldTookPointer) KeyboardFocus = null;
 
-        var gone = new List<WindowKey>();
+        gone.Clear();
         foreach (var (k, w) in windows) if (w.LastSeenPass != pass) gone.Add(k);
         foreach (var k in gone) windows.Remove(k);
         (namesLast, namesThis) = (namesThis, namesLast);
@@ -228,6 +229,7 @@ internal static class GuiState
         Tint = ContentColor = BackgroundColor = Color.White;
         Enabled = true;
         Depth = 0;
+        Changed = false;
         Matrix = Matrix3x2.Identity;
         windowOrdinals.Clear();
         nextControlName = null;

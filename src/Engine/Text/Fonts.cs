@@ -20,7 +20,7 @@ public static class Fonts
         (0x0020, 0x007E), // Basic Latin
         (0x00A0, 0x00FF), // Latin-1 Supplement
         (0x0100, 0x017F), // Latin Extended-A (Turkish ğ ş ı İ, among others)
-        (0x0400, 0x045F), // Cyrillic
+        (0x0400, 0x04FF), // Cyrillic
         (0x0600, 0x06FF), // Arabic
         (0x2010, 0x2027), // dashes, quotes, ellipsis
         (0x20AC, 0x20AC), // euro sign

@@ -70,3 +70,21 @@ public class FontTests
         }
     }
 }
+
+public class LocalisationGlyphTests
+{
+    [Fact]
+    public void Every_text_of_the_shipped_localisation_document_draws_after_shaping()
+    {
+        string path = Path.Combine(Fonts.Folder, "..", "localisation", "languages.xml");
+        var texts = System.Xml.Linq.XDocument.Load(path).Descendants()
+            .Where(e => !e.HasElements && !string.IsNullOrEmpty(e.Value)).Select(e => e.Value).ToList();
+        Assert.NotEmpty(texts);
+        var font = Fonts.Default;
+        var missing = texts.SelectMany(t => font.MissingGlyphs(TextShaper.ToVisual(t))).Distinct().Select(c => $"U+{c:X4}").ToList();
+        Assert.True(missing.Count == 0, "no glyph for " + string.Join(" ", missing));
+        // The Arabic block reaches the window as presentation forms, not bare letters.
+        Assert.Contains(texts, t => TextShaper.ToVisual(t).Any(c => c is >= '\uFE70' and <= '\uFEFC'));
+        Assert.DoesNotContain(texts.Select(TextShaper.ToVisual), t => t.Any(c => c is >= '\u0621' and <= '\u064A'));
+    }
+}

@@ -114,37 +114,47 @@ public static partial class Gui
 
     static float ScrollBar(ControlId id, Rect bar, int axis, float content, float view, float scroll, GuiStyle barStyle, GuiStyle thumbStyle)
     {
-        var e = Event;
         var thumb = ScrollBars.Thumb(bar, axis, content, view, scroll);
-        float barStart = axis == 0 ? bar.X : bar.Y;
-        float pointer = axis == 0 ? e.PointerPosition.X : e.PointerPosition.Y;
         bool overBar = Enabled && GuiState.PointerOver(bar);
-        bool overThumb = overBar && thumb.Contains(e.PointerPosition);
-        switch (e.Type)
+        if (DragThumb(id, overBar, thumb, axis) is { } thumbStart)
         {
-            case GuiEventType.PointerDown when overBar:
-                GuiState.Active = id;
-                float thumbLength = axis == 0 ? thumb.Width : thumb.Height;
-                float grab = overThumb ? pointer - (axis == 0 ? thumb.X : thumb.Y) : thumbLength / 2;
-                GuiState.Grab = new Vector2(grab, 0);
-                if (!overThumb) scroll = ScrollBars.ScrollForThumb(bar, axis, content, view, pointer - barStart - grab);
-                Changed = true;
-                e.Use();
-                break;
-            case GuiEventType.PointerDrag when GuiState.Active == id:
-                scroll = ScrollBars.ScrollForThumb(bar, axis, content, view, pointer - barStart - GuiState.Grab.X);
-                Changed = true;
-                e.Use();
-                break;
-            case GuiEventType.PointerUp when GuiState.Active == id:
-                e.Use();
-                break;
+            scroll = ScrollBars.ScrollForThumb(bar, axis, content, view, thumbStart - (axis == 0 ? bar.X : bar.Y));
+            Changed = true;
         }
         if (GuiPainter.Drawing)
         {
+            bool overThumb = overBar && thumb.Contains(Event.PointerPosition);
             barStyle.DrawStyled(bar, GuiContent.None, false, false, false, false, verbatim: false);
             thumbStyle.DrawStyled(ScrollBars.Thumb(bar, axis, content, view, scroll), GuiContent.None, overThumb, GuiState.Active == id, false, false, verbatim: false);
         }
         return scroll;
+    }
+
+    /// <summary>
+    /// Pressing and dragging a thumb along a track (sliders and scroll bars): a press on the thumb holds
+    /// it where it was pressed, a press elsewhere on the track centres it under the pointer. Returns where
+    /// the thumb's start goes along the axis (0 = x, 1 = y), or null when it stays.
+    /// </summary>
+    static float? DragThumb(ControlId id, bool overTrack, Rect thumb, int axis)
+    {
+        var e = Event;
+        float pointer = axis == 0 ? e.PointerPosition.X : e.PointerPosition.Y;
+        switch (e.Type)
+        {
+            case GuiEventType.PointerDown when overTrack:
+                GuiState.Active = id;
+                bool onThumb = thumb.Contains(e.PointerPosition);
+                float start = axis == 0 ? thumb.X : thumb.Y, length = axis == 0 ? thumb.Width : thumb.Height;
+                GuiState.Grab = new(onThumb ? pointer - start : length / 2, 0);
+                e.Use();
+                return onThumb ? null : pointer - GuiState.Grab.X;
+            case GuiEventType.PointerDrag when GuiState.Active == id:
+                e.Use();
+                return pointer - GuiState.Grab.X;
+            case GuiEventType.PointerUp when GuiState.Active == id:
+                e.Use();
+                break;
+        }
+        return null;
     }
 }

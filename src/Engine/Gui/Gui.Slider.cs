@@ -14,7 +14,6 @@ public static partial class Gui
         value = float.IsNaN(value) ? lo : Math.Clamp(value, lo, hi);
         var id = GuiState.NextId();
         var e = Event;
-
         float thumbWidth = thumb.FixedWidth > 0 ? thumb.FixedWidth : position.Height;
         float thumbHeight = thumb.FixedHeight > 0 ? thumb.FixedHeight : position.Height;
         float travel = MathF.Max(0, position.Width - thumbWidth);
@@ -29,31 +28,12 @@ public static partial class Gui
             return Math.Clamp(left + t * (right - left), lo, hi);
         }
 
-        var thumbRect = ThumbRect(value);
         bool over = Enabled && GuiState.PointerOver(position);
-        switch (e.Type)
+        if (DragThumb(id, over, ThumbRect(value), 0) is { } thumbX)
         {
-            case GuiEventType.PointerDown when over:
-                GuiState.Active = id;
-                float x = e.PointerPosition.X;
-                if (thumbRect.Contains(e.PointerPosition)) GuiState.Grab = new(x - thumbRect.X, 0);
-                else
-                {
-                    GuiState.Grab = new(thumbWidth / 2, 0);
-                    value = ValueAt(x - thumbWidth / 2);
-                    Changed = true;
-                }
-                e.Use();
-                break;
-            case GuiEventType.PointerDrag when GuiState.Active == id:
-                float moved = ValueAt(e.PointerPosition.X - GuiState.Grab.X);
-                if (moved != value) Changed = true;
-                value = moved;
-                e.Use();
-                break;
-            case GuiEventType.PointerUp when GuiState.Active == id:
-                e.Use();
-                break;
+            float moved = ValueAt(thumbX);
+            if (moved != value) Changed = true;
+            value = moved;
         }
 
         if (GuiPainter.Drawing)

@@ -101,7 +101,7 @@ internal static class GuiState
     static readonly List<GuiLayer> drawOrder = new();
     static readonly List<WindowKey> gone = new();
     static int sequence;
-    static bool focusSeen, fieldTookPointer;
+    static bool focusSeen, focusClaimed;
     static Vector2 screenSize;
 
     // ---- the behaviour being run ----
@@ -155,7 +155,7 @@ internal static class GuiState
         windowsThisPass.Clear();
         sequence = 0;
         focusSeen = false;
-        fieldTookPointer = false;
+        focusClaimed = false;
         if (type == GuiEventType.Layout) layoutsBuilding.Clear();
 
         pointerWindow = FrontWindowAt(pointer);
@@ -171,7 +171,8 @@ internal static class GuiState
             if (!focusSeen) KeyboardFocus = null;
         }
         if (PassType == GuiEventType.PointerUp) Active = null;
-        if (PassType == GuiEventType.PointerDown && !fieldTookPointer) KeyboardFocus = null;
+        // A press that no field took, in a pass where nothing asked for the keyboard, takes it away.
+        if (PassType == GuiEventType.PointerDown && !focusClaimed) KeyboardFocus = null;
 
         gone.Clear();
         foreach (var (k, w) in windows) if (w.LastSeenPass != pass) gone.Add(k);
@@ -221,16 +222,11 @@ internal static class GuiState
 
     public static void BeforeBehaviour(Behaviour b) => BeginOwner(OwnerId(b));
 
-    /// <summary>Starts a GUI owner with fresh state: default skin, white tints, enabled, depth 0, no matrix.</summary>
+    /// <summary>Starts a GUI owner with fresh state (see <see cref="ResetLook"/>).</summary>
     public static void BeginOwner(int ownerId)
     {
         owner = ownerId;
-        Skin = null;
-        Tint = ContentColor = BackgroundColor = Color.White;
-        Enabled = true;
-        Depth = 0;
-        Changed = false;
-        Matrix = Matrix3x2.Identity;
+        ResetLook();
         windowOrdinals.Clear();
         nextControlName = null;
         plainLayer = layerPool.Count > 0 ? layerPool.Pop() : new GuiLayer();
@@ -434,6 +430,7 @@ internal static class GuiState
             pendingFocusName = null;
             return;
         }
+        focusClaimed = true;
         if (namesThis.TryGetValue(name, out var id) || namesLast.TryGetValue(name, out id))
         {
             if (KeyboardFocus != id)
@@ -457,7 +454,7 @@ internal static class GuiState
         }
     }
 
-    public static void TextFieldTookPointer() => fieldTookPointer = true;
+    public static void TextFieldTookPointer() => focusClaimed = true;
 
     // ---- pointer ----
 
@@ -545,6 +542,12 @@ internal static class GuiState
         plainLayers.Clear();
         windowsThisPass.Clear();
         InPass = false;
+        ResetLook();
+    }
+
+    /// <summary>The public GUI state back to its start: default skin, white tints, enabled, depth 0, no matrix.</summary>
+    static void ResetLook()
+    {
         Skin = null;
         Tint = ContentColor = BackgroundColor = Color.White;
         Enabled = true;

@@ -70,6 +70,30 @@ public class GuiTextFieldTests
     }
 
     [Fact]
+    public void A_field_focused_in_every_pass_keeps_the_keyboard_when_a_button_is_clicked()
+    {
+        var input = GuiHarness.Start();
+        string chat = "";
+        int sends = 0;
+        GuiHarness.Add(() =>
+        {
+            if (Gui.Button(new Rect(300, 50, 75, 33), "Send")) { sends++; chat = ""; }
+            Gui.SetNextControlName("ChatField");
+            chat = Gui.TextField(Field, chat, 28);
+            Gui.FocusControl("ChatField");
+        });
+        GameLoop.Step();
+        input.Type("gg");
+        GameLoop.Step();
+        input.Click(320, 60);
+        GameLoop.Step();
+        input.Type("again");
+        GameLoop.Step();
+        Assert.Equal(1, sends);
+        Assert.Equal("again", chat);
+    }
+
+    [Fact]
     public void Markup_typed_into_a_field_is_shown_as_typed()
     {
         var input = GuiHarness.Start();

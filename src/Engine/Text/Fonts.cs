@@ -20,11 +20,15 @@ public static class Fonts
         (0x0020, 0x007E), // Basic Latin
         (0x00A0, 0x00FF), // Latin-1 Supplement
         (0x0100, 0x017F), // Latin Extended-A (Turkish ğ ş ı İ, among others)
-        (0x0400, 0x04FF), // Cyrillic
+        (0x0400, 0x0482), // Cyrillic (without the combining signs, which no text uses)
+        (0x048A, 0x04FF),
         (0x0600, 0x06FF), // Arabic
         (0x2010, 0x2027), // dashes, quotes, ellipsis
         (0x20AC, 0x20AC), // euro sign
-        (0xFB50, 0xFBFF), // Arabic Presentation Forms-A (Persian letters)
+        (0xFB56, 0xFB59), // Presentation Forms-A: the joined forms of the Persian letters the shaper knows
+        (0xFB7A, 0xFB7D),
+        (0xFB8A, 0xFB95),
+        (0xFBFC, 0xFBFF),
         (0xFE70, 0xFEFF), // Arabic Presentation Forms-B
     };
 

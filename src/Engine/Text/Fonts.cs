@@ -91,17 +91,5 @@ public static class Fonts
 
     static bool IsAscii(string s) => s.All(c => c < 0x80);
 
-    static string FindFolder()
-    {
-        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
-        {
-            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-            {
-                string candidate = Path.Combine(dir.FullName, "content", "fonts");
-                if (File.Exists(Path.Combine(candidate, DefaultFile))) return candidate;
-            }
-        }
-        Log.Warning("No content/fonts folder found next to the program or above it.");
-        return Path.Combine(AppContext.BaseDirectory, "content", "fonts");
-    }
+    static string FindFolder() => ContentPaths.Combine("fonts");
 }

@@ -12,6 +12,4 @@ public class BotAi : Behaviour
     public bool isMine;
     /// <summary>Kills and deaths of the bot in the current match.</summary>
     public int KillAll, DieAll;
-
-    public bool IsDead => health < 1;
 }

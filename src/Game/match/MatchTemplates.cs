@@ -1,4 +1,5 @@
 using Brassline.Engine;
+using Brassline.Multiplayer;
 
 namespace Brassline.Game;
 
@@ -36,6 +37,7 @@ public static class MatchTemplates
         root.AddComponent<BuyMenu>();
         root.AddComponent<OptionsSettings>();
         root.AddComponent<xmlReader>();
+        root.AddComponent<NetworkView>();
 
         var cam = SceneObject.CreateChild(WelcomeCamera, root);
         cam.Tag = "MainCamera";

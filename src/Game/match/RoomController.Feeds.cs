@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Multiplayer;
 
 namespace Brassline.Game;
 
@@ -37,7 +38,7 @@ public sealed partial class RoomController
     };
 
     /// <summary>Adds a join, leave or team line; also the handler of the remote call of that name.</summary>
-    [Multiplayer.Remote]
+    [Remote]
     public void PostActivityRemote(string leftText, string middleText, string rightText, int leftColorRef, int rightColorRef)
     {
         AddReport(actionReports, GameSettings.actionReportsLimit, leftText, middleText, rightText, leftColorRef, rightColorRef);
@@ -45,7 +46,7 @@ public sealed partial class RoomController
     }
 
     /// <summary>Adds a kill line; also the handler of the remote call of that name.</summary>
-    [Multiplayer.Remote]
+    [Remote]
     public void PostActivityRemoteWeapons(string leftText, string middleText, string rightText, int leftColorRef, int rightColorRef)
     {
         AddReport(actionWeaponsReports, GameSettings.actionWeaponReportsLimit, leftText, middleText, rightText, leftColorRef, rightColorRef);
@@ -102,7 +103,6 @@ public sealed partial class RoomController
         currentAddingCashColor = currentTotalCashColor = addingColor;
         currentKilledColor = KillingSpreeColor;
         currentKilledOutColor = HeadShotOut;
-        PlayCashRegister();
         if (!addingKillCash && scoreToAddTmp != "") StartRoutine(FadeCashColours());
     }
 

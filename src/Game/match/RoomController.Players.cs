@@ -1,4 +1,5 @@
 using Brassline.Engine;
+using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
 namespace Brassline.Game;
@@ -8,13 +9,13 @@ public sealed partial class RoomController
     /// <summary>Rebuilds the team lists and the spectator names from the room, and mirrors the local team.</summary>
     public void RefreshPlayerList()
     {
-        var (a, b, spectators) = Rosters.Split(Net.Players, p => p.Properties.GetInt(MatchProperties.Team, -1),
+        var (a, b, spectators) = Rosters.Split(Network.Players, p => p.Properties.GetInt(MatchProperties.Team, -1),
             p => p.Properties.GetInt(MatchProperties.Kills), p => p.Nickname, byKills: currentGameMode != GameModes.Normal);
         teamAPlayers = a;
         teamBPlayers = b;
         spectatorNames = spectators;
-        if (Net.LocalPlayer.Properties.ContainsKey(MatchProperties.Team))
-            GameSettings.ourTeam = ourTeam = Net.LocalPlayer.Properties.GetInt(MatchProperties.Team);
+        if (Network.LocalPlayer.Properties.ContainsKey(MatchProperties.Team))
+            GameSettings.ourTeam = ourTeam = Network.LocalPlayer.Properties.GetInt(MatchProperties.Team);
     }
 
     /// <summary>Most kills first: B's "Kills" minus A's (absent counts as 0).</summary>
@@ -24,7 +25,7 @@ public sealed partial class RoomController
     /// <summary>Team kill scores, and in bomb mode the round wins, from the room.</summary>
     public void GetTeamScores()
     {
-        var room = Net.RoomProperties;
+        var room = RoomProperties;
         teamAScore = room.GetInt(MatchProperties.TeamAScore);
         teamBScore = room.GetInt(MatchProperties.TeamBScore);
         if (currentGameMode == GameModes.Normal)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Brassline.Engine;
+using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
 namespace Brassline.Game;
@@ -14,7 +15,7 @@ public sealed partial class RoomController
     protected override void FixedUpdate()
     {
         if (!doneSetup) return;
-        bool master = Net.IsMasterClient;
+        bool master = Network.IsMasterClient;
         if (currentGameStatus == 0)
         {
             if (master && currentGameMode == GameModes.Normal) Decide(RoundRules.OnStepWithBots(Snapshot(withBots: true)));
@@ -31,7 +32,7 @@ public sealed partial class RoomController
     void RunRoundClock()
     {
         if (currentGameMode == GameModes.Normal && (GameSettings.C4on || GameSettings.TimeOff)) return;
-        currentRoundTime = RoundClock.TimeLeft(roundDuration, RoundClock.ElapsedTenths(Net.ServerTime, referenceTime));
+        currentRoundTime = RoundClock.TimeLeft(roundDuration, RoundClock.ElapsedTenths(Network.ServerTime, referenceTime));
         var (m, s) = RoundClock.Split(currentRoundTime);
         minutes = m;
         seconds = s;
@@ -41,7 +42,7 @@ public sealed partial class RoomController
     /// <summary>Between two timed matches every client counts the pause down; the master then starts the next match.</summary>
     void RunPostMatchPause(bool master)
     {
-        currentRoundTime = RoundClock.TimeLeft(RoundClock.PauseDuration, RoundClock.ElapsedTenths(Net.ServerTime, referenceTime));
+        currentRoundTime = RoundClock.TimeLeft(RoundClock.PauseDuration, RoundClock.ElapsedTenths(Network.ServerTime, referenceTime));
         roundTimeString = "";
         if (master && currentRoundTime < 1)
         {
@@ -57,12 +58,12 @@ public sealed partial class RoomController
     {
         Mode = currentGameMode,
         TimeLeft = currentRoundTime,
-        ServerTime = Net.ServerTime,
+        ServerTime = Network.ServerTime,
         ReferenceTime = referenceTime,
-        TeamAScore = Net.RoomProperties.GetInt(MatchProperties.TeamAScore),
-        TeamBScore = Net.RoomProperties.GetInt(MatchProperties.TeamBScore),
-        TeamANormalScore = Net.RoomProperties.GetInt(MatchProperties.TeamANormalScore),
-        TeamBNormalScore = Net.RoomProperties.GetInt(MatchProperties.TeamBNormalScore),
+        TeamAScore = RoomProperties.GetInt(MatchProperties.TeamAScore),
+        TeamBScore = RoomProperties.GetInt(MatchProperties.TeamBScore),
+        TeamANormalScore = RoomProperties.GetInt(MatchProperties.TeamANormalScore),
+        TeamBNormalScore = RoomProperties.GetInt(MatchProperties.TeamBNormalScore),
         TimeOff = GameSettings.TimeOff,
         BombPlanted = GameSettings.C4on,
         WinTeam = GameSettings.WinTeam,
@@ -118,16 +119,16 @@ public sealed partial class RoomController
     void RepairMissingProperties()
     {
         // Before the server clock is known there is nothing better to write.
-        if (referenceTime < 1 && Net.ServerTime >= 1)
+        if (referenceTime < 1 && Network.ServerTime >= 1)
         {
-            referenceTime = (float)Net.ServerTime;
-            Net.SetRoomProperties(new PropertyTable { [MatchProperties.ReferenceTime] = referenceTime });
+            referenceTime = (float)Network.ServerTime;
+            Network.SetRoomProperties(new PropertyTable { [MatchProperties.ReferenceTime] = referenceTime });
             Log.Info("Reference time missing, setting it again");
         }
         if (teamBPlayers.Count > 0 && C4WHO == "" && currentGameMode == GameModes.Normal)
         {
             SetBombCarrier(DrawBombCarrier());
-            Net.SetRoomProperties(new PropertyTable { [MatchProperties.C4Who] = C4WHO });
+            Network.SetRoomProperties(new PropertyTable { [MatchProperties.C4Who] = C4WHO });
             Log.Info("C4 Who missing, setting it again");
         }
     }
@@ -135,7 +136,7 @@ public sealed partial class RoomController
     /// <summary>Master only: a new status with the clock started now, and the winner of an "FFA" match (or none).</summary>
     public void ResetGameStatus(int statusIndex, NetworkPlayer? wp)
     {
-        referenceTime = (float)Net.ServerTime;
+        referenceTime = (float)Network.ServerTime;
         howPlayer = TeamPlayerCount;
         var update = new PropertyTable
         {
@@ -149,7 +150,7 @@ public sealed partial class RoomController
             update[MatchProperties.TeamAScore] = 0;
             update[MatchProperties.TeamBScore] = 0;
         }
-        Net.SetRoomProperties(update);
+        Network.SetRoomProperties(update);
     }
 
     /// <summary>
@@ -165,8 +166,8 @@ public sealed partial class RoomController
         if (Who is 1 or 2)
         {
             string key = Who == 1 ? MatchProperties.TeamANormalScore : MatchProperties.TeamBNormalScore;
-            roundScore = new PropertyTable { [key] = Net.RoomProperties.GetInt(key) + 1 };
-            Net.SetRoomProperties(roundScore);
+            roundScore = new PropertyTable { [key] = RoomProperties.GetInt(key) + 1 };
+            Network.SetRoomProperties(roundScore);
             if (ourPlayer != null)
             {
                 if (Who == 1) ourPlayer.WonCounter();
@@ -187,15 +188,15 @@ public sealed partial class RoomController
             [MatchProperties.C4Who] = C4WHO,
             [MatchProperties.GameStatus] = 0,
         };
-        Net.SetRoomProperties(update);
+        Network.SetRoomProperties(update);
     }
 
     /// <summary>Master only: every player's "Kills" and "Deaths" back to 0, and the bots' counts too.</summary>
     IEnumerator ResetPlayersKillsDeaths()
     {
-        while (Net.Players.Count == 0) yield return null;
-        foreach (var p in Net.Players)
-            Net.SetPlayerProperties(p, new PropertyTable { [MatchProperties.Kills] = 0, [MatchProperties.Deaths] = 0 });
+        while (Network.Players.Count == 0) yield return null;
+        foreach (var p in Network.Players)
+            p.SetProperties(new PropertyTable { [MatchProperties.Kills] = 0, [MatchProperties.Deaths] = 0 });
         foreach (var bot in teamABots.Concat(teamBBots))
         {
             if (Component.IsDead(bot)) continue;
@@ -212,18 +213,18 @@ public sealed partial class RoomController
 
     // ---- property changes, on every client ----
 
-    void OnPlayerPropertiesChanged(NetworkPlayer player, IReadOnlyProperties changed)
+    public override void OnPlayerPropertiesChanged(NetworkPlayer player, IReadOnlyProperties changed)
     {
         RefreshPlayerList();
-        if (Net.LocalPlayer.Properties.ContainsKey(MatchProperties.PlayerHP))
-            currentHP = Net.LocalPlayer.Properties.GetInt(MatchProperties.PlayerHP);
-        if (Net.IsMasterClient && currentGameStatus == 0 && teamAPlayers.Count > 0)
+        if (Network.LocalPlayer.Properties.ContainsKey(MatchProperties.PlayerHP))
+            currentHP = Network.LocalPlayer.Properties.GetInt(MatchProperties.PlayerHP);
+        if (Network.IsMasterClient && currentGameStatus == 0 && teamAPlayers.Count > 0)
             Decide(RoundRules.OnPlayerChange(Snapshot()));
     }
 
-    void OnRoomPropertiesChanged(IReadOnlyProperties changed)
+    public override void OnRoomPropertiesChanged(IReadOnlyProperties changed)
     {
-        var room = Net.RoomProperties;
+        var room = RoomProperties;
         GetTeamScores();
         referenceTime = room.GetFloat(MatchProperties.ReferenceTime);
         currentGameStatus = room.GetInt(MatchProperties.GameStatus);
@@ -235,7 +236,7 @@ public sealed partial class RoomController
             GameSettings.C4Who = C4WHO;
         }
 
-        if (Net.IsMasterClient) Decide(RoundRules.OnRoomChange(Snapshot()));
+        if (Network.IsMasterClient) Decide(RoundRules.OnRoomChange(Snapshot()));
 
         if (room.ContainsKey(MatchProperties.KillLimit)) currentKillLimit = room.GetInt(MatchProperties.KillLimit);
         winningPlayer = room.GetPlayer(MatchProperties.WinningPlayer);
@@ -261,9 +262,9 @@ public sealed partial class RoomController
         if (s != 0 || previousGameStatus == 0) return;
 
         if (currentGameMode == GameModes.Normal) BeginBombRound();
-        else if (Net.IsMasterClient) RestartResetPlayersKillsDeaths();
+        else if (Network.IsMasterClient) RestartResetPlayersKillsDeaths();
 
-        var local = Net.LocalPlayer.Properties;
+        var local = Network.LocalPlayer.Properties;
         GameSettings.ourTeam = ourTeam = local.GetInt(MatchProperties.Team);
         if (ourTeam is 1 or 2) SpawnPlayer(ourTeam);
         previousGameStatus = 0;
@@ -275,10 +276,10 @@ public sealed partial class RoomController
     /// </summary>
     void BeginBombRound()
     {
-        if (Net.IsMasterClient && Math.Max(teamANormalScore, teamBNormalScore) >= MatchProperties.RoundWinsToReset)
+        if (Network.IsMasterClient && Math.Max(teamANormalScore, teamBNormalScore) >= MatchProperties.RoundWinsToReset)
         {
             SetBombCarrier(DrawBombCarrier());
-            Net.SetRoomProperties(new PropertyTable
+            Network.SetRoomProperties(new PropertyTable
             {
                 [MatchProperties.TeamANormalScore] = 0,
                 [MatchProperties.TeamBNormalScore] = 0,
@@ -295,9 +296,9 @@ public sealed partial class RoomController
 
     // ---- players coming, going and the master changing ----
 
-    void OnPlayerEntered(NetworkPlayer player) => PostActivityRemote("", player.Nickname + xml?.button65, "", 0, 0);
+    public override void OnPlayerEntered(NetworkPlayer player) => PostActivityRemote("", player.Nickname + xml?.button65, "", 0, 0);
 
-    void OnPlayerLeft(NetworkPlayer player)
+    public override void OnPlayerLeft(NetworkPlayer player)
     {
         RefreshPlayerList();
         PostActivityRemote("", player.Nickname + xml?.button66, "", 0, 0);
@@ -308,7 +309,7 @@ public sealed partial class RoomController
     /// old master, which went with it: finish it here. A round still being played is judged again at once
     /// (the clock and the bomb are judged every step anyway).
     /// </summary>
-    void OnMasterClientSwitched(NetworkPlayer newMaster)
+    public override void OnMasterClientSwitched(NetworkPlayer newMaster)
     {
         if (!newMaster.IsLocal || !doneSetup) return;
         Log.Info($"{this}: this client is now the master.");
@@ -317,7 +318,7 @@ public sealed partial class RoomController
         if (currentGameStatus != 0)
         {
             GameSettings.TimeOff = true;
-            float shown = (float)Net.ServerTime - referenceTime;
+            float shown = (float)Network.ServerTime - referenceTime;
             StartRoutine(FinishRoundOver(MathF.Max(0, RoundOverDuration - shown)));
         }
         else Decide(RoundRules.OnRoomChange(Snapshot()));
@@ -326,6 +327,6 @@ public sealed partial class RoomController
     IEnumerator FinishRoundOver(float wait)
     {
         yield return Wait.Seconds(wait);
-        if (currentGameStatus != 0 && Net.IsMasterClient) BeginNextRound(null);
+        if (currentGameStatus != 0 && Network.IsMasterClient) BeginNextRound(null);
     }
 }

@@ -1,4 +1,6 @@
 using Brassline.Engine;
+using Brassline.Multiplayer;
+using Brassline.Multiplayer.Client;
 
 namespace Brassline.Game;
 
@@ -25,9 +27,9 @@ public sealed partial class RoomController
             Log.Info($"{this}: spawning team {team} at {point?.Name ?? "no point"}.");
             GameSettings.MoveOn = false;
         }
-        var local = Net.LocalPlayer.Properties;
+        var local = Network.LocalPlayer.Properties;
         if (!local.ContainsKey(MatchProperties.Team) || local.GetInt(MatchProperties.Team) != team)
-            Net.SetLocalProperties(new Multiplayer.Client.PropertyTable { [MatchProperties.Team] = team });
+            Network.SetPlayerProperties(new PropertyTable { [MatchProperties.Team] = team });
         FollowCamAll.Clear();
         currentRespawnTime = -1;
     }

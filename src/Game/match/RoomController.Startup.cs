@@ -1,5 +1,6 @@
 using System.Collections;
 using Brassline.Engine;
+using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
 namespace Brassline.Game;
@@ -11,10 +12,6 @@ public sealed partial class RoomController
 
     /// <summary>The scene the client goes back to after leaving the room: the loader, which leads to the lobby.</summary>
     public const int LeaveSceneIndex = 1;
-
-    protected override void Awake() => SubscribeToNetwork();
-
-    protected override void OnDestroy() => UnsubscribeFromNetwork();
 
     protected override void Start() => StartRoutine(StartUp());
 
@@ -28,13 +25,13 @@ public sealed partial class RoomController
         yield return Wait.EndOfFrame;
         PublishLocalPlayer();
         yield return Wait.EndOfFrame;
-        if (Net.IsMasterClient) WriteMatchStart();
+        if (Network.IsMasterClient) WriteMatchStart();
         else ReadMatchStart();
         yield return Wait.EndOfFrame;
         ReadRoomSettings();
         yield return Wait.EndOfFrame;
         doneSetup = true;
-        Log.Info($"{this}: match set up ({currentGameMode}, {roundDuration} s, {(Net.IsMasterClient ? "master" : "client")}).");
+        Log.Info($"{this}: match set up ({currentGameMode}, {roundDuration} s, {(Network.IsMasterClient ? "master" : "client")}).");
     }
 
     /// <summary>Step 0: network traffic on, the blackboard entries, the free spawn lists, cash and the sibling components.</summary>
@@ -43,8 +40,8 @@ public sealed partial class RoomController
         WFollowCam = 0;
         HowPlayerBot = 6;
         // The lobby paused the queue when it joined the room; from here on changes and calls arrive.
-        Net.IsMessageQueueRunning = true;
-        AssignViewId();
+        Network.IsMessageQueueRunning = true;
+        if (GetComponent<NetworkView>() is { } view) view.ViewId = ViewId;
         GameSettings.rc = this;
         GameSettings.menuOpened = true;
         RefillFreeSpawnPoints();
@@ -71,7 +68,6 @@ public sealed partial class RoomController
         xml = GetComponent<xmlReader>();
         mtp = GetComponent<MultiplayerChat>();
         ru = GetComponent<RoomUI>();
-        FetchAudioSource();
         if (xml != null) xml.currentLanguage = Prefs.GetInt(languagesPrefsName, 0);
 
         cameraMouseLook = welcomeCamera?.GetComponent<FPSMouseLook>();
@@ -81,11 +77,11 @@ public sealed partial class RoomController
     /// <summary>Step 1: the local player's first properties, the player lists and the welcome camera's pose.</summary>
     void PublishLocalPlayer()
     {
-        Net.SetLocalProperties(new PropertyTable
+        Network.SetPlayerProperties(new PropertyTable
         {
             [MatchProperties.Kills] = 0,
             [MatchProperties.Deaths] = 0,
-            [MatchProperties.Ping] = Net.RoundTripTime,
+            [MatchProperties.Ping] = Network.Ping,
             [MatchProperties.Team] = 0,
             [MatchProperties.PlayerHP] = -1,
         });
@@ -104,11 +100,11 @@ public sealed partial class RoomController
     {
         GameSettings.TimeOff = false;
         GameSettings.C4on = false;
-        referenceTime = (float)Net.ServerTime;
+        referenceTime = (float)Network.ServerTime;
         currentGameStatus = 0;
         SetBombCarrier(DrawBombCarrier());
         howPlayer = TeamPlayerCount;
-        Net.SetRoomProperties(new PropertyTable
+        Network.SetRoomProperties(new PropertyTable
         {
             [MatchProperties.ReferenceTime] = referenceTime,
             [MatchProperties.GameStatus] = 0,
@@ -124,7 +120,7 @@ public sealed partial class RoomController
     /// <summary>Step 2 on every other client: the match state the master wrote.</summary>
     void ReadMatchStart()
     {
-        var room = Net.RoomProperties;
+        var room = RoomProperties;
         referenceTime = room.GetFloat(MatchProperties.ReferenceTime);
         currentGameStatus = room.GetInt(MatchProperties.GameStatus);
         howPlayer = room.GetInt(MatchProperties.HowPlayer);
@@ -134,23 +130,23 @@ public sealed partial class RoomController
     /// <summary>Step 3: mode, round length, scores, kill limit and winner; the join line; the ping refresh.</summary>
     void ReadRoomSettings()
     {
-        var room = Net.RoomProperties;
+        var room = RoomProperties;
         currentGameMode = room.GetString(MatchProperties.GameMode);
         roundDuration = room.GetFloat(MatchProperties.RoundDuration);
         GetTeamScores();
         previousGameStatus = currentGameStatus;
         currentKillLimit = room.ContainsKey(MatchProperties.KillLimit) ? room.GetInt(MatchProperties.KillLimit) : -1;
         winningPlayer = room.GetPlayer(MatchProperties.WinningPlayer);
-        PostActivityRemote("", Net.LocalPlayer.Nickname + xml?.button65, "", 0, 0);
+        PostActivityRemote("", Network.LocalPlayer.Nickname + xml?.button65, "", 0, 0);
         InvokeRepeating(nameof(RefreshPing), PingInterval, PingInterval);
         GameSettings.currentGameMode = currentGameMode;
     }
 
     /// <summary>Writes the local player's round-trip time in milliseconds to its "Ping".</summary>
-    public void RefreshPing() => Net.SetLocalProperties(new PropertyTable { [MatchProperties.Ping] = Net.RoundTripTime });
+    public void RefreshPing() => Network.SetPlayerProperties(new PropertyTable { [MatchProperties.Ping] = Network.Ping });
 
     /// <summary>The local client left the room: back through the loader to the lobby.</summary>
-    void OnLeftRoom()
+    public override void OnLeftRoom()
     {
         Log.Info($"{this}: left the room, back to the lobby.");
         Scenes.Load(LeaveSceneIndex);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
 namespace Brassline.Game;
@@ -10,7 +11,7 @@ namespace Brassline.Game;
 /// client alone decides rounds and writes the authoritative properties. The work is split by theme over
 /// the partial files of this class.
 /// </summary>
-public sealed partial class RoomController : Behaviour
+public sealed partial class RoomController : NetworkBehaviour
 {
     /// <summary>Every client gives its own controller this view id, so calls to the controller reach them all.</summary>
     public const int ViewId = 100;
@@ -109,4 +110,9 @@ public sealed partial class RoomController : Behaviour
     public BuyMenu? bm;
     public RoomUI? ru;
     public xmlReader? xml;
+
+    static readonly IReadOnlyProperties NoProperties = new PropertyTable();
+
+    /// <summary>The room's properties; none outside a room.</summary>
+    static IReadOnlyProperties RoomProperties => Network.Room?.Properties ?? NoProperties;
 }

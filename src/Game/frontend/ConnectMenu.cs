@@ -1,4 +1,5 @@
 using Brassline.Engine;
+using Brassline.Multiplayer;
 
 namespace Brassline.Game;
 
@@ -6,7 +7,7 @@ namespace Brassline.Game;
 /// The lobby controller on "MenuAll". It lives on across scene loads; once a map scene (build index above 2)
 /// is running it builds the match there (<see cref="Loaded"/>) and removes itself.
 /// </summary>
-public partial class ConnectMenu : Behaviour
+public partial class ConnectMenu : NetworkBehaviour
 {
     public const string ObjectName = "MenuAll";
     /// <summary>Scenes above this build index are maps or the cases scene; the lobby looks for a match there.</summary>
@@ -20,6 +21,8 @@ public partial class ConnectMenu : Behaviour
     public SceneObject? Minimap;
     /// <summary>True once the match set-up has run in the current scene.</summary>
     public bool GameOnConnect;
+    /// <summary>The lobby's language reader, when the lobby object carries one.</summary>
+    public xmlReader? xml;
 
     protected override void Awake()
     {
@@ -29,10 +32,30 @@ public partial class ConnectMenu : Behaviour
         roomControllerPrefab ??= Templates.Get(MatchTemplates.RoomController);
         GrenadeSpotPrefab ??= Templates.Get(MatchTemplates.GrenadeSpot);
         Minimap ??= Templates.Get(MatchTemplates.Minimap);
+        xml ??= GetComponent<xmlReader>();
     }
 
     protected override void Update()
     {
         if (Scenes.ActiveIndex > LastMenuSceneIndex && !GameOnConnect) Loaded();
+    }
+
+    /// <summary>
+    /// The room is joined: hold the network traffic until the match has set itself up (the room controller
+    /// resumes it), and load the room's map.
+    /// </summary>
+    public override void OnJoinedRoom()
+    {
+        Log.Info(xml?.button45 ?? "Joined the room.");
+        Network.IsMessageQueueRunning = false;
+        string map = Network.Room?.Properties.GetString(MatchProperties.MapName) ?? "";
+        if (Scenes.Get(map) == null)
+        {
+            Log.Error($"{this}: the room's map '{map}' is not a scene of this game; leaving the room.");
+            Network.IsMessageQueueRunning = true;
+            Network.LeaveRoom();
+            return;
+        }
+        Scenes.Load(map);
     }
 }

@@ -192,7 +192,7 @@ public sealed partial class RoomController
     }
 
     /// <summary>Master only: every player's "Kills" and "Deaths" back to 0, and the bots' counts too.</summary>
-    IEnumerator ResetPlayersKillsDeaths()
+    public IEnumerator ResetPlayersKillsDeaths()
     {
         while (Network.Players.Count == 0) yield return null;
         foreach (var p in Network.Players)

@@ -28,7 +28,7 @@ public class MasterTests
         var hc = Switches(c);
         var hd = Switches(d);
         var left = new List<int>();
-        c.PlayerLeft += p => left.Add(p.ActorNumber);
+        a.PlayerLeft += p => left.Add(p.ActorNumber);
 
         // The master hands its role on: the next player after it (actor 3).
         Assert.True(a.SetMasterClient(a.Room!.GetPlayer(3)!));
@@ -50,7 +50,7 @@ public class MasterTests
         Assert.True(d.IsMasterClient);
         Assert.Equal(4, a.Room.MasterActor);
         Assert.Equal(new[] { 3, 4 }, hd);
-        Assert.True(abruptly || left.SequenceEqual(new[] { 2 }));
+        Assert.Equal(new[] { 3 }, left);
     }
 
     [Fact]

@@ -32,6 +32,25 @@ public sealed class RawClient : IClientTransportListener
         Send(w.ToArray());
     }
 
+    /// <summary>Joins (or makes) a room the plain way, so later messages come from a room member.</summary>
+    public void JoinOrCreate(string room)
+    {
+        var w = new PacketWriter();
+        w.Byte((byte)ClientOp.JoinOrCreateRoom);
+        w.String(room);
+        w.Bool(true); w.Bool(true); w.Byte(10); w.Bool(true);
+        w.VarUInt(0); w.VarUInt(0); w.VarUInt(0);
+        Send(w.ToArray());
+    }
+
+    public static byte[] Message(ClientOp op, Action<PacketWriter> body)
+    {
+        var w = new PacketWriter();
+        w.Byte((byte)op);
+        body(w);
+        return w.ToArray();
+    }
+
     public void OnConnected() => Connected = true;
     public void OnReceived(ReadOnlySpan<byte> data, Channel channel, double receivedAt) => Received.Add(data.ToArray());
     public void OnDisconnected(TransportDisconnect reason, ReadOnlySpan<byte> data) { Closed = true; CloseReason = data.ToArray(); }

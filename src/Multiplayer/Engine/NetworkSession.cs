@@ -115,7 +115,7 @@ public sealed class NetworkSession : INetworkObjectHandler
             t.viewId = ids[i];
             t.ownerActor = owner;
             t.networkCreated = true;
-            t.instantiationData = data;
+            t.instantiationData = data == null ? null : new CreationData(data);
             t.session = this;
         }
         SceneObject copy;

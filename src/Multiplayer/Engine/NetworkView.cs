@@ -4,6 +4,16 @@ using Brassline.Multiplayer.Protocol;
 
 namespace Brassline.Multiplayer;
 
+/// <summary>
+/// The data sent with a network creation. A plain class so the object copier shares it instead of copying
+/// its values one by one (it would copy strings inside an object array wrongly).
+/// </summary>
+internal sealed class CreationData
+{
+    public readonly object?[] Values;
+    public CreationData(object?[] values) => Values = values;
+}
+
 /// <summary>How a view streams its observed components.</summary>
 public enum ViewSynchronization
 {
@@ -24,7 +34,7 @@ public sealed class NetworkView : Behaviour
     internal int viewId;
     internal int ownerActor;
     internal bool networkCreated;
-    internal object?[]? instantiationData;
+    internal CreationData? instantiationData;
     internal NetworkSession? session;
 
     public ViewSynchronization Synchronization = ViewSynchronization.Off;
@@ -54,7 +64,7 @@ public sealed class NetworkView : Behaviour
     public int OwnerActor => networkCreated ? ownerActor : 0;
     /// <summary>The owner, or for scene views the master client.</summary>
     public NetworkPlayer? Owner => networkCreated ? Client.Room?.GetPlayer(ownerActor) : Client.MasterClient;
-    public object?[] InstantiationData => instantiationData ?? Array.Empty<object?>();
+    public object?[] InstantiationData => instantiationData?.Values ?? Array.Empty<object?>();
 
     NetworkClient Client => (session ?? Network.Current).Client;
 

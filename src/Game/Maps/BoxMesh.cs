@@ -4,7 +4,8 @@ namespace Brassline.Game;
 
 /// <summary>
 /// A box as a triangle list whose texture coordinates follow the metres of each face, so a long wall
-/// repeats its texture instead of stretching it. Faces wind clockwise seen from outside.
+/// repeats its texture instead of stretching it. The vertices carry the full size (the renderer's size
+/// stays 1, so its culling sphere covers the whole box). Faces wind clockwise seen from outside.
 /// </summary>
 static class BoxMesh
 {
@@ -16,10 +17,9 @@ static class BoxMesh
     ];
 
     /// <param name="size">Box size in its own space.</param>
-    /// <param name="center">Box centre in its own space.</param>
-    /// <param name="scale">World scale of the object, to measure faces in metres.</param>
+    /// <param name="scale">World scale of the object, likewise.</param>
     /// <param name="tile">Metres covered by one repeat of the texture.</param>
-    public static (Vector3[] vertices, Vector2[] uvs) Build(Vector3 size, Vector3 center, Vector3 scale, float tile)
+    public static (Vector3[] vertices, Vector2[] uvs) Build(Vector3 size, Vector3 scale, float tile)
     {
         var vertices = new Vector3[36];
         var uvs = new Vector2[36];
@@ -31,7 +31,7 @@ static class BoxMesh
             var right = Vector3.Cross(up, -n);
             float hn = Vector3.Dot(Vector3.Abs(n), half), hr = Vector3.Dot(Vector3.Abs(right), half), hu = Vector3.Dot(Vector3.Abs(up), half);
             float w = Vector3.Dot(Vector3.Abs(right), metres) / tile, h = Vector3.Dot(Vector3.Abs(up), metres) / tile;
-            var face = center + n * hn;
+            var face = n * hn;
             var tl = face - right * hr + up * hu;
             var tr = face + right * hr + up * hu;
             var br = face + right * hr - up * hu;

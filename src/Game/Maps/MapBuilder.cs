@@ -12,6 +12,9 @@ public static class MapBuilder
     /// <summary>Raised after a map's objects exist (before they wake), for code that adds to every map.</summary>
     public static event Action<MapFile, MapInfo>? Built;
 
+    /// <summary>How the walkable area of every map is baked: a soldier's size and the stairs' step.</summary>
+    public static NavBakeSettings Navigation { get; } = new() { CellSize = 0.3f, AgentRadius = 0.4f, AgentHeight = 1.8f, StepHeight = 0.45f, MaxSlope = 45f };
+
     public static MapInfo Build(MapFile map)
     {
         var made = new List<SceneObject>();
@@ -29,6 +32,7 @@ public static class MapBuilder
             info.Footprints = ctx.Footprints;
             (info.Min, info.Max) = Extent(ctx.Footprints);
             if (map.Environment.Storm is { } storm) made.Add(MakeStorm(storm));
+            if (!NavMesh.Bake(Navigation)) Log.Error($"Map '{map.Name}' ({map.SourcePath}) has no walkable area; bots will stand still.");
             Built?.Invoke(map, info);
             return info;
         }
@@ -143,7 +147,8 @@ public static class MapBuilder
             if (mesh.Shape == MapShape.Box)
             {
                 r.Shape = MeshShape.Triangles;
-                (r.Vertices, r.UVs) = BoxMesh.Build(mesh.Size, mesh.Center, scale, map.Materials[mesh.Material].Tile);
+                r.Size = Vector3.One;
+                (r.Vertices, r.UVs) = BoxMesh.Build(mesh.Size, scale, map.Materials[mesh.Material].Tile);
                 var corners = Corners(mesh.Size, mesh.Center, world);
                 float top = Vector3.Transform(mesh.Center + new Vector3(0, mesh.Size.Y / 2, 0), world).Y;
                 Footprints.Add(new MapFootprint(corners, top, AverageColour(material), MapFootprintKind.Solid));
@@ -183,10 +188,9 @@ public static class MapBuilder
             var r = surface.AddComponent<MeshRenderer>();
             var size = new Vector3(water.Size.X, 0.02f, water.Size.Z);
             r.Shape = MeshShape.Triangles;
-            r.Size = size;
             r.Material = MaterialFor(water.Material);
             r.CastShadows = false;
-            (r.Vertices, r.UVs) = BoxMesh.Build(size, Vector3.Zero, scale, map.Materials[water.Material].Tile);
+            (r.Vertices, r.UVs) = BoxMesh.Build(size, scale, map.Materials[water.Material].Tile);
             Footprints.Add(new MapFootprint(Corners(water.Size, Vector3.Zero, world), Vector3.Transform(new Vector3(0, water.Size.Y / 2, 0), world).Y,
                 AverageColour(r.Material), MapFootprintKind.Water));
         }

@@ -20,7 +20,7 @@ public static class Maps
     /// <summary>The map files found in <paramref name="folder"/> (default: content/maps), in name order.</summary>
     public static IReadOnlyList<string> Files(string? folder = null)
     {
-        folder ??= ContentFolder.Find(FolderName);
+        folder ??= DefaultFolder();
         if (folder == null || !Directory.Exists(folder)) return [];
         return Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).ToList();
     }
@@ -29,7 +29,7 @@ public static class Maps
     public static IReadOnlyList<string> RegisterAll(string? folder = null)
     {
         var files = Files(folder);
-        if (files.Count == 0) Log.Warning($"No map files found in {folder ?? ContentFolder.Find(FolderName) ?? "content/" + FolderName}.");
+        if (files.Count == 0) Log.Warning($"No map files found in {folder ?? DefaultFolder() ?? "content/" + FolderName}.");
         var added = new List<string>();
         foreach (var file in files)
         {
@@ -46,6 +46,18 @@ public static class Maps
             added.Add(map.Name);
         }
         return added;
+    }
+
+    /// <summary>content/maps nearest above the program (the build copies content beside it) or the working folder.</summary>
+    static string? DefaultFolder()
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content", FolderName);
+                if (Directory.Exists(candidate)) return candidate;
+            }
+        return null;
     }
 
     /// <summary>Forgets the registered maps (the build list itself is the engine's; tests reset both).</summary>

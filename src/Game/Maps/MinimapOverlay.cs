@@ -88,8 +88,8 @@ public sealed class MinimapOverlay : Behaviour
 
         Overlay.FillRect(new Rect(Area.X - 2, Area.Y - 2, Area.Width + 4, Area.Height + 4), new Color(0, 0, 0, 0.6f));
         Overlay.PushClip(Area);
-        // Rotation is clockwise on screen about the pivot, which sits at the rectangle's position.
-        Overlay.DrawTexture(image, new Rect(c.X, c.Y, image.Width * scale, image.Height * scale), Tint, rotation: -Heading, pivot: focusPx);
+        // Turned clockwise on screen about the centre by minus the heading: the camera's forward comes out on top.
+        Overlay.DrawTexture(image, new Rect(c.X - focusPx.X, c.Y - focusPx.Y, image.Width * scale, image.Height * scale), Tint, rotation: -Heading, pivot: c);
         Overlay.PopClip();
         Overlay.FillRect(new Rect(c.X - 4, c.Y - 4, 8, 8), new Color(1, 0.85f, 0.2f));
         Overlay.FillRect(new Rect(c.X - 1.5f, c.Y - 12, 3, 8), new Color(1, 0.85f, 0.2f));

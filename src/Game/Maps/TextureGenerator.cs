@@ -48,6 +48,9 @@ public static class TextureGenerator
         }
     }
 
+    /// <summary>Draws the texture anew, bypassing the cache (benchmarks).</summary>
+    internal static Texture DrawUncached(string name) => painters[name]();
+
     static Texture Paint(string name, Painter painter)
     {
         var px = new Color32[Size * Size];
@@ -67,7 +70,7 @@ public static class TextureGenerator
         float n = Noise.Fbm(u, v, 4, 4, 1);
         float ripple = MathF.Sin((v * 9 + Noise.Fbm(u, v, 3, 2, 2) * 3) * MathF.Tau) * 0.04f;
         float grain = (Noise.Cell(x, y, 3) - 0.5f) * 0.08f;
-        return Tint(0.87f, 0.75f, 0.53f, 0.84f + n * 0.28f + ripple + grain);
+        return Tint(0.87f, 0.75f, 0.53f, 0.9f + n * 0.16f + ripple + grain);
     }
 
     /// <summary>Rows of blocks with mortar lines; <paramref name="rows"/> rows, every other row shifted by half a block.</summary>
@@ -96,7 +99,7 @@ public static class TextureGenerator
         float blotch = Noise.Fbm(u, v, 3, 4, 20);
         float speck = Noise.Cell(x, y, 21) > 0.985f ? -0.12f : 0;
         float crack = MathF.Abs(Noise.Fbm(u, v, 5, 3, 22) - 0.5f) < 0.006f ? -0.15f : 0;
-        return Tint(0.9f, 0.84f, 0.72f, 0.86f + blotch * 0.18f + speck + crack);
+        return Tint(0.9f, 0.84f, 0.72f, 0.9f + blotch * 0.1f + speck + crack);
     }
 
     static (float, float, float, float) Wood(float u, float v, int x, int y)

@@ -36,11 +36,14 @@ public class MapContentTests
         Assert.True(spawns.Count(n => n.StartsWith("TeamASpawn")) >= 6 && spawns.Count(n => n.StartsWith("TeamBSpawn")) >= 6, "team spawn points for the other modes");
 
         Assert.True(SceneObject.Find(MapContract.Waypoints)!.Transform.ChildCount >= 20, "waypoints cover the map");
-        Assert.NotEmpty(SceneObject.FindAllWithTag("A"));
-        Assert.NotEmpty(SceneObject.FindAllWithTag("B"));
-        var ladders = SceneObject.FindAllWithTag("Ladder");
-        Assert.NotEmpty(ladders);
-        Assert.All(ladders, l => Assert.NotNull(l.GetComponent<LadderScript>()));
+        foreach (var tag in new[] { "A", "B", "Ladder" })
+        {
+            var volumes = SceneObject.FindAllWithTag(tag);
+            Assert.NotEmpty(volumes);
+            Assert.All(volumes, v => Assert.True(v.GetComponent<Collider>() is { IsTrigger: true } && v.Layer == MapLayers.Volumes, $"{v.Name} is a trigger on layer 2"));
+        }
+        Assert.All(SceneObject.FindAllWithTag("Ladder"), l => Assert.NotNull(l.GetComponent<LadderScript>()));
+        Assert.True(SceneObject.FindObjectsOfType<Collider>().Count(c => !c.IsTrigger) > 20, "solid walls and floors");
         Assert.NotNull(SceneObject.FindObjectOfType<Light>());
     }
 

@@ -58,7 +58,8 @@ public class MapViewerTests
     [InlineData(-135f)]
     public void The_minimap_is_centred_on_the_camera_and_turns_with_it(float yaw)
     {
-        MapFiles.Load("PoolDay");
+        var info = MapFiles.Load("PoolDay");
+        GuiSystem.Install();
         var cam = new SceneObject("cam") { Tag = "MainCamera" };
         cam.AddComponent<Camera>();
         cam.Transform.SetPositionAndRotation(new Vector3(5, 1.7f, -3), Rotation.Euler(20, yaw, 0));
@@ -74,6 +75,13 @@ public class MapViewerTests
         Assert.Equal(centre.Y - 10 * minimap.PixelsPerMetre, ahead.Y, 2);
         var right = minimap.WorldToScreen(cam.Transform.Position + Rotation.Euler(0, yaw, 0).Rotate(Vector3.UnitX) * 10);
         Assert.True(right.X > centre.X + 1, "the camera's right is to the right");
+
+        // Drawn in the GUI pass: the picture turned by minus the heading about the square's centre.
+        var picture = Overlay.GuiCommands.Single(c => c.Kind == OverlayKind.Texture && c.Texture == info.TopDown);
+        Assert.Equal(-yaw, picture.Rotation is var r && r > 180 ? r - 360 : r < -180 ? r + 360 : r, 1);
+        if (yaw != 0) Assert.True(Vector2.Distance(minimap.Area.Center, picture.Pivot) < 0.5f, "turned about the centre");
+        Assert.Contains(Overlay.GuiCommands, c => c.Kind == OverlayKind.PushClip && Vector2.Distance(c.Dest.Center, minimap.Area.Center) < 0.5f
+            && MathF.Abs(c.Dest.Width - minimap.Area.Width) < 0.5f);
     }
 
     [Fact]

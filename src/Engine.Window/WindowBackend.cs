@@ -17,6 +17,8 @@ public sealed class WindowBackend : IBackend
         Raylib.InitWindow(width, height, title);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
+        RaylibInput.Install();
+        RaylibAudio.Install();
     }
 
     public int Width => Raylib.GetScreenWidth();
@@ -52,6 +54,7 @@ public sealed class WindowBackend : IBackend
 
     public void Dispose()
     {
+        RaylibAudio.Shutdown();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }

@@ -59,6 +59,14 @@ public static class WavFile
     /// <summary>Writes interleaved samples (clamped to -1..1) as a 16-bit PCM WAV.</summary>
     public static void Write(string path, ReadOnlySpan<float> samples, int channels, int frequency)
     {
+        var bytes = Encode(samples, channels, frequency);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    /// <summary>The bytes of a 16-bit PCM WAV of interleaved samples.</summary>
+    public static byte[] Encode(ReadOnlySpan<float> samples, int channels, int frequency)
+    {
         var bytes = new byte[44 + samples.Length * 2];
         var b = bytes.AsSpan();
         "RIFF"u8.CopyTo(b);
@@ -75,8 +83,7 @@ public static class WavFile
         BinaryPrimitives.WriteInt32LittleEndian(b[40..], samples.Length * 2);
         for (int i = 0; i < samples.Length; i++)
             BinaryPrimitives.WriteInt16LittleEndian(b[(44 + i * 2)..], ToPcm16(samples[i]));
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-        File.WriteAllBytes(path, bytes);
+        return bytes;
     }
 
     public static short ToPcm16(float v) => (short)Math.Round(Math.Clamp(float.IsFinite(v) ? v : 0f, -1f, 1f) * 32767f);

@@ -145,7 +145,8 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         if (Content is not { IsDestroyed: false } c) return;
         dragging = true;
         velocity = Vector2.Zero;
-        dragStartPointer = ViewRect.ScreenToLocal(e.Position);
+        // From where the press began, so the content stays under the finger past the drag threshold.
+        dragStartPointer = ViewRect.ScreenToLocal(e.PressPosition);
         dragStartContent = c.AnchoredPosition;
     }
 

@@ -55,14 +55,11 @@ public sealed class CanvasSystem : EngineSystem
     {
         if (!o.ActiveInHierarchy) return;
         o.GetComponent<RectTransform>()?.Sync();
-        foreach (var comp in o.Components)
-        {
-            if (comp is ContentSizeFitter { IsActiveAndEnabled: true } f) f.Fit();
-        }
-        foreach (var comp in o.Components)
-        {
-            if (comp is LayoutGroup { IsActiveAndEnabled: true } g) g.Arrange();
-        }
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ContentSizeFitter { IsActiveAndEnabled: true } f) f.Fit();
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is LayoutGroup { IsActiveAndEnabled: true } g) g.Arrange();
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++) Layout(children[i].SceneObject);
     }
@@ -70,17 +67,18 @@ public sealed class CanvasSystem : EngineSystem
     static void Draw(SceneObject o, float alpha, bool blocks, Rect? clip, float screenHeight)
     {
         if (!o.ActiveInHierarchy) return;
-        foreach (var comp in o.Components)
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (comp is not CanvasGroup { IsActiveAndEnabled: true } g) continue;
+            if (comps[i] is not CanvasGroup { IsActiveAndEnabled: true } g) continue;
             alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
             blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
         }
 
         CanvasPainter? painter = null;
-        foreach (var comp in o.Components)
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (comp is not Graphic { IsActiveAndEnabled: true } gr) continue;
+            if (comps[i] is not Graphic { IsActiveAndEnabled: true } gr) continue;
             painter ??= new CanvasPainter(o.Transform, alpha, screenHeight);
             if (painter.Value.Visible)
             {

@@ -72,9 +72,10 @@ public abstract class Graphic : Behaviour
     internal void Paint(CanvasPainter painter)
     {
         var own = DrawColor;
-        foreach (var c in SceneObject.Components)
+        var comps = SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (c is not Shadow fx || !fx.IsActiveAndEnabled) continue;
+            if (comps[i] is not Shadow fx || !fx.IsActiveAndEnabled) continue;
             var fxColor = fx.UseGraphicAlpha ? fx.EffectColor with { A = fx.EffectColor.A * own.A } : fx.EffectColor;
             foreach (var offset in fx.Offsets()) Draw(painter, offset, fxColor, effect: true);
         }

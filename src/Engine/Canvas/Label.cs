@@ -62,8 +62,21 @@ public sealed class Label : Graphic
     internal readonly record struct Segment(string Text, Color? Color, bool Italic, bool Bold, float Width);
     internal sealed record Line(List<Segment> Segments, float Width);
 
-    /// <summary>Breaks the runs into lines at line breaks and, when wrapping, at spaces to fit <paramref name="maxWidth"/>.</summary>
+    (string text, float width, int size, float spacing, bool rich, HorizontalWrap wrap, FontStyle style, Font font)? layoutKey;
+    List<Line>? layoutCache;
+
+    /// <summary>The lines for a width, kept until the text or its style changes.</summary>
     internal List<Line> Layout(float maxWidth)
+    {
+        var key = (text, maxWidth, FontSize, LineSpacing, RichText, HorizontalOverflow, FontStyle, EffectiveFont);
+        if (layoutCache != null && layoutKey == key) return layoutCache;
+        layoutCache = BreakLines(maxWidth);
+        layoutKey = key;
+        return layoutCache;
+    }
+
+    /// <summary>Breaks the runs into lines at line breaks and, when wrapping, at spaces to fit <paramref name="maxWidth"/>.</summary>
+    List<Line> BreakLines(float maxWidth)
     {
         var font = EffectiveFont;
         var lines = new List<Line>();
@@ -159,5 +172,7 @@ public sealed class Label : Graphic
     {
         base.ResetAfterClone();
         runs = null;
+        layoutCache = null;
+        layoutKey = null;
     }
 }

@@ -26,8 +26,14 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     SelectionState? shown;
 
     public bool Interactable { get => interactable; set => interactable = value; }
+    Graphic? targetGraphic;
+
     /// <summary>The graphic that shows the state colours (the object's own graphic when not set).</summary>
-    public Graphic? TargetGraphic { get; set; }
+    public Graphic? TargetGraphic
+    {
+        get => targetGraphic is { IsDestroyed: false } g ? g : GetComponent<Graphic>();
+        set => targetGraphic = value;
+    }
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
     /// <summary>When false the widget keeps its graphic's colours whatever its state.</summary>
     public bool TintsTarget { get; set; } = true;
@@ -52,8 +58,6 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
             return SelectionState.Normal;
         }
     }
-
-    protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
     protected internal override void OnEnable()
     {

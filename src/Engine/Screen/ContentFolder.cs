@@ -17,6 +17,8 @@ public static class ContentFolder
     /// <summary>A path inside the content folder.</summary>
     public static string File(string relative) => System.IO.Path.Combine(Path, relative);
 
+    internal static void Reset() => path = null;
+
     static string? Find()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)

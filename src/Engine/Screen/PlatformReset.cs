@@ -8,6 +8,7 @@ public static class PlatformReset
         Screen.Reset();
         Quality.Reset();
         Platform.Reset();
+        ContentFolder.Reset();
         Input.Reset();
         Audio.Reset();
         CanvasSystem.ResetStatics();

@@ -33,6 +33,14 @@ public readonly record struct ScreenMapping(float Scale, Vector2 Offset, int Scr
         return new Rect(p.X, p.Y, screen.Width * Scale, screen.Height * Scale);
     }
 
+    /// <summary>An overlay command in window pixels: what a backend draws when a virtual resolution is set.</summary>
+    public OverlayCommand ToWindow(OverlayCommand c) => IsIdentity ? c : c with
+    {
+        Dest = ToWindow(c.Dest),
+        Pivot = c.Pivot * Scale,
+        FontSize = c.FontSize * Scale,
+    };
+
     /// <summary>Window pixel (upper-left origin) to screen pixel measured from the lower-left corner.</summary>
     public Vector2 ToScreenFromBottom(Vector2 window)
     {

@@ -45,6 +45,11 @@ public class ScreenTests : PlatformWorld
         Assert.Equal(1f, m.Scale);
         Assert.Equal(new Vector2(500, 0), m.Offset);
         Assert.Equal(new Rect(500, 0, 100, 100), m.ToWindow(new Rect(0, 0, 100, 100)));
+        Resize(3000, 1500);
+        var text = new OverlayCommand(OverlayKind.Text, new Rect(10, 20, 0, 14), Color.White, FontSize: 14, Pivot: new Vector2(2, 4));
+        var mapped = Screen.Mapping.ToWindow(text);
+        Assert.Equal((new Rect(765, 30, 0, 21), 21f, new Vector2(3, 6)), (mapped.Dest, mapped.FontSize, mapped.Pivot));
+        Resize(2000, 1000);
         Scripted.MouseAt(600, 900);
         Step();
         Assert.Equal(new Vector2(100, 100), Input.MousePosition);

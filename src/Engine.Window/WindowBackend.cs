@@ -3,12 +3,16 @@ using Raylib_cs;
 
 namespace Brassline.Engine.Window;
 
-/// <summary>The desktop window: a resizable Raylib window at a 60 fps target.</summary>
+/// <summary>
+/// The desktop window: a resizable Raylib window at a 60 fps target. Each frame draws every enabled
+/// camera in depth order, then the 2D overlay list.
+/// </summary>
 public sealed class WindowBackend : IBackend
 {
     int frame;
     int screenshotFrame = -1;
     string? screenshotPath;
+    WindowRenderer? renderer;
 
     public WindowBackend(int width, int height, string title)
     {
@@ -36,25 +40,14 @@ public sealed class WindowBackend : IBackend
 
     public void Render()
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(40, 60, 90, 255));
-        Raylib.DrawText($"Brassline frame {frame}", 20, 20, 20, Raylib_cs.Color.RayWhite);
-        Raylib.EndDrawing();
-        if (frame == screenshotFrame && screenshotPath != null) SaveScreenshot(screenshotPath);
-    }
-
-    static void SaveScreenshot(string path)
-    {
-        var image = Raylib.LoadImageFromScreen();
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        Log.Info($"Screenshot saved to {path}");
+        renderer ??= new WindowRenderer();
+        renderer.Draw(frame, frame == screenshotFrame ? screenshotPath : null);
     }
 
     public void Dispose()
     {
         RaylibAudio.Shutdown();
+        renderer?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }

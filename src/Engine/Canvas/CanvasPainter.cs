@@ -5,8 +5,8 @@ namespace Brassline.Engine;
 /// <summary>
 /// Turns rectangles in an element's own space (relative to its pivot, y up) into overlay commands
 /// (screen pixels from the upper-left, y down), turning them about the element's pivot. The overlay
-/// convention: a command's pivot is relative to its destination's top-left corner and its rotation
-/// is in degrees clockwise on screen.
+/// convention: a command turns by its rotation in degrees, clockwise on screen, about its pivot, a
+/// point in screen pixels.
 /// </summary>
 public readonly struct CanvasPainter
 {
@@ -30,13 +30,13 @@ public readonly struct CanvasPainter
     public bool Visible => Alpha > 0 && scale.X > 0 && scale.Y > 0;
     public float Scale => scale.Y;
 
-    /// <summary>Where a local rectangle lands in overlay coordinates before turning, and its turning pivot.</summary>
+    /// <summary>Where a local rectangle lands in overlay coordinates before turning, and the element's pivot there.</summary>
     (Rect dest, Vector2 turnPivot) Map(Rect local)
     {
         float x = pivot.X + local.X * scale.X;
         float top = screenHeight - (pivot.Y + local.YMax * scale.Y);
         var dest = new Rect(x, top, local.Width * scale.X, local.Height * scale.Y);
-        return (dest, new Vector2(-local.X * scale.X, local.YMax * scale.Y));
+        return (dest, new Vector2(pivot.X, screenHeight - pivot.Y));
     }
 
     float OverlayRotation => MathF.Abs(rotation) < 1e-4f ? 0f : -rotation;

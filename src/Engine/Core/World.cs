@@ -211,7 +211,7 @@ internal static class World
 
     internal static SceneObject? FindActive(string name)
     {
-        foreach (var o in objects) if (o.activeInHierarchy && !o.destroyQueued && o.Name == name) return o;
+        // An object destroyed this frame is still found until the frame ends, like every other query.
         foreach (var o in objects) if (o.activeInHierarchy && o.Name == name) return o;
         return null;
     }
@@ -255,10 +255,6 @@ internal static class World
 
     internal static void QueueDestroy(object target, float delay)
     {
-        if (target is SceneObject o)
-        {
-            if (delay <= 0) o.destroyQueued = true;
-        }
         destroyQueue.Add((target, Time.Now + MathF.Max(0, delay)));
     }
 

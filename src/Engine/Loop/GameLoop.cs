@@ -4,8 +4,8 @@ namespace Brassline.Engine;
 /// Runs frames. Order within a frame: systems' FrameStart; pending Start calls; fixed steps at
 /// <see cref="Time.FixedDeltaTime"/> (0..<see cref="Time.MaxFixedStepsPerFrame"/>, each FixedUpdate then
 /// the systems' FixedStep, then routines waiting for the fixed step); Update; delayed calls; routines;
-/// LateUpdate; systems' AfterLateUpdate; the GUI pass; drawing; systems' FrameEnd; end-of-frame routines;
-/// destruction; scene loads.
+/// systems' BeforeLateUpdate (animation); LateUpdate; systems' AfterLateUpdate; the GUI pass; drawing;
+/// systems' FrameEnd; end-of-frame routines; destruction; scene loads.
 /// </summary>
 public static class GameLoop
 {
@@ -110,6 +110,7 @@ public static class GameLoop
             World.RunUpdates();
             Timers.Run();
             Routines.RunFrame();
+            foreach (var s in systems.ToArray()) Safe(s.BeforeLateUpdate, s, "BeforeLateUpdate");
             World.RunLateUpdates();
             foreach (var s in systems.ToArray()) Safe(s.AfterLateUpdate, s, "AfterLateUpdate");
             foreach (var s in systems.ToArray()) Safe(s.Gui, s, "Gui");

@@ -37,7 +37,7 @@ public readonly record struct ScreenMapping(float Scale, Vector2 Offset, int Scr
     public OverlayCommand ToWindow(OverlayCommand c) => IsIdentity ? c : c with
     {
         Dest = ToWindow(c.Dest),
-        Pivot = c.Pivot * Scale,
+        Pivot = ToWindow(c.Pivot),
         FontSize = c.FontSize * Scale,
     };
 

@@ -13,7 +13,15 @@ public static class GameScenes
             var attr = type.GetCustomAttribute<DevSceneAttribute>();
             var build = type.GetMethod("Build", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
             if (attr == null || build == null) continue;
-            Scenes.Add(attr.Name, () => build.Invoke(null, null));
+            Scenes.Add(attr.Name, () =>
+            {
+                // Unwrap so the log names the builder's own fault, not the reflection call.
+                try { build.Invoke(null, null); }
+                catch (TargetInvocationException e) when (e.InnerException != null)
+                {
+                    System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+                }
+            });
         }
     }
 

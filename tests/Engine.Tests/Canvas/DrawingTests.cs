@@ -39,7 +39,7 @@ public class DrawingTests : CanvasWorld
         var c = Drawn(OverlayKind.Rect).Single();
         Assert.Equal(new Rect(420, 329, 128, 31), c.Dest);
         Assert.Equal(-90f, c.Rotation, 3);
-        Assert.Equal(new Vector2(64, 31), c.Pivot);
+        Assert.Equal(new Vector2(484, 360), c.Pivot); // the element's pivot on screen
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public class ScreenTests : PlatformWorld
         Resize(3000, 1500);
         var text = new OverlayCommand(OverlayKind.Text, new Rect(10, 20, 0, 14), Color.White, FontSize: 14, Pivot: new Vector2(2, 4));
         var mapped = Screen.Mapping.ToWindow(text);
-        Assert.Equal((new Rect(765, 30, 0, 21), 21f, new Vector2(3, 6)), (mapped.Dest, mapped.FontSize, mapped.Pivot));
+        Assert.Equal((new Rect(765, 30, 0, 21), 21f, new Vector2(753, 6)), (mapped.Dest, mapped.FontSize, mapped.Pivot));
         Resize(2000, 1000);
         Scripted.MouseAt(600, 900);
         Step();

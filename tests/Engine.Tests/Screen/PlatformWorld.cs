@@ -4,24 +4,20 @@ using Brassline.Engine;
 namespace Brassline.Engine.Tests;
 
 /// <summary>
-/// A fresh engine on a headless backend of a given size, with scripted input; resets the screen,
-/// input, audio and canvas state on both ends so no test leaks into another.
+/// An engine test on a headless window of a given size with scripted input; the screen, input,
+/// audio and canvas state start fresh and are put back afterwards.
 /// </summary>
-public abstract class PlatformWorld : IDisposable
+public abstract class PlatformWorld : EngineTest
 {
     protected readonly ScriptedInput Scripted = new();
     protected HeadlessBackend Backend { get; private set; } = null!;
-    protected List<string> LogLines { get; } = new();
+    protected List<string> LogLines => log;
 
-    protected PlatformWorld() => Start(1280, 720);
-
-    protected void Start(int width, int height)
+    protected PlatformWorld()
     {
-        GameLoop.Reset(Backend = new HeadlessBackend { Width = width, Height = height });
+        GameLoop.Reset(Backend = new HeadlessBackend { Width = 1280, Height = 720 });
         PlatformReset.All();
         Input.Install(Scripted);
-        Log.ToConsole = false;
-        Log.Captured = LogLines;
     }
 
     /// <summary>Resizes the window between frames.</summary>
@@ -36,12 +32,9 @@ public abstract class PlatformWorld : IDisposable
     /// <summary>A screen point from the lower-left in the window coordinates the scripted source takes.</summary>
     protected static Vector2 Window(float x, float yFromBottom) => new(x, Screen.Height - yFromBottom);
 
-    public void Dispose()
+    public override void Dispose()
     {
-        GameLoop.Reset();
+        base.Dispose();
         PlatformReset.All();
-        Log.Captured = null;
-        Log.ToConsole = true;
-        GC.SuppressFinalize(this);
     }
 }

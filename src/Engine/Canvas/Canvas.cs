@@ -37,7 +37,7 @@ public sealed class Canvas : Behaviour
         get
         {
             for (var t = Transform.Parent; t != null; t = t.Parent)
-                if (t.SceneObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true }) return false;
+                if (t.SceneObject.GetComponent<Canvas>() is { Enabled: true, IsDestroyed: false }) return false;
             return true;
         }
     }

@@ -32,7 +32,13 @@ public sealed class RectTransform : Component
     public Vector2 Position
     {
         get { Sync(); var p = Transform.Position; return new Vector2(p.X, p.Y); }
-        set { var p = Transform.Position; Transform.Position = new Vector3(value, p.Z); Sync(); }
+        set
+        {
+            PlaceCanvasesAbove();
+            var p = Transform.Position;
+            Transform.Position = new Vector3(value, p.Z);
+            Sync();
+        }
     }
 
     /// <summary>Turn about the view axis in degrees, counter-clockwise on screen (the transform's Z angle).</summary>
@@ -167,9 +173,20 @@ public sealed class RectTransform : Component
         return min + (max - min) * pivot;
     }
 
+    /// <summary>
+    /// Fits the screen canvases above this box to the screen first: while a scene builds, objects
+    /// wake only afterwards, and positions set before then must already be screen pixels.
+    /// </summary>
+    void PlaceCanvasesAbove()
+    {
+        for (var t = Transform.Parent; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Canvas>() is { } c) c.Refresh();
+    }
+
     /// <summary>Picks up a move of the transform, then writes the pivot position for the parent's current size.</summary>
     internal void Sync()
     {
+        PlaceCanvasesAbove();
         var lp = Transform.LocalPosition;
         if (!hasWritten || lp.X != written.X || lp.Y != written.Y)
             anchoredPosition = new Vector2(lp.X, lp.Y) - AnchorReference();

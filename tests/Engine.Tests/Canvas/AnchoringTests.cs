@@ -74,6 +74,20 @@ public class AnchoringTests : CanvasWorld
     }
 
     [Fact]
+    public void Positions_set_while_a_scene_builds_are_screen_pixels()
+    {
+        RectTransform? button = null;
+        BuildScene("hud", () =>
+        {
+            var canvas = new SceneObject("HudCanvas").AddComponent<Canvas>();
+            button = Box("Jump", canvas.SceneObject, new(1, 0), new(1, 0), new(75, 75), Vector2.Zero);
+            button.Position = new Vector2(1100, 200);
+        });
+        Step();
+        AssertRect(new Rect(1025, 200, 75, 75), button!.WorldRect);
+    }
+
+    [Fact]
     public void Children_move_with_their_parent_and_turn_about_its_pivot()
     {
         var root = Box("Root", new(0.5f), new(0.5f), new(200, 100), Vector2.Zero);

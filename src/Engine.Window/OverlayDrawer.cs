@@ -113,7 +113,9 @@ internal sealed class OverlayDrawer : IDisposable
                 var dst = new Rectangle(x + (glyph.OffsetX - pad) * scale, y + (glyph.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
                 Glyph(font.Texture, src, dst, slant, tint);
             }
-            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
+            // Real fonts advance by their own metrics, so marks of zero width (harakat) stay on their letter
+            // and the drawn line is exactly as wide as the layout measured it.
+            x += loaded != null && c.Font != null ? c.Font.Advance(rune.Value, size) : (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
         }
     }
 

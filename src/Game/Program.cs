@@ -35,6 +35,7 @@ public static class Program
         using (backend)
         {
             GameLoop.Initialize(backend);
+            GuiSystem.Install();
             GameScenes.Register();
             if (Scenes.BuildList.Count == 0) { Log.Error("The build list is empty."); return 1; }
             string first = options.Scene ?? GameScenes.FirstScene;

@@ -195,14 +195,16 @@ internal static class World
     }
 
     /// <summary>One GUI event: OnGUI of every enabled behaviour, in the order they were enabled.</summary>
-    internal static void RunGuiCallbacks()
+    internal static void RunGuiCallbacks(Action<Behaviour>? before = null, Action<Behaviour>? after = null)
     {
         int n = guis.Count;
         for (int i = 0; i < n; i++)
         {
             var b = guis[i];
             if (b == null || !b.started) continue;
+            before?.Invoke(b);
             try { b.OnGUI(); } catch (Exception e) { Log.Exception(e, $"{b}.OnGUI"); }
+            after?.Invoke(b);
         }
         guis.Compact();
     }

@@ -156,8 +156,10 @@ public static class GameLoop
         Prefs.FlushNow();
     }
 
-    /// <summary>One GUI event through every enabled OnGUI; the GUI layer calls it per event.</summary>
-    public static void DispatchGuiEvent() => World.RunGuiCallbacks();
+    /// <summary>One GUI event through every enabled OnGUI; the GUI layer calls it per event, and may
+    /// wrap each callback to give every behaviour its own GUI state (skin, tint, depth, open groups).</summary>
+    public static void DispatchGuiEvent(Action<Behaviour>? before = null, Action<Behaviour>? after = null)
+        => World.RunGuiCallbacks(before, after);
 
     /// <summary>Forgets every object, routine, timer, template, scene and system (tests).</summary>
     public static void Reset(IBackend? backend = null, IClock? withClock = null)

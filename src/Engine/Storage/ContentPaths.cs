@@ -1,6 +1,4 @@
-using Brassline.Engine;
-
-namespace Brassline.Game;
+namespace Brassline.Engine;
 
 /// <summary>
 /// Where the game's content files live. <see cref="Root"/> is the nearest folder, walking up from the

@@ -4,8 +4,14 @@ namespace Brassline.Engine;
 public static class Sounds
 {
     static readonly Dictionary<string, AudioClip?> byName = new();
+    static string? folder;
 
-    public static string Folder => ContentFolder.File("sounds");
+    /// <summary>content/sounds; settable for tests.</summary>
+    public static string Folder
+    {
+        get => folder ??= ContentPaths.Combine("sounds");
+        set { folder = value; byName.Clear(); }
+    }
 
     /// <summary>Makes a clip findable by its name (generated sounds).</summary>
     public static void Register(AudioClip clip) => byName[clip.Name] = clip;
@@ -32,5 +38,9 @@ public static class Sounds
     static bool IsPlainName(string name) =>
         name.Length > 0 && name.IndexOfAny(System.IO.Path.GetInvalidFileNameChars()) < 0 && !name.Contains("..") && !name.Contains('/') && !name.Contains('\\');
 
-    internal static void Clear() => byName.Clear();
+    internal static void Clear()
+    {
+        byName.Clear();
+        folder = null;
+    }
 }

@@ -59,7 +59,7 @@ public sealed class CanvasSystem : EngineSystem
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is ContentSizeFitter { IsActiveAndEnabled: true } f) f.Fit();
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is LayoutGroup { IsActiveAndEnabled: true } g) g.Arrange();
+            if (comps[i] is CanvasLayoutGroup { IsActiveAndEnabled: true } g) g.Arrange();
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++) Layout(children[i].SceneObject);
     }

@@ -107,14 +107,14 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             item.AddComponent<Image>().Color = i == value ? ChosenItemColor : ItemColor;
             item.AddComponent<Button>().OnClick.AddListener(() => Choose(index));
             var text = Child("Text", item);
-            text.RectTransform().Stretch(new Insets(8, 8, 0, 0));
+            text.RectTransform().Stretch(new GuiOffset(8, 8, 0, 0));
             var label = text.AddComponent<Label>();
             label.Text = Options[i].Text;
             label.RichText = false;
             label.Font = font;
             label.FontSize = fontSize;
             label.Color = ItemTextColor;
-            label.Alignment = CanvasAlignment.MiddleLeft;
+            label.Alignment = TextAnchor.MiddleLeft;
             label.RaycastTarget = false;
         }
     }

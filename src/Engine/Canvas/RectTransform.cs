@@ -89,7 +89,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Fills the parent: anchors at its corners, no offsets.</summary>
-    public void Stretch(Insets inset = default)
+    public void Stretch(GuiOffset inset = default)
     {
         Sync();
         anchorMin = Vector2.Zero;

@@ -9,6 +9,14 @@ public static class Sprites
 {
     static readonly Dictionary<string, Sprite?> byName = new();
     static Dictionary<string, string>? contentIndex;
+    static string? folder;
+
+    /// <summary>The content folder searched for pictures; settable for tests.</summary>
+    public static string ContentFolder
+    {
+        get => folder ??= ContentPaths.Combine();
+        set { folder = value; byName.Clear(); contentIndex = null; }
+    }
 
     public static void Register(string name, Sprite sprite) => byName[name] = sprite;
 
@@ -36,13 +44,13 @@ public static class Sprites
     static string? FindFile(string name)
     {
         if (name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains("..")) return null;
-        var direct = ContentFolder.File(Path.Combine("sprites", name + ".png"));
+        var direct = Path.Combine(ContentFolder, "sprites", name + ".png");
         if (File.Exists(direct)) return direct;
         if (contentIndex == null)
         {
             contentIndex = new Dictionary<string, string>(StringComparer.Ordinal);
-            if (Directory.Exists(ContentFolder.Path))
-                foreach (var f in Directory.EnumerateFiles(ContentFolder.Path, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            if (Directory.Exists(ContentFolder))
+                foreach (var f in Directory.EnumerateFiles(ContentFolder, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
                     contentIndex.TryAdd(Path.GetFileNameWithoutExtension(f), f);
         }
         return contentIndex.TryGetValue(name, out var found) ? found : null;
@@ -52,5 +60,6 @@ public static class Sprites
     {
         byName.Clear();
         contentIndex = null;
+        folder = null;
     }
 }

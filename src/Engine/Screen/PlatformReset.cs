@@ -8,7 +8,6 @@ public static class PlatformReset
         Screen.Reset();
         Quality.Reset();
         Platform.Reset();
-        ContentFolder.Reset();
         Input.Reset();
         Audio.Reset();
         CanvasSystem.ResetStatics();

@@ -55,7 +55,7 @@ public class AnchoringTests : CanvasWorld
             case "stretched with insets":
             {
                 var rt = Box("Panel", new(0.5f), new(0.5f), new(10, 10), Vector2.Zero);
-                rt.Stretch(new Insets(10, 20, 30, 40));
+                rt.Stretch(new GuiOffset(10, 20, 30, 40));
                 return rt;
             }
             case "made at the origin, then put on the canvas":

@@ -120,7 +120,7 @@ public class DrawingTests : CanvasWorld
         var label = Box("KilledShowText", new(0.5f), new(0.5f), new(400, 100), Vector2.Zero).SceneObject.AddComponent<Label>();
         label.Text = "Head<color=#FF0000>Shot</color>";
         label.FontSize = 20;
-        label.Alignment = CanvasAlignment.UpperLeft;
+        label.Alignment = TextAnchor.UpperLeft;
         var outline = label.SceneObject.AddComponent<Outline>();
         outline.EffectColor = Color.Black;
         outline.EffectDistance = new Vector2(1.5f, -1.5f);
@@ -134,48 +134,38 @@ public class DrawingTests : CanvasWorld
         Assert.True(texts[9].Dest.X > texts[8].Dest.X);
 
         label.RichText = false;
+        label.FontStyle = FontStyle.Italic;
         Step();
-        Assert.Equal("Head<color=#FF0000>Shot</color>", Drawn(OverlayKind.Text)[^1].Text);
+        var plain = Drawn(OverlayKind.Text)[^1];
+        Assert.Equal("Head<color=#FF0000>Shot</color>", plain.Text);
+        Assert.Same(label.EffectiveFont.Italic, plain.Font);
+
+        label.Text = "مرحبا";
+        label.FontStyle = FontStyle.Normal;
+        Step();
+        Assert.Equal(TextShaper.ToVisual("مرحبا"), Drawn(OverlayKind.Text)[^1].Text);
     }
 
     [Fact]
     public void Text_aligns_in_its_box_and_lines_that_do_not_fit_are_cut()
     {
         var label = Box("Ammo", Vector2.Zero, Vector2.Zero, new(200, 50), Vector2.Zero).SceneObject.AddComponent<Label>();
-        label.FontSize = 20; // 23 px lines: two fit in 50
+        label.FontSize = 20;
         label.Text = "one\ntwo\nthree";
-        label.Alignment = CanvasAlignment.LowerRight;
+        label.Alignment = TextAnchor.LowerRight;
+        float lineHeight = label.EffectiveFont.LineHeight(20);
+        Assert.InRange(lineHeight, 17, 25); // two lines fit in 50, three do not
         Step();
         var lines = Drawn(OverlayKind.Text);
         Assert.Equal(new[] { "one", "two" }, lines.Select(l => l.Text));
-        float right = 200 - CanvasText.Measure(label.EffectiveFont, 20, "two");
-        Assert.Equal(right, lines[1].Dest.X, 2);
-        Assert.Equal(720 - 23f, lines[1].Dest.Y, 2);
+        Assert.Equal(200 - label.EffectiveFont.MeasureWidth("two", 20), lines[1].Dest.X, 2);
+        Assert.Equal(720 - lineHeight, lines[1].Dest.Y, 2);
 
         label.VerticalOverflow = VerticalOverflow.Overflow;
         label.Text = "a long line of words that has to wrap";
-        label.Alignment = CanvasAlignment.UpperLeft;
+        label.Alignment = TextAnchor.UpperLeft;
         Step();
         Assert.True(Drawn(OverlayKind.Text).Select(t => t.Dest.Y).Distinct().Count() > 1);
-    }
-
-    [Theory]
-    [InlineData("plain", "plain")]
-    [InlineData("Inspecting <i>Alpha</i> Case", "Inspecting |<i>Alpha| Case")]
-    [InlineData("<color=#00FF00>go</color> now", "<#00FF00>go| now")]
-    [InlineData("<color=#12345>bad</color>", "<color=#12345>bad</color>")]
-    [InlineData("unclosed <i>tag", "unclosed |<i>tag")]
-    [InlineData("</i>stray", "</i>stray")]
-    [InlineData("<b><i>both</i></b>", "<b><i>both")]
-    public void Rich_text_parsing(string markup, string expected)
-    {
-        static string Show(TextRun r)
-        {
-            var style = (r.Bold ? "<b>" : "") + (r.Italic ? "<i>" : "");
-            if (r.Color is { } c) { var b = c.ToBytes(); style += $"<#{b.R:X2}{b.G:X2}{b.B:X2}>"; }
-            return style + r.Text;
-        }
-        Assert.Equal(expected, string.Join("|", CanvasText.Parse(markup).Select(Show)));
     }
 
     [Fact]

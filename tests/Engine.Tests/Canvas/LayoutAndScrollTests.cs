@@ -16,7 +16,7 @@ public class LayoutAndScrollTests : CanvasWorld
     {
         var list = Container();
         var group = list.SceneObject.AddComponent<VerticalLayoutGroup>();
-        group.Padding = new Insets(10, 10, 5, 5);
+        group.Padding = new GuiOffset(10, 10, 5, 5);
         group.Spacing = 4;
         var a = Item(list, "A", 100, 30);
         var hidden = Item(list, "Hidden", 100, 30);
@@ -29,7 +29,7 @@ public class LayoutAndScrollTests : CanvasWorld
         Assert.Equal(new Rect(500, 401, 50, 20), b.WorldRect);
         Assert.Equal(new Rect(635, 355, 10, 10), ignored.WorldRect);
 
-        group.ChildAlignment = CanvasAlignment.LowerRight;
+        group.ChildAlignment = TextAnchor.LowerRight;
         group.ChildControlWidth = true;
         group.ChildForceExpandWidth = true;
         Step();
@@ -44,7 +44,7 @@ public class LayoutAndScrollTests : CanvasWorld
         var row = Container();
         var group = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
         group.ChildForceExpandWidth = true;
-        group.ChildAlignment = CanvasAlignment.MiddleCenter;
+        group.ChildAlignment = TextAnchor.MiddleCenter;
         var a = Item(row, "A", 50, 40);
         var b = Item(row, "B", 50, 40);
         Step();

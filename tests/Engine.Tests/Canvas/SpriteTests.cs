@@ -16,7 +16,7 @@ public class SpriteTests : CanvasWorld
             Directory.CreateDirectory(Path.Combine(dir, "weapons", "icons"));
             WritePngHeader(Path.Combine(dir, "sprites", "M4A1.png"), 120, 50);
             WritePngHeader(Path.Combine(dir, "weapons", "icons", "AK47.png"), 100, 40);
-            ContentFolder.Path = dir;
+            Sprites.ContentFolder = dir;
 
             var m4 = Sprites.Load("M4A1")!;
             Assert.Equal((120f, 50f), (m4.Size.X, m4.Size.Y));

@@ -18,10 +18,10 @@ public sealed class LayoutElement : Behaviour
 /// <see cref="LayoutElement"/> says so are skipped) inside its box less <see cref="Padding"/>.
 /// Runs every frame before drawing; arranged children are anchored at the group's upper-left corner.
 /// </summary>
-public abstract class LayoutGroup : Behaviour
+public abstract class CanvasLayoutGroup : Behaviour
 {
-    public Insets Padding { get; set; }
-    public CanvasAlignment ChildAlignment { get; set; } = CanvasAlignment.UpperLeft;
+    public GuiOffset Padding { get; set; }
+    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
 
     protected List<RectTransform> Children()
     {
@@ -68,7 +68,7 @@ public abstract class LayoutGroup : Behaviour
     internal static float Content(RectTransform rt, int axis)
     {
         var o = rt.SceneObject;
-        if (o.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } g) return g.PreferredSize(axis);
+        if (o.GetComponent<CanvasLayoutGroup>() is { IsActiveAndEnabled: true } g) return g.PreferredSize(axis);
         if (o.GetComponent<Label>() is { IsActiveAndEnabled: true } label)
         {
             var s = label.PreferredSize;
@@ -80,7 +80,7 @@ public abstract class LayoutGroup : Behaviour
 }
 
 /// <summary>Children in a row or a column, with spacing; optionally sized by the group and spread out.</summary>
-public abstract class LineLayoutGroup : LayoutGroup
+public abstract class LineLayoutGroup : CanvasLayoutGroup
 {
     public float Spacing { get; set; }
     public bool ChildControlWidth { get; set; }
@@ -156,7 +156,7 @@ public sealed class VerticalLayoutGroup : LineLayoutGroup
 public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }
 
 /// <summary>Children in cells of one size, row by row from the upper-left.</summary>
-public sealed class GridLayoutGroup : LayoutGroup
+public sealed class GridLayoutGroup : CanvasLayoutGroup
 {
     public Vector2 CellSize { get; set; } = new(100, 100);
     public Vector2 Spacing { get; set; }
@@ -212,8 +212,8 @@ public sealed class ContentSizeFitter : Behaviour
     {
         var rt = this.RectTransform();
         if (HorizontalFit == FitMode.PreferredSize)
-            rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, LayoutGroup.Content(rt, 0));
+            rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, CanvasLayoutGroup.Content(rt, 0));
         if (VerticalFit == FitMode.PreferredSize)
-            rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, LayoutGroup.Content(rt, 1));
+            rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, CanvasLayoutGroup.Content(rt, 1));
     }
 }

@@ -16,10 +16,11 @@ public sealed class RaylibInput : IInputSource
 
     public bool UseTouchScreen { get; set; } = Environment.GetEnvironmentVariable("BRASSLINE_TOUCH") == "1";
 
-    /// <summary>Feeds the input layer and the screen from this window.</summary>
+    /// <summary>Feeds the input layer, the immediate-mode GUI and the screen from this window.</summary>
     public static void Install()
     {
         Input.Install(new RaylibInput());
+        GuiInput.Source = new InputGuiSource();
         Screen.Display = new RaylibScreen();
     }
 

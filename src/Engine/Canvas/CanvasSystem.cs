@@ -2,7 +2,7 @@ namespace Brassline.Engine;
 
 /// <summary>
 /// The canvas pass, in the GUI hook at <see cref="Order"/> -100 so it comes before the immediate-mode
-/// GUI (which draws over it). Each frame: clear the overlay; deliver pointer events against what was
+/// GUI (which draws over it). Each frame: clear the overlay's canvas list; deliver pointer events against what was
 /// drawn last frame; update widget states; lay out every root canvas (fitters, then groups, top down);
 /// move scroll views; then draw every root canvas in sort order and record what catches pointers.
 /// </summary>
@@ -27,7 +27,15 @@ public sealed class CanvasSystem : EngineSystem
 
     public override void Gui()
     {
-        Overlay.Clear();
+        var target = Overlay.Target;
+        Overlay.Target = OverlayLayer.Canvas;
+        try { Pass(); }
+        finally { Overlay.Target = target; }
+    }
+
+    static void Pass()
+    {
+        Overlay.Clear(OverlayLayer.Canvas);
         CanvasEvents.Process();
         Selectable.RefreshAll();
         var roots = canvases.Where(c => !c.IsDestroyed && c.IsActiveAndEnabled && c.IsRoot)

@@ -2,29 +2,9 @@ using Brassline.Engine;
 
 namespace Brassline.Game.Tests.Localisation;
 
-/// <summary>A fresh engine on a manual clock, a private data folder and a captured log for each test.</summary>
-public abstract class ReaderTestBase : IDisposable
+/// <summary>The shared test set-up, with helpers to make and read a language reader.</summary>
+public abstract class ReaderTestBase : GameTestBase
 {
-    protected readonly List<string> log = new();
-    readonly string dataDir;
-
-    protected ReaderTestBase()
-    {
-        GameLoop.Reset();
-        Log.ToConsole = false;
-        Log.Captured = log;
-        dataDir = Path.Combine(Path.GetTempPath(), "brassline-tests", Guid.NewGuid().ToString("N"));
-        DataFolder.Use(dataDir);
-        Prefs.Reload();
-    }
-
-    public void Dispose()
-    {
-        GameLoop.Reset();
-        Log.Captured = null;
-        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
     /// <summary>A reader on its own object, given the document before it wakes (null: the shipped one).</summary>
     protected static xmlReader SpawnReader(string? document)
     {

@@ -81,7 +81,7 @@ internal sealed class TextureCache : IDisposable
         Texture2D gpu;
         fixed (Color32* data = pixels)
         {
-            var image = new Image
+            var image = new Raylib_cs.Image
             {
                 Data = data,
                 Width = texture.Width,

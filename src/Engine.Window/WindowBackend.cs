@@ -21,6 +21,8 @@ public sealed class WindowBackend : IBackend
         Raylib.InitWindow(width, height, title);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
+        RaylibInput.Install();
+        RaylibAudio.Install();
     }
 
     public int Width => Raylib.GetScreenWidth();
@@ -44,6 +46,7 @@ public sealed class WindowBackend : IBackend
 
     public void Dispose()
     {
+        RaylibAudio.Shutdown();
         renderer?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }

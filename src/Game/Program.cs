@@ -37,7 +37,19 @@ public static class Program
             GameLoop.Initialize(backend);
             GuiSystem.Install();
             GameScenes.Register();
-            if (Scenes.BuildList.Count == 0) { Log.Error("The build list is empty."); return 1; }
+            try { LocalService.Start(options.Server); }
+            catch (Exception e) when (e is ArgumentException or System.Net.Sockets.SocketException)
+            {
+                Log.Error($"The room server could not be reached or started: {e.Message}");
+                return 2;
+            }
+            if (options.Map != null)
+            {
+                if (!MapViewer.Open(options.Map)) return 2;
+                GameLoop.Run(options.Screenshot != null && options.Frames < 0 ? 120 : options.Frames);
+                LocalService.Stop();
+                return 0;
+            }
             string first = options.Scene ?? GameScenes.FirstScene;
             if (Scenes.Get(first) == null)
             {
@@ -46,6 +58,7 @@ public static class Program
             }
             Scenes.Load(first);
             GameLoop.Run(options.Screenshot != null && options.Frames < 0 ? 120 : options.Frames);
+            LocalService.Stop();
         }
         Log.CloseFile();
         return 0;

@@ -6,8 +6,14 @@ namespace Brassline.Game;
 /// <summary>Fills the build list: the game's scenes by index, then the maps, then developer scenes.</summary>
 public static class GameScenes
 {
+    /// <summary>The front-end scenes at build indexes 0 to 3; maps follow from index 4.</summary>
+    public static readonly string[] FrontEnd = { "SplashScene", "LoaderScene", "MenuScene", "CasesScene" };
+
     public static void Register()
     {
+        // Until the front end is built, each of its scenes shows the test room.
+        foreach (var name in FrontEnd) Scenes.Add(name, PlaceholderScene.Build);
+        Maps.RegisterAll();
         foreach (var type in typeof(GameScenes).Assembly.GetTypes())
         {
             var attr = type.GetCustomAttribute<DevSceneAttribute>();
@@ -26,5 +32,5 @@ public static class GameScenes
     }
 
     /// <summary>The scene the game opens when the command line names none.</summary>
-    public static string FirstScene => Scenes.Get("placeholder") != null ? "placeholder" : Scenes.BuildList[0].Name;
+    public static string FirstScene => FrontEnd[0];
 }

@@ -7,7 +7,6 @@ namespace Brassline.Game;
 /// Until the real scenes exist: a lit, textured courtyard with fog, two coloured lamps, crates, a
 /// stand-in soldier, a smoking brazier and a slowly orbiting camera.
 /// </summary>
-[DevScene("placeholder")]
 public static class PlaceholderScene
 {
     const float Half = 9f, WallHeight = 4f;

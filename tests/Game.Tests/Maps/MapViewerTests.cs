@@ -6,11 +6,15 @@ namespace Brassline.Game.Tests.Maps;
 
 public class MapViewerTests
 {
-    static void Register()
+    /// <summary>A fresh engine with the maps in its build list and quiet input (input state outlives a reset).</summary>
+    static ScriptedInput Register()
     {
         GameLoop.Reset();
+        var keys = new ScriptedInput();
+        Input.Install(keys);
         Brassline.Game.Maps.Forget();
         Brassline.Game.Maps.RegisterAll();
+        return keys;
     }
 
     [Fact]
@@ -50,6 +54,31 @@ public class MapViewerTests
         Assert.True(Vector3.Distance(new Vector3(8, 0, 0), o.Transform.Position) < 1e-3f, o.Transform.Position.ToString());
         fly.Fly(new FlyControls(new Vector3(0, 1, 0), Vector2.Zero, true), 0.5f);
         Assert.Equal(12, o.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void W_flies_the_viewer_forward_and_the_right_mouse_button_looks()
+    {
+        var keys = Register();
+        MapViewer.Open("SnowPool");
+        GameLoop.Step();
+        var cam = Camera.Main!.Transform;
+        var start = cam.Position;
+        var forward = cam.Forward;
+        keys.Hold(Key.W);
+        GameLoop.Step(30, 1f / 60);
+        Assert.InRange(Vector3.Dot(cam.Position - start, forward), 3.5f, 4.5f); // 8 m/s for half a second
+        float yaw = cam.EulerAngles.Y;
+        keys.Release(Key.W).MouseAt(600, 300);
+        GameLoop.Step();
+        keys.Press(MouseButton.Right);
+        GameLoop.Step();
+        yaw = cam.EulerAngles.Y;
+        keys.MoveMouse(100, 0);
+        GameLoop.Step();
+        Assert.Equal((yaw + 15) % 360, cam.EulerAngles.Y, 1);
+        keys.ReleaseAll();
+        GameLoop.Step();
     }
 
     [Theory]

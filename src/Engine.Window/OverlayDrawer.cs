@@ -22,9 +22,11 @@ internal sealed class OverlayDrawer : IDisposable
     public void Draw(IReadOnlyList<OverlayCommand> commands, int frame)
     {
         clips.Clear();
+        // Commands are in screen pixels, which a virtual resolution scales into the window.
+        var mapping = Screen.Mapping;
         for (int i = 0; i < commands.Count; i++)
         {
-            var c = commands[i];
+            var c = mapping.ToWindow(commands[i]);
             try { DrawOne(c, frame); }
             catch (Exception e) { Log.Exception(e, $"overlay {c.Kind}"); }
         }

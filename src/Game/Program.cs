@@ -36,6 +36,7 @@ public static class Program
         {
             GameLoop.Initialize(backend);
             GuiSystem.Install();
+            GuiInput.Source = new InputGuiSource();
             GameScenes.Register();
             try { LocalService.Start(options.Server); }
             catch (Exception e) when (e is ArgumentException or System.Net.Sockets.SocketException)

@@ -45,8 +45,8 @@ public static partial class Gui
 
     public static GuiEvent Event => GuiState.Event;
 
-    public static float ScreenWidth => GameLoop.Backend.Width;
-    public static float ScreenHeight => GameLoop.Backend.Height;
+    public static float ScreenWidth => Screen.Width;
+    public static float ScreenHeight => Screen.Height;
 
     /// <summary>Turns what is drawn next by <paramref name="degrees"/> (clockwise) about a point of the current space.</summary>
     public static void RotateAroundPivot(float degrees, Vector2 pivot)

@@ -149,7 +149,7 @@ internal static class GuiState
         Event.Wheel = wheel;
         Event.Key = key;
         Event.Text = text ?? "";
-        screenSize = new Vector2(GameLoop.Backend.Width, GameLoop.Backend.Height);
+        screenSize = new Vector2(Screen.Width, Screen.Height);
         foreach (var l in plainLayers) { l.Commands.Clear(); layerPool.Push(l); }
         plainLayers.Clear();
         windowsThisPass.Clear();

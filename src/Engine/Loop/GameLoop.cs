@@ -175,6 +175,7 @@ public static class GameLoop
         Camera.ResetAll();
         Light.ResetAll();
         Environment3D.Reset();
+        PlatformReset.All();
         Initialize(backend ?? new HeadlessBackend(), withClock ?? new ManualClock());
     }
 }

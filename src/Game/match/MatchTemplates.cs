@@ -38,6 +38,8 @@ public static class MatchTemplates
         root.AddComponent<OptionsSettings>();
         root.AddComponent<xmlReader>();
         root.AddComponent<NetworkView>();
+        root.AddComponent<AudioSource>().PlayOnAwake = false;
+        rc.cashRegisterSound = SoundSynth.Tone("CashRegister", 0.18f, 2200, 2600, Waveform.Square, 0.3f);
 
         var cam = SceneObject.CreateChild(WelcomeCamera, root);
         cam.Tag = "MainCamera";

@@ -103,6 +103,7 @@ public sealed partial class RoomController
         currentAddingCashColor = currentTotalCashColor = addingColor;
         currentKilledColor = KillingSpreeColor;
         currentKilledOutColor = HeadShotOut;
+        PlayCashRegister();
         if (!addingKillCash && scoreToAddTmp != "") StartRoutine(FadeCashColours());
     }
 
@@ -124,6 +125,13 @@ public sealed partial class RoomController
         currentAddingCashColor = addingColorFadeTo;
         currentKilledColor = addingColorKillTo;
         addingKillCash = false;
+    }
+
+    void PlayCashRegister()
+    {
+        if (audioSource == null || cashRegisterSound == null) return;
+        audioSource.Clip = cashRegisterSound;
+        audioSource.Play();
     }
 
     static float Magnitude(Color c) => new Vector4(c.R, c.G, c.B, c.A).Length();

@@ -68,6 +68,7 @@ public sealed partial class RoomController
         xml = GetComponent<xmlReader>();
         mtp = GetComponent<MultiplayerChat>();
         ru = GetComponent<RoomUI>();
+        audioSource = GetComponent<AudioSource>();
         if (xml != null) xml.currentLanguage = Prefs.GetInt(languagesPrefsName, 0);
 
         cameraMouseLook = welcomeCamera?.GetComponent<FPSMouseLook>();

@@ -110,6 +110,10 @@ public sealed partial class RoomController : NetworkBehaviour
     public BuyMenu? bm;
     public RoomUI? ru;
     public xmlReader? xml;
+    public AudioSource? audioSource;
+
+    // ---- sounds set in the template ----
+    public AudioClip? cashRegisterSound;
 
     static readonly IReadOnlyProperties NoProperties = new PropertyTable();
 

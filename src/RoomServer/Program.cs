@@ -1,2 +1,43 @@
-Console.WriteLine("Brassline room server: not built yet.");
+using Brassline.Multiplayer;
+using Brassline.Multiplayer.Server;
+
+// The dedicated room server: dotnet run --project src/RoomServer -- --port 5055
+
+if (args.Contains("--help") || args.Contains("-h"))
+{
+    Console.WriteLine("Brassline room server.\n" + ServerOptions.Usage);
+    return 0;
+}
+
+ServerOptions options;
+try
+{
+    options = ServerOptions.Parse(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(ServerOptions.Usage);
+    return 2;
+}
+
+RoomServerHost host;
+try
+{
+    host = RoomServerHost.Start(options, NetLogs.Console);
+}
+catch (Exception e) when (e is InvalidOperationException or System.Net.Sockets.SocketException)
+{
+    Console.Error.WriteLine($"The server could not start: {e.Message}");
+    return 1;
+}
+
+var quit = new ManualResetEventSlim(false);
+Console.CancelKeyPress += (_, e) => { e.Cancel = true; quit.Set(); };
+using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+    System.Runtime.InteropServices.PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; quit.Set(); });
+// Prints the port first so scripts (and the load run) can find a free one picked with --port 0.
+Console.WriteLine($"PORT {host.Port}");
+quit.Wait();
+host.Dispose();
 return 0;

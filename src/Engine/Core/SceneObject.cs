@@ -17,7 +17,6 @@ public sealed class SceneObject
     internal bool activeInHierarchy;
     internal readonly List<Component> components = new();
     internal bool keepOnLoad;
-    internal bool destroyQueued;
 
     public Transform Transform { get; }
     public bool IsDestroyed { get; internal set; }

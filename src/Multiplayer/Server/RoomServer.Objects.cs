@@ -1,0 +1,163 @@
+using Brassline.Multiplayer.Protocol;
+using Brassline.Multiplayer.Transport;
+
+namespace Brassline.Multiplayer.Server;
+
+public sealed partial class RoomServer
+{
+    const int MaxViewsPerObject = 16;
+    const int MaxArguments = 32;
+    const int MaxStreamEntries = 64;
+    const int MaxNameBytes = 64;
+
+    void OnInstantiate(ServerClient c, ref PacketReader r)
+    {
+        var body = r;
+        string template = r.String(MaxNameBytes);
+        int n = r.Count(MaxViewsPerObject);
+        var ids = new int[n];
+        for (int i = 0; i < n; i++) ids[i] = r.NonNegative();
+        r.Vector3();
+        r.Quaternion();
+        NetValue.ReadList(ref r, MaxArguments);
+        r.End();
+        if (c.Room == null || c.Actor == null) { Refuse(c, $"creating '{template}' outside a room"); return; }
+        var room = c.Room;
+        int actor = c.Actor.Number;
+        if (n == 0) throw new ProtocolException("an object without views");
+        if (template.Length == 0) throw new ProtocolException("an object without a template name");
+        foreach (int id in ids)
+        {
+            if (ProtocolInfo.ActorOfViewId(id) != actor || ProtocolInfo.IsSceneViewId(id) || room.ObjectByView.ContainsKey(id) || ids.Count(x => x == id) > 1)
+            {
+                Refuse(c, $"creating '{template}' with view id {id}, which is not free for actor {actor}");
+                TellDestroyed(c, ids[0]);
+                return;
+            }
+        }
+        if (room.Objects.Count >= Options.MaxObjectsPerRoom)
+        {
+            Refuse(c, $"room '{room.Name}' holds {room.Objects.Count} objects already");
+            TellDestroyed(c, ids[0]);
+            return;
+        }
+        var w = Rent(ServerOp.Instantiated);
+        w.VarInt(actor);
+        w.Double(now);
+        w.Raw(body.RestOf());
+        var o = new NetObject { Owner = actor, ViewIds = ids, Message = w.ToArray() };
+        room.AddObject(o);
+        Broadcast(room, w, c);
+        Return(w);
+    }
+
+    /// <summary>Undoes a creation the server refused, on the creator's side.</summary>
+    void TellDestroyed(ServerClient c, int viewId)
+    {
+        var w = Rent(ServerOp.Destroyed);
+        w.VarInt(viewId);
+        Send(c, w);
+        Return(w);
+    }
+
+    void OnDestroy(ServerClient c, ref PacketReader r)
+    {
+        int viewId = r.NonNegative();
+        r.End();
+        if (c.Room == null || c.Actor == null) return;
+        var room = c.Room;
+        int actor = c.Actor.Number;
+        if (room.OwnerOf(viewId) != actor) { Refuse(c, $"destroying view {viewId}, which actor {actor} does not own"); return; }
+        if (room.ObjectByView.TryGetValue(viewId, out var o)) room.RemoveObject(o);
+        else if (ProtocolInfo.IsSceneViewId(viewId)) room.RemoveBufferedFor(viewId);
+        else return;
+        var w = Rent(ServerOp.Destroyed);
+        w.VarInt(viewId);
+        Broadcast(room, w, c);
+        Return(w);
+    }
+
+    void OnRpc(ServerClient c, ref PacketReader r, ReadOnlySpan<byte> body)
+    {
+        int viewId = r.NonNegative();
+        var target = (RpcTarget)r.Byte();
+        string method = r.String(MaxNameBytes);
+        NetValue.ReadList(ref r, MaxArguments);
+        r.End();
+        if (target > RpcTarget.AllBufferedViaServer) throw new ProtocolException($"unknown call target {(byte)target}");
+        if (method.Length == 0) throw new ProtocolException("a call without a method name");
+        if (c.Room == null || c.Actor == null) { Refuse(c, $"call '{method}' outside a room"); return; }
+        var room = c.Room;
+        if (viewId == 0 || (!ProtocolInfo.IsSceneViewId(viewId) && !room.ObjectByView.ContainsKey(viewId)))
+        {
+            Refuse(c, $"call '{method}' on view {viewId}, which does not exist");
+            return;
+        }
+        var w = Rent(ServerOp.Rpc);
+        w.VarInt(c.Actor.Number);
+        w.Double(now);
+        w.Raw(body);
+        switch (target)
+        {
+            case RpcTarget.MasterClient:
+                if (room.Actors.TryGetValue(room.Master, out var master)) Send(master.Client, w);
+                break;
+            case RpcTarget.AllViaServer:
+            case RpcTarget.AllBufferedViaServer:
+                Broadcast(room, w, null);
+                break;
+            default:
+                Broadcast(room, w, c);
+                break;
+        }
+        if (ProtocolInfo.IsBuffered(target))
+        {
+            if (room.Buffered.Count < Options.MaxBufferedCalls)
+            {
+                room.Buffered.Add(new BufferedCall(viewId, c.Actor.Number, w.ToArray()));
+                room.BufferFullLogged = false;
+            }
+            else if (!room.BufferFullLogged)
+            {
+                // Still delivered live; only late joiners miss it.
+                room.BufferFullLogged = true;
+                log(NetLogLevel.Warning, $"Room '{room.Name}' keeps {Options.MaxBufferedCalls} buffered calls already; later ones reach only present players.");
+            }
+        }
+        Return(w);
+    }
+
+    void OnStream(ServerClient c, ref PacketReader r)
+    {
+        bool reliable = r.Bool();
+        int n = r.Count(MaxStreamEntries, 2);
+        if (c.Room == null || c.Actor == null) return;
+        var room = c.Room;
+        int actor = c.Actor.Number;
+        var w = Rent(ServerOp.Stream);
+        w.VarInt(actor);
+        w.Double(now);
+        w.Bool(reliable);
+        int countAt = w.Length;
+        w.Byte(0);
+        int kept = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int viewId = r.NonNegative();
+            var payload = r.Bytes(Options.MaxStreamBytes);
+            if (room.OwnerOf(viewId) != actor)
+            {
+                Refuse(c, $"streaming view {viewId}, which actor {actor} does not own");
+                continue;
+            }
+            w.VarInt(viewId);
+            w.Bytes(payload);
+            kept++;
+        }
+        r.End();
+        // At most 64 entries, so the count is one byte.
+        w.SetByte(countAt, (byte)kept);
+        if (kept > 0) Broadcast(room, w, c, reliable ? Channel.Reliable : Channel.Unreliable);
+        Return(w);
+    }
+}

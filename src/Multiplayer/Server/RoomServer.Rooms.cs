@@ -1,0 +1,271 @@
+using Brassline.Multiplayer.Protocol;
+
+namespace Brassline.Multiplayer.Server;
+
+public sealed partial class RoomServer
+{
+    void OnJoin(ServerClient c, ref PacketReader r, bool create, bool join)
+    {
+        string name = r.String(Options.MaxRoomNameLength * 4);
+        bool open = true, visible = true, cleanup = true;
+        byte maxPlayers = 0;
+        Dictionary<string, object?>? roomProps = null;
+        string[] listed = Array.Empty<string>();
+        if (create)
+        {
+            open = r.Bool();
+            visible = r.Bool();
+            maxPlayers = r.Byte();
+            cleanup = r.Bool();
+            roomProps = PropertyCodec.Read(ref r, Options.MaxRoomProperties);
+            int n = r.Count(Options.MaxListedProperties);
+            listed = new string[n];
+            for (int i = 0; i < n; i++) listed[i] = r.String(PropertyCodec.MaxKeyBytes);
+        }
+        var playerProps = PropertyCodec.Read(ref r, Options.MaxPlayerProperties);
+        r.End();
+
+        var op = join ? RoomOperation.Join : RoomOperation.Create;
+        if (c.Phase != ClientPhase.Lobby)
+        {
+            Fail(c, op, RoomFailure.NotInLobby, "Leave the current room before joining another.");
+            return;
+        }
+        if (name.Length == 0 || name.Length > Options.MaxRoomNameLength || name.Any(char.IsControl))
+        {
+            Fail(c, op, RoomFailure.InvalidName, $"A room name needs 1 to {Options.MaxRoomNameLength} printable characters.");
+            return;
+        }
+        RemoveNulls(playerProps);
+
+        if (rooms.TryGetValue(name, out var room))
+        {
+            if (!join)
+            {
+                Fail(c, RoomOperation.Create, RoomFailure.NameTaken, $"A room named '{name}' exists already.");
+                return;
+            }
+            if (!room.IsOpen) { Fail(c, RoomOperation.Join, RoomFailure.RoomClosed, $"Room '{name}' is closed."); return; }
+            if (room.Actors.Count >= room.MaxPlayers) { Fail(c, RoomOperation.Join, RoomFailure.RoomFull, $"Room '{name}' is full."); return; }
+            AddToRoom(c, room, playerProps);
+            return;
+        }
+        if (!create)
+        {
+            Fail(c, RoomOperation.Join, RoomFailure.RoomNotFound, $"No room named '{name}'.");
+            return;
+        }
+        if (rooms.Count >= Options.MaxRooms)
+        {
+            Fail(c, RoomOperation.Create, RoomFailure.TooManyRooms, "The server holds as many rooms as it can.");
+            return;
+        }
+        RemoveNulls(roomProps!);
+        byte limit = maxPlayers == 0 || maxPlayers > Options.MaxPlayersPerRoom ? (byte)Options.MaxPlayersPerRoom : maxPlayers;
+        room = new ServerRoom(name, open, visible, limit, cleanup, listed.Distinct().ToArray());
+        ServerRoom.Apply(room.Properties, roomProps!);
+        rooms[name] = room;
+        log(NetLogLevel.Info, $"Room '{name}' created by {c} ({limit} places).");
+        AddToRoom(c, room, playerProps);
+    }
+
+    static void RemoveNulls(Dictionary<string, object?> d)
+    {
+        foreach (var k in d.Where(kv => kv.Value == null).Select(kv => kv.Key).ToList()) d.Remove(k);
+    }
+
+    void Fail(ServerClient c, RoomOperation op, RoomFailure failure, string message)
+    {
+        var w = Rent(ServerOp.OperationFailed);
+        w.Byte((byte)op);
+        w.Byte((byte)failure);
+        w.String(message);
+        Send(c, w);
+        Return(w);
+    }
+
+    void AddToRoom(ServerClient c, ServerRoom room, Dictionary<string, object?> playerProps)
+    {
+        var actor = new RoomActor(room.NextActor++, c);
+        ServerRoom.Apply(actor.Properties, playerProps);
+        room.Actors[actor.Number] = actor;
+        if (room.Master == 0) room.Master = actor.Number;
+        c.Room = room;
+        c.Actor = actor;
+        c.Phase = ClientPhase.Room;
+        lobby.Remove(c);
+
+        var w = Rent(ServerOp.Joined);
+        w.String(room.Name);
+        w.VarInt(actor.Number);
+        w.VarInt(room.Master);
+        w.Bool(room.IsOpen);
+        w.Bool(room.IsVisible);
+        w.Byte(room.MaxPlayers);
+        w.Bool(room.CleanupOnLeave);
+        w.VarUInt((uint)room.ListedKeys.Length);
+        foreach (string k in room.ListedKeys) w.String(k);
+        PropertyCodec.Write(w, room.Properties);
+        w.VarUInt((uint)room.Actors.Count);
+        foreach (var a in room.Actors.Values)
+        {
+            w.VarInt(a.Number);
+            w.String(a.Client.Nickname);
+            PropertyCodec.Write(w, a.Properties);
+        }
+        w.Double(now);
+        Send(c, w);
+        Return(w);
+
+        // Late joiners get the live objects, then the calls kept for them, in the order they happened.
+        foreach (var o in room.Objects) Send(c, o.Message);
+        foreach (var b in room.Buffered) Send(c, b.Message);
+
+        w = Rent(ServerOp.PlayerEntered);
+        w.VarInt(actor.Number);
+        w.String(c.Nickname);
+        PropertyCodec.Write(w, actor.Properties);
+        Broadcast(room, w, c);
+        Return(w);
+        dirtyRooms.Add(room.Name);
+    }
+
+    void OnLeave(ServerClient c)
+    {
+        if (c.Room == null) return;
+        Leave(c);
+        var w = Rent(ServerOp.LeftRoom);
+        Send(c, w);
+        Return(w);
+        EnterLobby(c);
+    }
+
+    /// <summary>Takes a client out of its room: its objects and calls go with it, and a new master is named if needed.</summary>
+    void Leave(ServerClient c)
+    {
+        var room = c.Room!;
+        var actor = c.Actor!;
+        room.Actors.Remove(actor.Number);
+        c.Room = null;
+        c.Actor = null;
+        c.Phase = ClientPhase.Lobby;
+        dirtyRooms.Add(room.Name);
+        if (room.Actors.Count == 0)
+        {
+            rooms.Remove(room.Name);
+            log(NetLogLevel.Info, $"Room '{room.Name}' closed: its last player left.");
+            return;
+        }
+        if (room.CleanupOnLeave)
+        {
+            foreach (var o in room.Objects.Where(o => o.Owner == actor.Number).ToList()) room.RemoveObject(o);
+            room.Buffered.RemoveAll(b => b.Sender == actor.Number);
+        }
+        var w = Rent(ServerOp.PlayerLeft);
+        w.VarInt(actor.Number);
+        Broadcast(room, w, null);
+        Return(w);
+        if (room.Master == actor.Number) SwitchMaster(room, room.NextAfter(actor.Number));
+    }
+
+    void SwitchMaster(ServerRoom room, int actor)
+    {
+        room.Master = actor;
+        var w = Rent(ServerOp.MasterChanged);
+        w.VarInt(actor);
+        Broadcast(room, w, null);
+        Return(w);
+    }
+
+    void OnSetRoomProperties(ServerClient c, ref PacketReader r)
+    {
+        var update = PropertyCodec.Read(ref r, Options.MaxRoomProperties);
+        r.End();
+        if (c.Room == null || c.Actor == null) { Refuse(c, "room properties outside a room"); return; }
+        var room = c.Room;
+        if (update.Count == 0) return;
+        if (ServerRoom.CountAfter(room.Properties, update) > Options.MaxRoomProperties)
+        {
+            Refuse(c, $"room '{room.Name}' would hold more than {Options.MaxRoomProperties} properties");
+            RefuseProperties(c, 0, room.Properties, update);
+            return;
+        }
+        ServerRoom.Apply(room.Properties, update);
+        var w = Rent(ServerOp.RoomPropertiesChanged);
+        w.VarInt(c.Actor.Number);
+        PropertyCodec.Write(w, update);
+        Broadcast(room, w, null);
+        Return(w);
+        if (room.IsListed && update.Keys.Any(k => room.ListedKeys.Contains(k))) dirtyRooms.Add(room.Name);
+    }
+
+    void OnSetPlayerProperties(ServerClient c, ref PacketReader r)
+    {
+        int target = r.NonNegative();
+        var update = PropertyCodec.Read(ref r, Options.MaxPlayerProperties);
+        r.End();
+        if (c.Room == null || c.Actor == null) { Refuse(c, "player properties outside a room"); return; }
+        var room = c.Room;
+        // The player may have left a moment ago; the update has no one to land on.
+        if (!room.Actors.TryGetValue(target, out var actor)) return;
+        if (target != c.Actor.Number && room.Master != c.Actor.Number)
+        {
+            Refuse(c, $"only the master client may write the properties of actor {target}");
+            RefuseProperties(c, target, actor.Properties, update);
+            return;
+        }
+        if (update.Count == 0) return;
+        if (ServerRoom.CountAfter(actor.Properties, update) > Options.MaxPlayerProperties)
+        {
+            Refuse(c, $"actor {target} would hold more than {Options.MaxPlayerProperties} properties");
+            RefuseProperties(c, target, actor.Properties, update);
+            return;
+        }
+        ServerRoom.Apply(actor.Properties, update);
+        var w = Rent(ServerOp.PlayerPropertiesChanged);
+        w.VarInt(c.Actor.Number);
+        w.VarInt(target);
+        PropertyCodec.Write(w, update);
+        Broadcast(room, w, null);
+        Return(w);
+    }
+
+    /// <summary>The writer already changed its own copy: send it the server's values so it can put them back.</summary>
+    void RefuseProperties(ServerClient c, int target, Dictionary<string, object?> current, Dictionary<string, object?> update)
+    {
+        var w = Rent(ServerOp.PropertiesRefused);
+        w.VarInt(target);
+        PropertyCodec.Write(w, update.Keys.Select(k => new KeyValuePair<string, object?>(k, current.GetValueOrDefault(k))).ToList());
+        Send(c, w);
+        Return(w);
+    }
+
+    void OnSetMaster(ServerClient c, ref PacketReader r)
+    {
+        int target = r.NonNegative();
+        r.End();
+        if (c.Room == null || c.Actor == null) { Refuse(c, "a master hand-over outside a room"); return; }
+        var room = c.Room;
+        if (room.Master != c.Actor.Number) { Refuse(c, "only the master client may hand over the master role"); return; }
+        if (!room.Actors.ContainsKey(target) || target == room.Master) return;
+        SwitchMaster(room, target);
+    }
+
+    void OnSetRoomState(ServerClient c, ref PacketReader r)
+    {
+        bool open = r.Bool();
+        bool visible = r.Bool();
+        r.End();
+        if (c.Room == null || c.Actor == null) { Refuse(c, "a room state change outside a room"); return; }
+        var room = c.Room;
+        if (room.Master != c.Actor.Number) { Refuse(c, "only the master client may open, close or hide the room"); return; }
+        room.IsOpen = open;
+        room.IsVisible = visible;
+        var w = Rent(ServerOp.RoomStateChanged);
+        w.Bool(open);
+        w.Bool(visible);
+        Broadcast(room, w, null);
+        Return(w);
+        dirtyRooms.Add(room.Name);
+    }
+}

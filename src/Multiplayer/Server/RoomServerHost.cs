@@ -1,0 +1,65 @@
+using Brassline.Multiplayer.Transport;
+
+namespace Brassline.Multiplayer.Server;
+
+/// <summary>
+/// Runs a room server over UDP on its own thread: the dedicated server uses it, and the game starts one
+/// inside its own process (<see cref="StartLocal"/>) so a single command plays at once.
+/// </summary>
+public sealed class RoomServerHost : IDisposable
+{
+    readonly RoomServer server;
+    readonly LiteNetServerTransport transport;
+    readonly Thread thread;
+    readonly ManualResetEventSlim stopped = new(false);
+    volatile bool running = true;
+
+    public int Port => transport.Port;
+    public ServerOptions Options => server.Options;
+    /// <summary>Read from other threads only for display; the numbers may lag a moment.</summary>
+    public ServerCounters Counters => server.Counters;
+    public TransportStats TransportStats => transport.Stats;
+
+    RoomServerHost(ServerOptions options, NetLog? log)
+    {
+        transport = new LiteNetServerTransport(options.BindAddress, options.Port, new LiteNetSettings
+        {
+            DisconnectTimeoutMs = options.DisconnectTimeoutMs,
+            MaxConnections = options.MaxClients,
+        });
+        server = new RoomServer(transport, options, log: log);
+        server.Start();
+        thread = new Thread(Run) { IsBackground = true, Name = "room-server" };
+        thread.Start();
+    }
+
+    /// <summary>Starts a server on the options' address and port (0 picks a free port: read <see cref="Port"/>).</summary>
+    public static RoomServerHost Start(ServerOptions options, NetLog? log = null) => new(options, log);
+
+    /// <summary>A server on 127.0.0.1 and a free port, reachable only from this machine.</summary>
+    public static RoomServerHost StartLocal(string gameVersion, string region = "eu", NetLog? log = null) =>
+        new(new ServerOptions { BindAddress = "127.0.0.1", Port = 0, GameVersion = gameVersion, Region = region }, log);
+
+    void Run()
+    {
+        try
+        {
+            // Wakes on every arriving packet; the timeout only paces the timers.
+            while (running) server.WaitAndPoll(10);
+            server.Shutdown();
+        }
+        finally
+        {
+            stopped.Set();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!running) return;
+        running = false;
+        stopped.Wait(5000);
+        transport.Dispose();
+        stopped.Dispose();
+    }
+}

@@ -1,0 +1,33 @@
+namespace Brassline.Multiplayer.Server;
+
+internal enum ClientPhase { AwaitingHello, Lobby, Room }
+
+/// <summary>One connection as the server sees it.</summary>
+internal sealed class ServerClient
+{
+    public readonly int Connection;
+    public readonly double ConnectedAt;
+    public readonly RateLimiter Rate = new();
+    public ClientPhase Phase = ClientPhase.AwaitingHello;
+    public string Nickname = "";
+    public ServerRoom? Room;
+    public RoomActor? Actor;
+    public int BadMessages;
+
+    // Rate drops: counted per window for flood detection, logged at most once a second.
+    public double FloodWindowStart;
+    public int DroppedInWindow;
+    public int DroppedSinceLog;
+    public double LastDropLog = double.NegativeInfinity;
+    public double LastRefusalLog = double.NegativeInfinity;
+
+    public ServerClient(int connection, double now)
+    {
+        Connection = connection;
+        ConnectedAt = now;
+        FloodWindowStart = now;
+    }
+
+    public override string ToString() =>
+        Actor != null ? $"client {Connection} '{Nickname}' (actor {Actor.Number} in '{Room?.Name}')" : $"client {Connection} '{Nickname}'";
+}

@@ -1,0 +1,96 @@
+using System.Globalization;
+
+namespace Brassline.Multiplayer.Server;
+
+/// <summary>What a room server serves and the limits it holds every client to.</summary>
+public sealed class ServerOptions
+{
+    public int Port { get; set; } = 5055;
+    public string BindAddress { get; set; } = "0.0.0.0";
+    /// <summary>The region code reported to clients.</summary>
+    public string Region { get; set; } = "eu";
+    /// <summary>The game version clients must present; empty serves every version.</summary>
+    public string GameVersion { get; set; } = "";
+
+    public int MaxClients { get; set; } = 4096;
+    public int MaxRooms { get; set; } = 2048;
+    /// <summary>Most players in one room; a room asking for 0 or more gets this.</summary>
+    public int MaxPlayersPerRoom { get; set; } = 32;
+    /// <summary>Largest reliable message a client may send.</summary>
+    public int MaxMessageBytes { get; set; } = 8192;
+    /// <summary>Largest stream message a client may send (unreliable datagrams must fit one packet).</summary>
+    public int MaxStreamBytes { get; set; } = 1100;
+    public double MessagesPerSecond { get; set; } = 1000;
+    public double MessageBurst { get; set; } = 2000;
+    public double BytesPerSecond { get; set; } = 512 * 1024;
+    public double ByteBurst { get; set; } = 1024 * 1024;
+    /// <summary>Messages dropped for rate within <see cref="FloodWindowSeconds"/> after which the client is disconnected.</summary>
+    public int FloodDisconnectDrops { get; set; } = 5000;
+    public double FloodWindowSeconds { get; set; } = 10;
+    public int MaxRoomProperties { get; set; } = 64;
+    public int MaxPlayerProperties { get; set; } = 32;
+    public int MaxListedProperties { get; set; } = 16;
+    public int MaxBufferedCalls { get; set; } = 1000;
+    public int MaxObjectsPerRoom { get; set; } = 1000;
+    public int MaxRoomNameLength { get; set; } = 64;
+    public int MaxNicknameLength { get; set; } = 64;
+    /// <summary>Bad messages a client may send before it is disconnected.</summary>
+    public int MaxBadMessages { get; set; } = 20;
+    public double HandshakeTimeoutSeconds { get; set; } = 10;
+    /// <summary>Silence after which the UDP transport drops a peer (an abrupt leave).</summary>
+    public int DisconnectTimeoutMs { get; set; } = 5000;
+    public double RoomListIntervalSeconds { get; set; } = 0.2;
+    public double LobbyStatsIntervalSeconds { get; set; } = 1;
+    /// <summary>Seconds between load lines in the log; 0 writes none.</summary>
+    public double StatsLogIntervalSeconds { get; set; }
+
+    public const string Usage =
+        "Options: --port N (5055; 0 picks a free one)  --bind ADDRESS (0.0.0.0)  --region CODE (eu)\n" +
+        "         --game-version TEXT (serves every version when left out)\n" +
+        "         --max-clients N  --max-rooms N  --max-players N  --max-message-bytes N  --messages-per-second N\n" +
+        "         --max-room-properties N  --max-player-properties N  --max-buffered-calls N  --max-objects N\n" +
+        "         --timeout-ms N (silence before a client counts as gone)  --stats-seconds N (load line every N s)";
+
+    /// <summary>Reads command-line options; throws <see cref="ArgumentException"/> with a readable text on a bad one.</summary>
+    public static ServerOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new ServerOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new ArgumentException($"{name} needs a value.");
+                return args[++i];
+            }
+            int Int(int min, int max)
+            {
+                string v = Value();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+                    throw new ArgumentException($"{name} takes a whole number from {min} to {max}, not '{v}'.");
+                return n;
+            }
+            switch (name)
+            {
+                case "--port": o.Port = Int(0, 65535); break;
+                case "--bind": o.BindAddress = Value(); break;
+                case "--region": o.Region = Value(); break;
+                case "--game-version": o.GameVersion = Value(); break;
+                case "--max-clients": o.MaxClients = Int(1, 100_000); break;
+                case "--max-rooms": o.MaxRooms = Int(1, 100_000); break;
+                case "--max-players": o.MaxPlayersPerRoom = Int(1, 255); break;
+                case "--max-message-bytes": o.MaxMessageBytes = Int(256, 1 << 20); break;
+                case "--messages-per-second": o.MessagesPerSecond = Int(1, 1_000_000); o.MessageBurst = o.MessagesPerSecond * 2; break;
+                case "--max-room-properties": o.MaxRoomProperties = Int(1, 10_000); break;
+                case "--max-player-properties": o.MaxPlayerProperties = Int(1, 10_000); break;
+                case "--max-buffered-calls": o.MaxBufferedCalls = Int(0, 1_000_000); break;
+                case "--max-objects": o.MaxObjectsPerRoom = Int(1, 1_000_000); break;
+                case "--timeout-ms": o.DisconnectTimeoutMs = Int(500, 600_000); break;
+                case "--stats-seconds": o.StatsLogIntervalSeconds = Int(0, 86_400); break;
+                default: throw new ArgumentException($"Unknown option '{name}'.");
+            }
+        }
+        if (!System.Net.IPAddress.TryParse(o.BindAddress, out _)) throw new ArgumentException($"--bind takes an IP address, not '{o.BindAddress}'.");
+        return o;
+    }
+}

@@ -1,0 +1,19 @@
+namespace Brassline.Multiplayer.Transport;
+
+/// <summary>Knobs of the UDP transport shared by both ends.</summary>
+public sealed class LiteNetSettings
+{
+    /// <summary>Connection requests without this key are turned away before any game message.</summary>
+    public string ConnectionKey { get; set; } = "Brassline";
+    /// <summary>Milliseconds without any packet after which a peer counts as gone.</summary>
+    public int DisconnectTimeoutMs { get; set; } = 5000;
+    public int PingIntervalMs { get; set; } = 1000;
+    /// <summary>Connections the server accepts at most; later requests are refused as full.</summary>
+    public int MaxConnections { get; set; } = 4096;
+    /// <summary>
+    /// Drive the library from <see cref="IClientTransport.Poll"/> instead of its own threads. Only for the load
+    /// run, where one thread serves hundreds of simulated clients; a game client needs the threads so its
+    /// connection lives through long frames.
+    /// </summary>
+    public bool ManualMode { get; set; }
+}

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using Brassline.Multiplayer.Client;
+using Brassline.Multiplayer.Server;
+using Brassline.Multiplayer.Transport;
+
+namespace Brassline.Multiplayer.Tests.Support;
+
+/// <summary>A real server on 127.0.0.1 (a free port) with UDP clients; loops are bounded in time.</summary>
+public sealed class UdpRig : IDisposable
+{
+    public readonly RoomServerHost Host;
+    public readonly LogSink ServerLog = new();
+    public readonly List<NetworkClient> Clients = new();
+    public readonly Dictionary<NetworkClient, LiteNetClientTransport> Transports = new();
+    readonly List<IDisposable> extras = new();
+
+    public UdpRig(int disconnectTimeoutMs = 5000)
+    {
+        Host = RoomServerHost.Start(new ServerOptions { BindAddress = "127.0.0.1", Port = 0, GameVersion = "v1", DisconnectTimeoutMs = disconnectTimeoutMs }, ServerLog.Write);
+    }
+
+    public LossyUdpProxy Proxy(double loss, double latencyMs)
+    {
+        var p = new LossyUdpProxy(Host.Port) { Loss = loss, LatencyMs = latencyMs };
+        extras.Add(p);
+        return p;
+    }
+
+    public NetworkClient Client(string nickname, int? port = null, int timeoutMs = 5000)
+    {
+        NetworkClient? client = null;
+        client = new NetworkClient(new ClientSettings
+        {
+            Transport = () =>
+            {
+                var t = new LiteNetClientTransport("127.0.0.1", port ?? Host.Port, new LiteNetSettings { DisconnectTimeoutMs = timeoutMs });
+                Transports[client!] = t;
+                return t;
+            },
+            Log = NetLogs.Silent,
+        });
+        client.Nickname = nickname;
+        Clients.Add(client);
+        client.Connect("v1");
+        Assert.True(Until(() => client.InLobby), $"{nickname} did not reach the lobby");
+        return client;
+    }
+
+    public NetworkClient InRoom(string nickname, string room, int? port = null)
+    {
+        var c = Client(nickname, port);
+        c.JoinOrCreateRoom(room, new RoomOptions { MaxPlayers = 10 });
+        Assert.True(Until(() => c.InRoom), $"{nickname} did not get into '{room}'");
+        return c;
+    }
+
+    /// <summary>Services every client until the condition holds or the time is up.</summary>
+    public bool Until(Func<bool> condition, double seconds = 10)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            foreach (var c in Clients) c.Service();
+            if (condition()) return true;
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        foreach (var c in Clients) c.Dispose();
+        foreach (var e in extras) e.Dispose();
+        Host.Dispose();
+    }
+}

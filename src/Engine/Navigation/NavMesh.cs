@@ -66,7 +66,7 @@ public static class NavMesh
     {
         hit = default;
         var grid = Current;
-        if (grid == null || !Finite(source) || !(maxDistance >= 0)) return false;
+        if (grid == null || !source.IsFinite() || !(maxDistance >= 0)) return false;
         int s = grid.Nearest(source, maxDistance);
         if (s < 0) return false;
         var p = grid.SpanPosition(s);
@@ -78,7 +78,7 @@ public static class NavMesh
     public static bool CalculatePath(Vector3 from, Vector3 to, NavMeshPath path)
     {
         path.Clear();
-        if (Current == null || !Finite(from) || !Finite(to)) return false;
+        if (Current == null || !from.IsFinite() || !to.IsFinite()) return false;
         int start = Locate(from, 2f);
         if (start < 0) return false;
         return PathFrom(start, from, to, path);
@@ -119,5 +119,4 @@ public static class NavMesh
         return g.SpanPosition(s);
     }
 
-    static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -56,7 +56,7 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Finds a path to the destination; false, with the agent left standing, when it cannot be reached.</summary>
     public bool SetDestination(Vector3 target)
     {
-        if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z))
+        if (!target.IsFinite())
         {
             Log.Warning($"{this}: ignored a destination that is not a number.");
             return false;
@@ -189,9 +189,6 @@ public sealed class NavMeshAgent : Behaviour
         return from;
     }
 
-    static float Flat(Vector3 a, Vector3 b)
-    {
-        float dx = a.X - b.X, dz = a.Z - b.Z;
-        return MathF.Sqrt(dx * dx + dz * dz);
-    }
+    static float Flat(Vector3 a, Vector3 b) => NavPathfinder.Flat(a, b);
+
 }

@@ -76,7 +76,8 @@ internal sealed class NavPathfinder
         via[r] = portal;
     }
 
-    static float Flat(Vector3 a, Vector3 b)
+    /// <summary>Distance in the ground plane.</summary>
+    internal static float Flat(Vector3 a, Vector3 b)
     {
         float dx = a.X - b.X, dz = a.Z - b.Z;
         return MathF.Sqrt(dx * dx + dz * dz);

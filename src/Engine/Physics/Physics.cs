@@ -117,7 +117,7 @@ public static class Physics
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         results.Clear();
-        if (!Finite(center) || !(radius >= 0)) return 0;
+        if (!center.IsFinite() || !(radius >= 0)) return 0;
         PhysicsWorld.Overlap(WorldShape.Sphere(center, radius), layerMask, PhysicsWorld.HitsTriggers(triggers), results);
         return results.Count;
     }
@@ -126,7 +126,7 @@ public static class Physics
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         var list = new List<Collider>();
-        if (Finite(point0) && Finite(point1) && radius >= 0)
+        if (point0.IsFinite() && point1.IsFinite() && radius >= 0)
             PhysicsWorld.Overlap(WorldShape.Capsule(point0, point1, radius), layerMask, PhysicsWorld.HitsTriggers(triggers), list);
         return list.ToArray();
     }
@@ -135,22 +135,22 @@ public static class Physics
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         var list = new List<Collider>();
-        if (Finite(center) && Finite(halfExtents))
+        if (center.IsFinite() && halfExtents.IsFinite())
             PhysicsWorld.Overlap(WorldShape.Box(center, Quaternion.Normalize(orientation), halfExtents), layerMask, PhysicsWorld.HitsTriggers(triggers), list);
         return list.ToArray();
     }
 
     public static bool CheckSphere(Vector3 center, float radius, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-        => Check(Finite(center) && radius >= 0, WorldShape.Sphere(center, radius), layerMask, triggers);
+        => Check(center.IsFinite() && radius >= 0, WorldShape.Sphere(center, radius), layerMask, triggers);
 
     public static bool CheckCapsule(Vector3 point0, Vector3 point1, float radius, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-        => Check(Finite(point0) && Finite(point1) && radius >= 0, WorldShape.Capsule(point0, point1, radius), layerMask, triggers);
+        => Check(point0.IsFinite() && point1.IsFinite() && radius >= 0, WorldShape.Capsule(point0, point1, radius), layerMask, triggers);
 
     public static bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-        => Check(Finite(center) && Finite(halfExtents), WorldShape.Box(center, Quaternion.Normalize(orientation), halfExtents), layerMask, triggers);
+        => Check(center.IsFinite() && halfExtents.IsFinite(), WorldShape.Box(center, Quaternion.Normalize(orientation), halfExtents), layerMask, triggers);
 
     static bool Check(bool valid, WorldShape shape, int mask, QueryTriggerInteraction triggers)
     {
@@ -180,12 +180,11 @@ public static class Physics
     static bool Usable(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 dir)
     {
         dir = default;
-        if (!Finite(origin) || !Finite(direction) || float.IsNaN(maxDistance) || maxDistance < 0) return false;
+        if (!origin.IsFinite() || !direction.IsFinite() || float.IsNaN(maxDistance) || maxDistance < 0) return false;
         float len = direction.Length();
         if (len < 1e-12f) return false;
         dir = direction / len;
         return true;
     }
 
-    static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -52,11 +52,7 @@ internal static class Triggers
         c.Contacts = null;
     }
 
-    static long KeyOf(Collider a, Collider b)
-    {
-        int lo = Math.Min(a.Id, b.Id), hi = Math.Max(a.Id, b.Id);
-        return ((long)lo << 32) | (uint)hi;
-    }
+    static long KeyOf(Collider a, Collider b) => ContactCalls.PairKey(a.Id, b.Id);
 
     static bool Pairable(Collider a, Collider b) =>
         a != b && (a.IsTrigger || b.IsTrigger) && (a.IsMover || b.IsMover)
@@ -139,25 +135,16 @@ internal static class Triggers
         if (body != null && !body.IsDestroyed && body.SceneObject != o) Send(body.SceneObject, other, kind);
     }
 
-    static void Send(SceneObject o, Collider other, Kind kind)
-    {
-        var list = o.Components;
-        int n = list.Count;
-        for (int i = 0; i < n && i < list.Count; i++)
+    static void Send(SceneObject o, Collider other, Kind kind) =>
+        ContactCalls.Send(o, other, (int)kind, static (b, c, k) =>
         {
-            if (list[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
-            try
+            switch ((Kind)k)
             {
-                switch (kind)
-                {
-                    case Kind.Enter: b.OnTriggerEnter(other); break;
-                    case Kind.Stay: b.OnTriggerStay(other); break;
-                    default: b.OnTriggerExit(other); break;
-                }
+                case Kind.Enter: b.OnTriggerEnter(c); break;
+                case Kind.Stay: b.OnTriggerStay(c); break;
+                default: b.OnTriggerExit(c); break;
             }
-            catch (Exception e) { Log.Exception(e, $"{b}.OnTrigger{kind}"); }
-        }
-    }
+        }, kind == Kind.Enter ? "OnTriggerEnter" : kind == Kind.Stay ? "OnTriggerStay" : "OnTriggerExit");
 
     public static void Reset()
     {

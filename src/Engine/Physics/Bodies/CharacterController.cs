@@ -45,7 +45,7 @@ public sealed class CharacterController : Collider
     /// <summary>Moves by <paramref name="motion"/> (world units), sliding along what is in the way.</summary>
     public CollisionFlags Move(Vector3 motion)
     {
-        if (!float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z))
+        if (!motion.IsFinite())
         {
             Log.Warning($"{this}: ignored a move that is not a number.");
             return CollisionFlags;

@@ -77,7 +77,7 @@ public sealed class Rigidbody : Component
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (!Finite(force)) { Log.Warning($"{this}: ignored a force that is not a number."); return; }
+        if (!force.IsFinite()) { Log.Warning($"{this}: ignored a force that is not a number."); return; }
         switch (mode)
         {
             case ForceMode.Force: force /= mass; goto case ForceMode.Acceleration;
@@ -93,7 +93,7 @@ public sealed class Rigidbody : Component
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (!Finite(torque)) return;
+        if (!torque.IsFinite()) return;
         // Treated as a unit solid sphere: inertia = 0.4 · mass.
         float inertia = 0.4f * mass;
         switch (mode)
@@ -170,5 +170,4 @@ public sealed class Rigidbody : Component
         IsSleeping = false;
     }
 
-    static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

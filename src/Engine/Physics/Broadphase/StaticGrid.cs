@@ -52,7 +52,7 @@ internal sealed class StaticGrid
         for (int i = 0; i < n; i++)
         {
             var d = maxs[i] - mins[i];
-            if (d.X > cell * MaxCellsPerAxis || d.Y > cell * MaxCellsPerAxis || d.Z > cell * MaxCellsPerAxis || !Finite(mins[i]) || !Finite(maxs[i]))
+            if (d.X > cell * MaxCellsPerAxis || d.Y > cell * MaxCellsPerAxis || d.Z > cell * MaxCellsPerAxis || !mins[i].IsFinite() || !maxs[i].IsFinite())
             {
                 rest.Add(i);
                 continue;
@@ -213,5 +213,4 @@ internal sealed class StaticGrid
                 }
     }
 
-    static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

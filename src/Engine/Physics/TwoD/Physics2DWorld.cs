@@ -52,11 +52,7 @@ internal static class Physics2DWorld
         c.Touching = null;
     }
 
-    static long Key(Collider2D a, Collider2D b)
-    {
-        int lo = Math.Min(a.Id, b.Id), hi = Math.Max(a.Id, b.Id);
-        return ((long)lo << 32) | (uint)hi;
-    }
+    static long Key(Collider2D a, Collider2D b) => ContactCalls.PairKey(a.Id, b.Id);
 
     internal static void Step()
     {
@@ -198,20 +194,11 @@ internal static class Physics2DWorld
     static void Deliver(List<(Collider2D target, Collider2D other, Kind kind)> events)
     {
         foreach (var (target, other, kind) in events)
-        {
-            var list = target.SceneObject.Components;
-            int n = list.Count;
-            for (int i = 0; i < n && i < list.Count; i++)
+            ContactCalls.Send(target.SceneObject, other, (int)kind, static (b, c, k) =>
             {
-                if (list[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
-                try
-                {
-                    if (kind == Kind.Enter) b.OnTriggerEnter2D(other);
-                    else b.OnTriggerExit2D(other);
-                }
-                catch (Exception e) { Log.Exception(e, $"{b}.OnTrigger{kind}2D"); }
-            }
-        }
+                if ((Kind)k == Kind.Enter) b.OnTriggerEnter2D(c);
+                else b.OnTriggerExit2D(c);
+            }, kind == Kind.Enter ? "OnTriggerEnter2D" : "OnTriggerExit2D");
     }
 
     internal static void Reset()

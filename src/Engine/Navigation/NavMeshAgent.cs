@@ -190,5 +190,4 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     static float Flat(Vector3 a, Vector3 b) => NavPathfinder.Flat(a, b);
-
 }

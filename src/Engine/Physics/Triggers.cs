@@ -27,6 +27,8 @@ internal static class Triggers
     static readonly List<(Collider target, Collider other, Kind kind)> pendingExits = new();
     static readonly List<TriggerContact> toCheck = new();
     static readonly List<Collider> nearby = new();
+    static readonly List<TriggerContact> fresh = new();
+    static readonly List<(Collider target, Collider other, Kind kind)> due = new();
 
     internal static int ContactCount => contacts.Count;
 
@@ -74,7 +76,7 @@ internal static class Triggers
                 if (!k.Check) { k.Check = true; toCheck.Add(k); }
         }
 
-        var fresh = new List<TriggerContact>();
+        fresh.Clear();
         foreach (var c in changed)
         {
             if (c.Slot < 0 || !c.WasLive) continue;
@@ -122,9 +124,12 @@ internal static class Triggers
         }
 
         // Callbacks may move, switch off or destroy things; they act on the next step.
-        var due = events.ToArray();
+        due.Clear();
+        due.AddRange(events);
         events.Clear();
-        foreach (var (target, other, kind) in due) Deliver(target, other, kind);
+        fresh.Clear();
+        for (int i = 0; i < due.Count; i++) Deliver(due[i].target, due[i].other, due[i].kind);
+        due.Clear();
     }
 
     static void Deliver(Collider target, Collider other, Kind kind)

@@ -75,6 +75,23 @@ public class ControllerTests : PhysicsTest
         Assert.True((cc.CollisionFlags & CollisionFlags.Sides) != 0);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(30f)]
+    public void A_corner_holds_the_controller_without_letting_it_through(float yaw)
+    {
+        Floor();
+        var turn = Rotation.Euler(0, yaw, 0);
+        Box(Vector3.Transform(new Vector3(3, 1.5f, 0), turn), new Vector3(0.3f, 3, 8), turn);
+        Box(Vector3.Transform(new Vector3(0, 1.5f, 3), turn), new Vector3(8, 3, 0.3f), turn);
+        var cc = Controller(Vector3.Zero);
+        Walk(cc, Vector3.Transform(new Vector3(4, 0, 4), turn), 2f);
+        var local = Vector3.Transform(cc.Transform.Position, Quaternion.Inverse(turn));
+        Assert.InRange(local.X, 2.85f - 0.5f - 0.12f, 2.85f - 0.5f);
+        Assert.InRange(local.Z, 2.85f - 0.5f - 0.12f, 2.85f - 0.5f);
+        Assert.True(cc.IsGrounded);
+    }
+
     [Fact]
     public void Falls_and_is_grounded_on_the_frame_it_lands()
     {

@@ -133,6 +133,19 @@ public class RigidbodyTests : PhysicsTest
     }
 
     [Fact]
+    public void A_sleeping_body_put_elsewhere_wakes_and_falls()
+    {
+        Floor();
+        var b = Ball(new Vector3(0, 1, 0));
+        GameLoop.Step(150, 0.02f);
+        Assert.True(b.IsSleeping);
+        b.Position = new Vector3(3, 4, 0);
+        GameLoop.Step(150, 0.02f);
+        Assert.Equal(0.1f, b.Position.Y, 1);
+        Assert.Equal(3f, b.Position.X, 3);
+    }
+
+    [Fact]
     public void A_fast_body_does_not_pass_through_a_thin_wall()
     {
         var wall = Box(new Vector3(5, 0, 0), new Vector3(0.05f, 4, 4));

@@ -34,9 +34,10 @@ internal static class Bodies
         }
         if (b.IsSleeping)
         {
+            // Wake when the floor under it goes or moves, or when something put the body elsewhere.
             var s = b.Support;
             bool supportGone = s != null && (s.Slot < 0 || !s.IsLive || s.Transform.Version != b.SupportVersion);
-            if (!supportGone) return;
+            if (!supportGone && t.Version == b.SleepVersion) return;
             b.WakeUp();
         }
 

@@ -145,6 +145,7 @@ public sealed class Rigidbody : Component
     internal int QuietSteps;
     internal Collider? Support;
     internal int SupportVersion;
+    internal int SleepVersion;
     internal Collider? ShapeSource;
     internal bool Removed;
 
@@ -155,6 +156,7 @@ public sealed class Rigidbody : Component
         Sleep();
         Support = support;
         SupportVersion = support?.Transform.Version ?? 0;
+        SleepVersion = Transform.Version;
     }
 
     internal override void OnAdded() => PhysicsWorld.RegisterBody(this);

@@ -22,6 +22,10 @@ internal static class Physics2DWorld
     static readonly List<Collider2D> colliders = new();
     static readonly List<(Collider2D target, Collider2D other, Kind kind)> pending = new();
     static readonly HashSet<long> touching = new();
+    static readonly HashSet<long> stillTouching = new();
+    static readonly List<Entry> live = new();
+    static readonly List<(Collider2D, Collider2D, Kind)> events = new();
+    static readonly List<long> ended = new();
     static int nextId = 1;
 
     internal static int ContactCount => touching.Count;
@@ -56,11 +60,11 @@ internal static class Physics2DWorld
 
     internal static void Step()
     {
-        var events = new List<(Collider2D, Collider2D, Kind)>(pending);
+        if (colliders.Count == 0 && touching.Count == 0 && pending.Count == 0) return;
+        events.Clear();
+        events.AddRange(pending);
         pending.Clear();
-        if (colliders.Count == 0 && touching.Count == 0) { Deliver(events); return; }
-
-        var live = new List<Entry>(colliders.Count);
+        live.Clear();
         foreach (var c in colliders)
         {
             if (!c.IsLive) { c.HasPrevious = false; continue; }
@@ -77,7 +81,7 @@ internal static class Physics2DWorld
         }
         live.Sort((a, b) => a.MinX.CompareTo(b.MinX));
 
-        var stillTouching = new HashSet<long>();
+        stillTouching.Clear();
         for (int i = 0; i < live.Count; i++)
         {
             var a = live[i];
@@ -103,14 +107,16 @@ internal static class Physics2DWorld
             }
         }
         // Pairs that were touching and are not any more (apart, switched off, or on ignored layers now).
-        foreach (var key in touching.ToArray())
+        ended.Clear();
+        foreach (var key in touching) if (!stillTouching.Contains(key)) ended.Add(key);
+        foreach (var key in ended)
         {
-            if (stillTouching.Contains(key)) continue;
             var (a, b) = FindPair(key);
             if (a == null || b == null) { touching.Remove(key); continue; }
             End(a, b, key, events);
         }
         Deliver(events);
+        events.Clear();
     }
 
     static (Collider2D?, Collider2D?) FindPair(long key)

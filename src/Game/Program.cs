@@ -1,4 +1,5 @@
 using Brassline.Engine;
+using Brassline.Engine.Window;
 
 namespace Brassline.Game;
 
@@ -6,8 +7,61 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        GameLoop.Initialize(new HeadlessBackend());
-        GameLoop.Run(1);
+        var (options, error) = LaunchOptions.Parse(args);
+        if (options == null)
+        {
+            if (!string.IsNullOrEmpty(error)) Console.Error.WriteLine(error);
+            Console.WriteLine(LaunchOptions.Usage);
+            return string.IsNullOrEmpty(error) ? 0 : 2;
+        }
+        return Run(options);
+    }
+
+    static int Run(LaunchOptions options)
+    {
+        DataFolder.Use(DataFolder.Resolve(options.DataFolder));
+        Log.OpenFile(DataFolder.File("brassline.log"));
+        Log.Info($"Data folder: {DataFolder.Path}");
+
+        IBackend backend;
+        if (options.Headless) backend = new HeadlessBackend { Width = options.Width, Height = options.Height };
+        else
+        {
+            var window = new WindowBackend(options.Width, options.Height, "Brassline");
+            if (options.Screenshot != null) window.ScreenshotAtFrame(options.Frames < 0 ? 120 : options.Frames, options.Screenshot);
+            backend = window;
+        }
+
+        using (backend)
+        {
+            GameLoop.Initialize(backend);
+            GuiSystem.Install();
+            GuiInput.Source = new InputGuiSource();
+            GameScenes.Register();
+            try { LocalService.Start(options.Server); }
+            catch (Exception e) when (e is ArgumentException or System.Net.Sockets.SocketException)
+            {
+                Log.Error($"The room server could not be reached or started: {e.Message}");
+                return 2;
+            }
+            if (options.Map != null)
+            {
+                if (!MapViewer.Open(options.Map)) return 2;
+                GameLoop.Run(options.Screenshot != null && options.Frames < 0 ? 120 : options.Frames);
+                LocalService.Stop();
+                return 0;
+            }
+            string first = options.Scene ?? GameScenes.FirstScene;
+            if (Scenes.Get(first) == null)
+            {
+                Log.Error($"No scene named '{first}'. Scenes: {string.Join(", ", Scenes.BuildList.Select(s => s.Name))}");
+                return 2;
+            }
+            Scenes.Load(first);
+            GameLoop.Run(options.Screenshot != null && options.Frames < 0 ? 120 : options.Frames);
+            LocalService.Stop();
+        }
+        Log.CloseFile();
         return 0;
     }
 }

@@ -39,5 +39,8 @@ public abstract class Component
 
     internal virtual void ResetAfterClone() { }
 
+    /// <summary>Called once the component sits on a live (non-template) object; systems register it here.</summary>
+    internal virtual void OnAdded() { }
+
     public override string ToString() => owner == null ? GetType().Name : $"{owner.Name} ({GetType().Name})";
 }

@@ -17,7 +17,6 @@ public sealed class SceneObject
     internal bool activeInHierarchy;
     internal readonly List<Component> components = new();
     internal bool keepOnLoad;
-    internal bool destroyQueued;
 
     public Transform Transform { get; }
     public bool IsDestroyed { get; internal set; }
@@ -101,7 +100,11 @@ public sealed class SceneObject
         if (component is Transform) throw new InvalidOperationException("Every object already has its transform.");
         component.Attach(this);
         components.Add(component);
-        if (!IsTemplate && component is Behaviour b) World.OnBehaviourAdded(b);
+        if (!IsTemplate)
+        {
+            component.OnAdded();
+            if (component is Behaviour b) World.OnBehaviourAdded(b);
+        }
         return component;
     }
 

@@ -195,14 +195,16 @@ internal static class World
     }
 
     /// <summary>One GUI event: OnGUI of every enabled behaviour, in the order they were enabled.</summary>
-    internal static void RunGuiCallbacks()
+    internal static void RunGuiCallbacks(Action<Behaviour>? before = null, Action<Behaviour>? after = null)
     {
         int n = guis.Count;
         for (int i = 0; i < n; i++)
         {
             var b = guis[i];
             if (b == null || !b.started) continue;
+            before?.Invoke(b);
             try { b.OnGUI(); } catch (Exception e) { Log.Exception(e, $"{b}.OnGUI"); }
+            after?.Invoke(b);
         }
         guis.Compact();
     }
@@ -211,7 +213,7 @@ internal static class World
 
     internal static SceneObject? FindActive(string name)
     {
-        foreach (var o in objects) if (o.activeInHierarchy && !o.destroyQueued && o.Name == name) return o;
+        // An object destroyed this frame is still found until the frame ends, like every other query.
         foreach (var o in objects) if (o.activeInHierarchy && o.Name == name) return o;
         return null;
     }
@@ -255,10 +257,6 @@ internal static class World
 
     internal static void QueueDestroy(object target, float delay)
     {
-        if (target is SceneObject o)
-        {
-            if (delay <= 0) o.destroyQueued = true;
-        }
         destroyQueue.Add((target, Time.Now + MathF.Max(0, delay)));
     }
 

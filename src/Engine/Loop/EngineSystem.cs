@@ -11,7 +11,9 @@ public abstract class EngineSystem
     public virtual void FrameStart() { }
     /// <summary>After each FixedUpdate pass: move bodies, raise trigger callbacks.</summary>
     public virtual void FixedStep(float dt) { }
-    /// <summary>After LateUpdate: animation, audio listener, particles.</summary>
+    /// <summary>After Update, delayed calls and routines, before LateUpdate: animation poses bones here, so LateUpdate may override them.</summary>
+    public virtual void BeforeLateUpdate() { }
+    /// <summary>After LateUpdate: audio listener, particles.</summary>
     public virtual void AfterLateUpdate() { }
     /// <summary>The GUI pass: canvas input and the immediate-mode GUI events.</summary>
     public virtual void Gui() { }

@@ -4,8 +4,8 @@ namespace Brassline.Engine;
 /// Runs frames. Order within a frame: systems' FrameStart; pending Start calls; fixed steps at
 /// <see cref="Time.FixedDeltaTime"/> (0..<see cref="Time.MaxFixedStepsPerFrame"/>, each FixedUpdate then
 /// the systems' FixedStep, then routines waiting for the fixed step); Update; delayed calls; routines;
-/// LateUpdate; systems' AfterLateUpdate; the GUI pass; drawing; systems' FrameEnd; end-of-frame routines;
-/// destruction; scene loads.
+/// systems' BeforeLateUpdate (animation); LateUpdate; systems' AfterLateUpdate; the GUI pass; drawing;
+/// systems' FrameEnd; end-of-frame routines; destruction; scene loads.
 /// </summary>
 public static class GameLoop
 {
@@ -110,6 +110,7 @@ public static class GameLoop
             World.RunUpdates();
             Timers.Run();
             Routines.RunFrame();
+            foreach (var s in systems.ToArray()) Safe(s.BeforeLateUpdate, s, "BeforeLateUpdate");
             World.RunLateUpdates();
             foreach (var s in systems.ToArray()) Safe(s.AfterLateUpdate, s, "AfterLateUpdate");
             foreach (var s in systems.ToArray()) Safe(s.Gui, s, "Gui");
@@ -155,8 +156,10 @@ public static class GameLoop
         Prefs.FlushNow();
     }
 
-    /// <summary>One GUI event through every enabled OnGUI; the GUI layer calls it per event.</summary>
-    public static void DispatchGuiEvent() => World.RunGuiCallbacks();
+    /// <summary>One GUI event through every enabled OnGUI; the GUI layer calls it per event, and may
+    /// wrap each callback to give every behaviour its own GUI state (skin, tint, depth, open groups).</summary>
+    public static void DispatchGuiEvent(Action<Behaviour>? before = null, Action<Behaviour>? after = null)
+        => World.RunGuiCallbacks(before, after);
 
     /// <summary>Forgets every object, routine, timer, template, scene and system (tests).</summary>
     public static void Reset(IBackend? backend = null, IClock? withClock = null)
@@ -172,6 +175,7 @@ public static class GameLoop
         Camera.ResetAll();
         Light.ResetAll();
         Environment3D.Reset();
+        PlatformReset.All();
         Initialize(backend ?? new HeadlessBackend(), withClock ?? new ManualClock());
     }
 }

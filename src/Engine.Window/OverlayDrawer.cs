@@ -1,0 +1,143 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Rl = Raylib_cs;
+
+namespace Brassline.Engine.Window;
+
+/// <summary>
+/// Draws the frame's 2D command list over the world, in order: rectangles, textures, text and
+/// nested clip areas. Text arrives shaped and in visual order, so glyphs are simply placed left to right.
+/// </summary>
+internal sealed class OverlayDrawer : IDisposable
+{
+    const float ItalicSlant = 0.2f;
+
+    readonly TextureCache textures;
+    readonly FontCache fonts = new();
+    readonly List<Rect> clips = new();
+
+    public OverlayDrawer(TextureCache textures) => this.textures = textures;
+
+    public void Draw(IReadOnlyList<OverlayCommand> commands, int frame)
+    {
+        clips.Clear();
+        // Commands are in screen pixels, which a virtual resolution scales into the window.
+        var mapping = Screen.Mapping;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = mapping.ToWindow(commands[i]);
+            try { DrawOne(c, frame); }
+            catch (Exception e) { Log.Exception(e, $"overlay {c.Kind}"); }
+        }
+        if (clips.Count > 0) Raylib.EndScissorMode();
+        clips.Clear();
+    }
+
+    void DrawOne(in OverlayCommand c, int frame)
+    {
+        switch (c.Kind)
+        {
+            case OverlayKind.PushClip:
+                var area = clips.Count == 0 ? c.Dest : Intersect(clips[^1], c.Dest);
+                clips.Add(area);
+                ApplyClip(area);
+                return;
+            case OverlayKind.PopClip:
+                if (clips.Count == 0) return;
+                clips.RemoveAt(clips.Count - 1);
+                if (clips.Count == 0) Raylib.EndScissorMode();
+                else ApplyClip(clips[^1]);
+                return;
+        }
+
+        bool rotated = c.Rotation != 0;
+        if (rotated)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(c.Pivot.X, c.Pivot.Y, 0);
+            Rlgl.Rotatef(c.Rotation, 0, 0, 1);
+            Rlgl.Translatef(-c.Pivot.X, -c.Pivot.Y, 0);
+        }
+        switch (c.Kind)
+        {
+            case OverlayKind.Rect:
+                Raylib.DrawRectangleRec(c.Dest.ToRl(), c.Color.ToRl());
+                break;
+            case OverlayKind.Texture when c.Texture != null:
+                var tex = textures.Get(c.Texture, frame);
+                // A file whose size the engine could not read arrives with an empty source: take it all.
+                var source = c.Source.Width == 0 || c.Source.Height == 0 ? new Rectangle(0, 0, tex.Width, tex.Height) : c.Source.ToRl();
+                Raylib.DrawTexturePro(tex, source, c.Dest.ToRl(), Vector2.Zero, 0, c.Color.ToRl());
+                break;
+            case OverlayKind.Text when !string.IsNullOrEmpty(c.Text):
+                DrawText(c);
+                break;
+        }
+        if (rotated) Rlgl.PopMatrix();
+    }
+
+    static void ApplyClip(Rect r)
+    {
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        int w = Math.Max(0, (int)MathF.Ceiling(r.XMax) - x), h = Math.Max(0, (int)MathF.Ceiling(r.YMax) - y);
+        Raylib.BeginScissorMode(x, y, w, h);
+    }
+
+    static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    unsafe void DrawText(in OverlayCommand c)
+    {
+        var loaded = fonts.Get(c.Font);
+        var font = loaded ?? Raylib.GetFontDefault();
+        float size = c.FontSize > 0 ? c.FontSize : font.BaseSize;
+        float scale = size / MathF.Max(1, font.BaseSize);
+        // The built-in font is drawn with Raylib's own letter spacing; real fonts carry theirs in the advances.
+        float spacing = loaded == null ? size / 10f : 0f;
+        float slant = c.Italic ? ItalicSlant : 0f;
+        float pad = font.GlyphPadding;
+        var tint = c.Color.ToRl();
+        float x = c.Dest.X, y = c.Dest.Y;
+
+        foreach (Rune rune in c.Text!.EnumerateRunes())
+        {
+            int index = Raylib.GetGlyphIndex(font, rune.Value);
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            if (rune.Value != ' ' && rune.Value != '\t' && rec.Width > 0)
+            {
+                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                var dst = new Rectangle(x + (glyph.OffsetX - pad) * scale, y + (glyph.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
+                Glyph(font.Texture, src, dst, slant, tint);
+            }
+            // Real fonts advance by their own metrics, so marks of zero width (harakat) stay on their letter
+            // and the drawn line is exactly as wide as the layout measured it.
+            x += loaded != null && c.Font != null ? c.Font.Advance(rune.Value, size) : (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
+        }
+    }
+
+    /// <summary>One glyph quad; a slant leans its top to the right for italics.</summary>
+    static void Glyph(Texture2D atlas, Rectangle src, Rectangle dst, float slant, Rl.Color tint)
+    {
+        float w = atlas.Width, h = atlas.Height;
+        float u0 = src.X / w, u1 = (src.X + src.Width) / w, v0 = src.Y / h, v1 = (src.Y + src.Height) / h;
+        float lean = slant * dst.Height;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(atlas.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(dst.X + lean, dst.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(dst.X, dst.Y + dst.Height);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(dst.X + dst.Width, dst.Y + dst.Height);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(dst.X + dst.Width + lean, dst.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void Dispose() => fonts.Dispose();
+}

@@ -1,0 +1,57 @@
+namespace Brassline.Engine;
+
+/// <summary>
+/// Moves the enabled agents once a frame, after LateUpdate. It adds itself to the loop with the first
+/// agent or bake; <see cref="GameLoop.Reset"/> clears the walkable area and the agents.
+/// </summary>
+public sealed class NavigationSystem : EngineSystem
+{
+    static NavigationSystem? instance;
+    static bool added;
+    static readonly List<NavMeshAgent> agents = new();
+
+    NavigationSystem() { }
+
+    internal static void Ensure()
+    {
+        if (added) return;
+        instance ??= new NavigationSystem();
+        GameLoop.AddSystem(instance);
+        added = true;
+    }
+
+    internal static void Add(NavMeshAgent a)
+    {
+        Ensure();
+        if (!agents.Contains(a)) agents.Add(a);
+    }
+
+    internal static void Remove(NavMeshAgent a) => agents.Remove(a);
+
+    /// <summary>A new area invalidates every agent's place and path.</summary>
+    internal static void OnBaked()
+    {
+        foreach (var a in agents) a.OnAreaChanged();
+    }
+
+    public override int Order => 110;
+
+    public override void AfterLateUpdate()
+    {
+        float dt = Time.DeltaTime;
+        foreach (var a in agents.ToArray())
+        {
+            if (!a.IsActiveAndEnabled) continue;
+            try { a.Tick(dt); }
+            catch (Exception e) { Log.Exception(e, $"{a} move"); }
+        }
+    }
+
+    public override void Reset()
+    {
+        NavMesh.Clear();
+        NavMesh.DestinationSnapDistance = 6f;
+        agents.Clear();
+        added = false;
+    }
+}

@@ -1,0 +1,68 @@
+namespace Brassline.Game;
+
+/// <summary>The command line of the game.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    /// <summary>Frames to run before exiting; -1 runs until the window closes.</summary>
+    public int Frames { get; init; } = -1;
+    public string? Screenshot { get; init; }
+    public string? Scene { get; init; }
+    public string? Map { get; init; }
+    public string? DataFolder { get; init; }
+    /// <summary>HOST:PORT of a room server; null starts one inside the game on 127.0.0.1.</summary>
+    public string? Server { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+
+    public const string Usage = """
+        Usage: Brassline.Game [options]
+          --headless            run without a window (no GPU, no audio device)
+          --frames N            run N frames, then exit
+          --screenshot FILE     with --frames: save the last frame as a PNG
+          --scene NAME          start in a scene of the build list or a developer scene (e.g. uidemo)
+          --map NAME            open a map with a free-flying camera (W/A/S/D, mouse)
+          --data DIR            data folder for preferences, save file and log
+          --server HOST:PORT    play on this room server instead of the one started inside the game
+          --size WxH            window size (default 1280x720)
+          --help                this text
+        """;
+
+    /// <summary>Parses the arguments; an error message instead when they are wrong.</summary>
+    public static (LaunchOptions? options, string? error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next() => i + 1 < args.Count ? args[++i] : null;
+            switch (a)
+            {
+                case "--headless": o = o with { Headless = true }; break;
+                case "--frames":
+                    if (!int.TryParse(Next(), out int f) || f < 0) return (null, "--frames needs a whole number of frames.");
+                    o = o with { Frames = f };
+                    break;
+                case "--screenshot": o = o with { Screenshot = Next() ?? "" }; if (o.Screenshot == "") return (null, "--screenshot needs a file name."); break;
+                case "--scene": o = o with { Scene = Next() }; if (o.Scene == null) return (null, "--scene needs a name."); break;
+                case "--map": o = o with { Map = Next() }; if (o.Map == null) return (null, "--map needs a name."); break;
+                case "--data": o = o with { DataFolder = Next() }; if (o.DataFolder == null) return (null, "--data needs a folder."); break;
+                case "--server":
+                    var s = Next();
+                    if (s == null || !s.Contains(':')) return (null, "--server needs HOST:PORT.");
+                    o = o with { Server = s };
+                    break;
+                case "--size":
+                    var size = Next()?.Split('x');
+                    if (size is not { Length: 2 } || !int.TryParse(size[0], out int w) || !int.TryParse(size[1], out int h) || w < 64 || h < 64)
+                        return (null, "--size needs WIDTHxHEIGHT, each at least 64.");
+                    o = o with { Width = w, Height = h };
+                    break;
+                case "--help" or "-h": return (null, "");
+                default: return (null, $"Unknown option '{a}'.");
+            }
+        }
+        if (o.Screenshot != null && o.Headless) return (null, "--screenshot needs the window; drop --headless.");
+        return (o, null);
+    }
+}

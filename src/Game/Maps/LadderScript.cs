@@ -1,0 +1,11 @@
+using Brassline.Engine;
+
+namespace Brassline.Game;
+
+/// <summary>Marks a ladder trigger; climbing reads its frame (up is the climbing direction).</summary>
+public sealed class LadderScript : Behaviour
+{
+    public Transform? thisT;
+
+    protected override void Start() => thisT = Transform;
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Brassline.Engine;
+
+namespace Brassline.Game;
+
+/// <summary>
+/// The minimap: the map seen from above in a corner of the screen, centred on the active camera and
+/// turned so that the camera's forward points up. Each frame it works out where it sits and what it
+/// shows (readable headless); while the GUI is drawn it adds its picture to the overlay list.
+/// </summary>
+public sealed class MinimapOverlay : Behaviour
+{
+    public const string TemplateName = "Minimap";
+
+    /// <summary>Side of the square in pixels; 0 sizes it from the screen height.</summary>
+    public float Size { get; set; }
+    public float Margin { get; set; } = 16;
+    /// <summary>World metres from the left to the right edge of the square.</summary>
+    public float MetresAcross { get; set; } = 70;
+    public Color Tint { get; set; } = new(1, 1, 1, 0.9f);
+
+    public bool Visible { get; private set; }
+    /// <summary>The square on screen, pixels from the upper-left corner.</summary>
+    public Rect Area { get; private set; }
+    /// <summary>World x, z at the centre of the square: the active camera's position.</summary>
+    public Vector2 Focus { get; private set; }
+    /// <summary>The camera's yaw in degrees: the map is turned by minus this.</summary>
+    public float Heading { get; private set; }
+    public float PixelsPerMetre => Area.Width / MathF.Max(1, MetresAcross);
+
+    MapInfo? map;
+    int drawnFrame = -1;
+
+    /// <summary>A template to create the minimap from: an object carrying only this component.</summary>
+    public static SceneObject CreateTemplate()
+    {
+        var t = SceneObject.CreateTemplate(TemplateName);
+        t.AddComponent<MinimapOverlay>();
+        return t;
+    }
+
+    protected override void LateUpdate() => Refresh();
+
+    /// <summary>Takes the map, the camera and the screen size of this frame.</summary>
+    public void Refresh()
+    {
+        if (map == null || map.IsDestroyed) map = MapInfo.Current;
+        var cam = Camera.Main;
+        Visible = map != null && cam != null;
+        if (!Visible) return;
+        var (w, h) = (GameLoop.Backend.Width, GameLoop.Backend.Height);
+        float side = Size > 0 ? Size : Math.Clamp(h * 0.28f, 120, 320);
+        Area = new Rect(w - side - Margin, Margin, side, side);
+        var p = cam!.Transform.Position;
+        Focus = new Vector2(p.X, p.Z);
+        var f = cam.Transform.Forward;
+        Heading = new Vector2(f.X, f.Z).LengthSquared() < 1e-8f ? Heading : MathF.Atan2(f.X, f.Z) * Mathx.Rad2Deg;
+    }
+
+    /// <summary>Where a world point appears on screen, in pixels from the upper-left corner.</summary>
+    public Vector2 WorldToScreen(Vector3 world)
+    {
+        float a = Heading * Mathx.Deg2Rad;
+        float dx = world.X - Focus.X, dz = world.Z - Focus.Y;
+        // Turn by the heading so the camera's forward comes out pointing up.
+        float x = dx * MathF.Cos(a) - dz * MathF.Sin(a);
+        float z = dx * MathF.Sin(a) + dz * MathF.Cos(a);
+        return Area.Center + new Vector2(x, -z) * PixelsPerMetre;
+    }
+
+    protected override void OnGUI()
+    {
+        // The GUI pass runs several events a frame; the picture goes into the overlay list once.
+        if (drawnFrame == Time.FrameCount) return;
+        drawnFrame = Time.FrameCount;
+        Refresh();
+        if (!Visible) return;
+        Draw();
+    }
+
+    void Draw()
+    {
+        var image = map!.TopDown;
+        float mpp = TopDownImage.MetresPerPixel(map);
+        float scale = PixelsPerMetre * mpp;
+        var focusPx = new Vector2((Focus.X - map.Min.X) / mpp, (map.Max.Y - Focus.Y) / mpp) * scale;
+        var c = Area.Center;
+
+        Overlay.FillRect(new Rect(Area.X - 2, Area.Y - 2, Area.Width + 4, Area.Height + 4), new Color(0, 0, 0, 0.6f));
+        Overlay.PushClip(Area);
+        // Turned clockwise on screen about the centre by minus the heading: the camera's forward comes out on top.
+        Overlay.DrawTexture(image, new Rect(c.X - focusPx.X, c.Y - focusPx.Y, image.Width * scale, image.Height * scale), Tint, rotation: -Heading, pivot: c);
+        Overlay.PopClip();
+        Overlay.FillRect(new Rect(c.X - 4, c.Y - 4, 8, 8), new Color(1, 0.85f, 0.2f));
+        Overlay.FillRect(new Rect(c.X - 1.5f, c.Y - 12, 3, 8), new Color(1, 0.85f, 0.2f));
+    }
+}

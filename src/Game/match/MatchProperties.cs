@@ -1,0 +1,33 @@
+namespace Brassline.Game;
+
+/// <summary>The room and player property keys of a match.</summary>
+public static class MatchProperties
+{
+    // room, at creation
+    public const string MapName = "MapName";
+    public const string GameMode = "GameMode";
+    public const string SpecMode = "SpecMode";
+    public const string RoundDuration = "RoundDuration";
+    public const string KillLimit = "KillLimit";
+
+    // room, during the match
+    public const string GameStatus = "GameStatus";
+    public const string ReferenceTime = "ReferenceTime";
+    public const string TeamAScore = "TeamAScore";
+    public const string TeamBScore = "TeamBScore";
+    public const string TeamANormalScore = "TeamANormalScore";
+    public const string TeamBNormalScore = "TeamBNormalScore";
+    public const string C4Who = "C4Who";
+    public const string HowPlayer = "HowPlayer";
+    public const string WinningPlayer = "WinningPlayer";
+
+    // player
+    public const string Team = "Team";
+    public const string PlayerHP = "PlayerHP";
+    public const string Kills = "Kills";
+    public const string Deaths = "Deaths";
+    public const string Ping = "Ping";
+
+    /// <summary>Round wins that end a bomb-mode match; then every score starts again.</summary>
+    public const int RoundWinsToReset = 12;
+}

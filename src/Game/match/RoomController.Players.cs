@@ -1,0 +1,52 @@
+using Brassline.Engine;
+using Brassline.Multiplayer;
+using Brassline.Multiplayer.Client;
+
+namespace Brassline.Game;
+
+public sealed partial class RoomController
+{
+    /// <summary>Rebuilds the team lists and the spectator names from the room, and mirrors the local team.</summary>
+    public void RefreshPlayerList()
+    {
+        var (a, b, spectators) = Rosters.Split(Network.Players, p => p.Properties.GetInt(MatchProperties.Team, -1),
+            p => p.Properties.GetInt(MatchProperties.Kills), p => p.Nickname, byKills: currentGameMode != GameModes.Normal);
+        teamAPlayers = a;
+        teamBPlayers = b;
+        spectatorNames = spectators;
+        if (Network.LocalPlayer.Properties.ContainsKey(MatchProperties.Team))
+            GameSettings.ourTeam = ourTeam = Network.LocalPlayer.Properties.GetInt(MatchProperties.Team);
+    }
+
+    /// <summary>Most kills first: B's "Kills" minus A's (absent counts as 0).</summary>
+    public static int SortPlayers(NetworkPlayer a, NetworkPlayer b)
+        => Rosters.SortPlayers(a.Properties.GetInt(MatchProperties.Kills), b.Properties.GetInt(MatchProperties.Kills));
+
+    /// <summary>Team kill scores, and in bomb mode the round wins, from the room.</summary>
+    public void GetTeamScores()
+    {
+        var room = RoomProperties;
+        teamAScore = room.GetInt(MatchProperties.TeamAScore);
+        teamBScore = room.GetInt(MatchProperties.TeamBScore);
+        if (currentGameMode == GameModes.Normal)
+        {
+            teamANormalScore = room.GetInt(MatchProperties.TeamANormalScore);
+            teamBNormalScore = room.GetInt(MatchProperties.TeamBNormalScore);
+        }
+    }
+
+    /// <summary>Players in teams 1 and 2.</summary>
+    int TeamPlayerCount => teamAPlayers.Count + teamBPlayers.Count;
+
+    /// <summary>Dead: "PlayerHP" absent or below 1.</summary>
+    static bool PlayerDead(NetworkPlayer p) => p.Properties.GetInt(MatchProperties.PlayerHP, 0) < 1;
+
+    static int CountDead(List<NetworkPlayer> team) => team.Count(PlayerDead);
+
+    static int CountDeadBots(List<BotAi> bots) => bots.Count(b => b.health < 1);
+
+    /// <summary>A uniformly random nickname of team 2, "" when team 2 is empty.</summary>
+    string DrawBombCarrier() => teamBPlayers.Count == 0 ? "" : teamBPlayers[Rng.Range(0, teamBPlayers.Count)].Nickname;
+
+    void SetBombCarrier(string nickname) => GameSettings.C4Who = C4WHO = nickname;
+}

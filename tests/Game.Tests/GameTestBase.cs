@@ -1,0 +1,33 @@
+using Brassline.Engine;
+
+namespace Brassline.Game.Tests;
+
+/// <summary>A fresh engine on a manual clock, a private data folder, a captured log and a fresh blackboard for each test.</summary>
+public abstract class GameTestBase : IDisposable
+{
+    protected readonly List<string> log = new();
+    protected readonly ManualClock clock = new();
+    readonly string dataDir;
+
+    protected GameTestBase()
+    {
+        GameLoop.Reset(withClock: clock);
+        Log.ToConsole = false;
+        Log.Captured = log;
+        dataDir = Path.Combine(Path.GetTempPath(), "brassline-tests", Guid.NewGuid().ToString("N"));
+        DataFolder.Use(dataDir);
+        Prefs.Reload();
+        GameSettings.ResetForTests();
+        Rng.Seed(7);
+    }
+
+    public virtual void Dispose()
+    {
+        GameLoop.Reset();
+        Log.Captured = null;
+        GameSettings.ResetForTests();
+        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    protected bool Logged(string fragment) => log.Any(l => l.Contains(fragment, StringComparison.Ordinal));
+}

@@ -1,0 +1,93 @@
+using Brassline.Engine;
+using Brassline.Multiplayer;
+using Brassline.Multiplayer.Client;
+
+namespace Brassline.Game.Tests.Match.EndToEnd;
+
+/// <summary>
+/// A whole game client, driven by a test from outside: it runs inside its own assembly load context, so
+/// its engine, blackboard and network front are its own. The test calls these methods by name with plain
+/// values only (strings, numbers, dictionaries of them), which pass between load contexts unchanged.
+/// </summary>
+public static class ClientDriver
+{
+    public const string Version = "e2e";
+    public const string LobbyScene = "Lobby";
+
+    static readonly List<string> lines = new();
+    static NetworkClient? client;
+
+    /// <summary>Starts the engine headless on the wall clock, with the build list of the game: two menu scenes, the lobby, the maps.</summary>
+    public static void Start(string dataDir, string host, int port, string nickname)
+    {
+        GameLoop.Reset(new HeadlessBackend(), new StopwatchClock());
+        Log.ToConsole = false;
+        Log.Captured = lines;
+        DataFolder.Use(dataDir);
+        Prefs.Reload();
+        Scenes.Add("Splash", () => { });
+        Scenes.Add("Loader", () => { });
+        Scenes.Add(LobbyScene, () => TestMap.BuildLobby());
+        Brassline.Game.Maps.RegisterAll();
+        client = new NetworkClient(ClientSettings.Udp(host, port));
+        client.Nickname = nickname;
+        Network.Use(client);
+        Scenes.Load(LobbyScene);
+        Network.Connect(Version);
+    }
+
+    /// <summary>One frame of the engine (which services the connection first).</summary>
+    public static void Frame() => GameLoop.RunFrame();
+
+    /// <summary>Joins the room or creates it with the room contract of a created room, as the lobby does.</summary>
+    public static bool JoinOrCreate(string room, string map, string mode, float roundDuration)
+        => Network.JoinOrCreateRoom(room, new RoomOptions
+        {
+            MaxPlayers = 10,
+            Properties = new PropertyTable
+            {
+                [MatchProperties.MapName] = map,
+                [MatchProperties.GameMode] = mode,
+                [MatchProperties.SpecMode] = "CLOSE",
+                [MatchProperties.RoundDuration] = roundDuration,
+            },
+        });
+
+    public static void SetRoomInt(string key, int value) => Network.SetRoomProperties(new PropertyTable { [key] = value });
+
+    public static bool Leave() => Network.LeaveRoom();
+
+    /// <summary>What the test checks, as plain values.</summary>
+    public static Dictionary<string, object> State()
+    {
+        var rc = SceneObject.Find(RoomController.ObjectName)?.GetComponent<RoomController>();
+        var room = Network.Room?.Properties;
+        return new Dictionary<string, object>
+        {
+            ["lobby"] = Network.InLobby,
+            ["inRoom"] = Network.InRoom,
+            ["master"] = Network.IsMasterClient,
+            ["scene"] = Scenes.ActiveIndex,
+            ["serverTime"] = Network.ServerTime,
+            ["ready"] = rc is { doneSetup: true },
+            ["status"] = rc?.currentGameStatus ?? -1,
+            ["referenceTime"] = rc?.referenceTime ?? -1f,
+            ["roundTime"] = rc?.currentRoundTime ?? -1f,
+            ["clock"] = rc?.roundTimeString ?? "",
+            ["roomStatus"] = room?.GetInt(MatchProperties.GameStatus, -1) ?? -1,
+            ["roomReferenceTime"] = room?.GetFloat(MatchProperties.ReferenceTime, -1) ?? -1f,
+            ["roomScores"] = room == null ? "" : $"{room.GetInt(MatchProperties.TeamAScore, -1)}:{room.GetInt(MatchProperties.TeamBScore, -1)}",
+            ["players"] = Network.Players.Count,
+        };
+    }
+
+    public static string[] Lines() { lock (lines) return lines.ToArray(); }
+
+    public static void Stop()
+    {
+        client?.Dispose();
+        client = null;
+        GameLoop.Reset();
+        Log.Captured = null;
+    }
+}

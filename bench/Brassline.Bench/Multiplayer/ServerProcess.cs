@@ -30,6 +30,9 @@ internal sealed class ServerProcess : IDisposable
         };
         foreach (var a in new[] { dll, "--bind", "127.0.0.1", "--port", "0", "--max-clients", maxClients.ToString(), "--game-version", "load", "--stats-seconds", "2" })
             info.ArgumentList.Add(a);
+        // LOAD_SERVER_ARGS passes further server options, for trying limits and the stream hold.
+        foreach (var a in (Environment.GetEnvironmentVariable("LOAD_SERVER_ARGS") ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            info.ArgumentList.Add(a);
         var p = Process.Start(info)!;
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < 20)

@@ -98,7 +98,11 @@ public sealed partial class NetworkClient : IDisposable
     public double BackgroundTimeout
     {
         get => settings.BackgroundTimeout;
-        set => settings.BackgroundTimeout = Math.Max(0, value);
+        set
+        {
+            settings.BackgroundTimeout = Math.Max(0, value);
+            if (State != ConnectionState.Disconnected) StartBackgroundWatch();
+        }
     }
 
     bool queueRunning = true;

@@ -53,8 +53,9 @@ public sealed class RoomServerHost : IDisposable
         {
             while (running)
             {
-                // One thread reads the socket, handles everything and sends, about once a millisecond.
-                server.WaitForTraffic(1);
+                // One thread reads the socket, handles everything and sends, about once a millisecond
+                // (every 10 ms while nobody is connected).
+                server.WaitForTraffic(server.ClientCount == 0 ? 10 : 1);
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 server.Receive();
                 long received = System.Diagnostics.Stopwatch.GetTimestamp();

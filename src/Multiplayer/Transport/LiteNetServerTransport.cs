@@ -135,7 +135,7 @@ public sealed class LiteNetServerTransport : IServerTransport
     /// <summary>Threaded: wakes the moment a packet lands. Manual: the socket is polled, so this paces the loop.</summary>
     public void WaitForTraffic(int timeoutMs)
     {
-        if (settings.ManualMode) Thread.Sleep(Math.Min(timeoutMs, 1));
+        if (settings.ManualMode) Thread.Sleep(timeoutMs);
         else queue.Wait(timeoutMs);
     }
 

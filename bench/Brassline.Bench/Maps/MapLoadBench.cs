@@ -30,7 +30,17 @@ public class MapLoadBench
     public MapFile ReadAndCheck() => MapReader.ReadFile(path);
 
     [Benchmark]
-    public int ReadAndLoadScene()
+    public int ReadAndLoadScene() => Load();
+
+    /// <summary>The first map of a run: its textures are drawn too.</summary>
+    [Benchmark]
+    public int FirstLoadOfTheRun()
+    {
+        TextureGenerator.Forget();
+        return Load();
+    }
+
+    int Load()
     {
         GameLoop.Reset();
         var map = MapReader.ReadFile(path);

@@ -85,7 +85,7 @@ public sealed class MeshRenderer : Behaviour
         var c = t.TransformPoint(Center);
         var extent = Shape switch
         {
-            MeshShape.Triangles when Mesh is { } m => Vector3.Max(Vector3.Abs(m.Bounds().min), Vector3.Abs(m.Bounds().max)) * 2f,
+            MeshShape.Triangles when Mesh is { } m => Vector3.Max(Vector3.Abs(m.Bounds().min), Vector3.Abs(m.Bounds().max)) * 2f * ShapeScale,
             MeshShape.Capsule => new Vector3(Size.X, MathF.Max(Size.X, Size.Y), Size.X),
             _ => ShapeScale,
         };

@@ -14,8 +14,21 @@ public sealed class FreeFlyCamera : Behaviour
     /// <summary>Degrees turned per pixel of look movement.</summary>
     public float LookSpeed { get; set; } = 0.15f;
 
-    /// <summary>Where the controls come from each frame; the window wires the keyboard and mouse in.</summary>
-    public static Func<FlyControls> ReadControls { get; set; } = () => default;
+    /// <summary>Where the controls come from each frame: the keyboard and mouse unless a test sets its own.</summary>
+    public static Func<FlyControls> ReadControls { get; set; } = FromKeyboardAndMouse;
+
+    /// <summary>W/A/S/D to move, E or Space up, Q or Ctrl down, Shift to hurry; the mouse looks while its right button is held.</summary>
+    public static FlyControls FromKeyboardAndMouse()
+    {
+        static float Axis(bool plus, bool minus) => (plus ? 1 : 0) - (minus ? 1 : 0);
+        var move = new Vector3(
+            Axis(Input.GetKey(Key.D), Input.GetKey(Key.A)),
+            Axis(Input.GetKey(Key.E) || Input.GetKey(Key.Space), Input.GetKey(Key.Q) || Input.GetKey(Key.LeftControl)),
+            Axis(Input.GetKey(Key.W), Input.GetKey(Key.S)));
+        // The mouse delta points up for a move up; looking up is a negative pitch.
+        var look = Input.GetMouseButton(MouseButton.Right) ? new Vector2(Input.MouseDelta.X, -Input.MouseDelta.Y) : Vector2.Zero;
+        return new FlyControls(move, look, Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift));
+    }
 
     float yaw, pitch;
 

@@ -13,34 +13,37 @@ public static class MapBuilder
     public static event Action<MapFile, MapInfo>? Built;
 
     /// <summary>How the walkable area of every map is baked: a soldier's size and the stairs' step.</summary>
-    public static NavBakeSettings Navigation { get; } = new() { CellSize = 0.3f, AgentRadius = 0.4f, AgentHeight = 1.8f, StepHeight = 0.45f, MaxSlope = 45f };
+    public static NavBakeSettings Navigation { get; } = new() { CellSize = 0.4f, AgentRadius = 0.4f, AgentHeight = 1.8f, StepHeight = 0.45f, MaxSlope = 45f };
 
     public static MapInfo Build(MapFile map)
     {
         var made = new List<SceneObject>();
+        MapInfo info;
         try
         {
-            var ctx = new Context(map);
+            var ctx = new Context(map, made);
             ApplyEnvironment(map.Environment);
-            foreach (var o in map.Objects) made.Add(ctx.Make(o, null, Matrix4x4.Identity, Vector3.One));
+            foreach (var o in map.Objects) ctx.Make(o, null, Matrix4x4.Identity, Vector3.One);
 
             var root = new SceneObject(MapInfo.ObjectName);
             made.Add(root);
-            var info = root.AddComponent<MapInfo>();
+            info = root.AddComponent<MapInfo>();
             info.MapName = map.Name;
             info.SourcePath = map.SourcePath;
             info.Footprints = ctx.Footprints;
             (info.Min, info.Max) = Extent(ctx.Footprints);
             if (map.Environment.Storm is { } storm) made.Add(MakeStorm(storm));
             if (!NavMesh.Bake(Navigation)) Log.Error($"Map '{map.Name}' ({map.SourcePath}) has no walkable area; bots will stand still.");
-            Built?.Invoke(map, info);
-            return info;
         }
         catch
         {
             foreach (var o in made) if (!o.IsDestroyed) SceneObject.DestroyImmediate(o);
+            NavMesh.Clear();
             throw;
         }
+        try { Built?.Invoke(map, info); }
+        catch (Exception e) { Log.Exception(e, $"after building map '{map.Name}'"); }
+        return info;
     }
 
     static void ApplyEnvironment(MapEnvironment env)
@@ -85,7 +88,8 @@ public static class MapBuilder
         return (min, max);
     }
 
-    sealed class Context(MapFile map)
+    /// <summary>One build: the map, the materials made for it, and every root object made so far (removed again on a failure).</summary>
+    sealed class Context(MapFile map, List<SceneObject> made)
     {
         readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
         public readonly List<MapFootprint> Footprints = new();
@@ -106,6 +110,7 @@ public static class MapBuilder
         public SceneObject Make(MapObject spec, SceneObject? parent, Matrix4x4 parentWorld, Vector3 parentScale)
         {
             var o = parent == null ? new SceneObject(spec.Name) : SceneObject.CreateChild(spec.Name, parent);
+            if (parent == null) made.Add(o);
             var rot = Rotation.Euler(spec.Rotation);
             o.Transform.SetLocalPositionAndRotation(spec.Position, rot);
             o.Transform.LocalScale = spec.Scale;

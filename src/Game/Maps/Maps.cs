@@ -48,17 +48,8 @@ public static class Maps
         return added;
     }
 
-    /// <summary>content/maps nearest above the program (the build copies content beside it) or the working folder.</summary>
-    static string? DefaultFolder()
-    {
-        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
-            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "content", FolderName);
-                if (Directory.Exists(candidate)) return candidate;
-            }
-        return null;
-    }
+    /// <summary>content/maps of the content folder.</summary>
+    static string? DefaultFolder() => ContentPaths.Combine(FolderName);
 
     /// <summary>Forgets the registered maps (the build list itself is the engine's; tests reset both).</summary>
     internal static void Forget() => byName.Clear();

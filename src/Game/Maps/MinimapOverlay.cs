@@ -29,7 +29,6 @@ public sealed class MinimapOverlay : Behaviour
     public float PixelsPerMetre => Area.Width / MathF.Max(1, MetresAcross);
 
     MapInfo? map;
-    int drawnFrame = -1;
 
     /// <summary>A template to create the minimap from: an object carrying only this component.</summary>
     public static SceneObject CreateTemplate()
@@ -70,13 +69,15 @@ public sealed class MinimapOverlay : Behaviour
 
     protected override void OnGUI()
     {
-        // The GUI pass runs several events a frame; the picture goes into the overlay list once.
-        if (drawnFrame == Time.FrameCount) return;
-        drawnFrame = Time.FrameCount;
+        // The GUI runs several passes a frame; the picture goes into the overlay list in the repaint.
+        if (Gui.Event.Type != GuiEventType.Repaint) return;
         Refresh();
         if (!Visible) return;
         Draw();
     }
+
+    static readonly Texture frame = Texture.Solid("minimap frame", new Color(0, 0, 0, 0.6f));
+    static readonly Texture marker = Texture.Solid("minimap marker", new Color(1, 0.85f, 0.2f));
 
     void Draw()
     {
@@ -84,14 +85,27 @@ public sealed class MinimapOverlay : Behaviour
         float mpp = TopDownImage.MetresPerPixel(map);
         float scale = PixelsPerMetre * mpp;
         var focusPx = new Vector2((Focus.X - map.Min.X) / mpp, (map.Max.Y - Focus.Y) / mpp) * scale;
-        var c = Area.Center;
-
-        Overlay.FillRect(new Rect(Area.X - 2, Area.Y - 2, Area.Width + 4, Area.Height + 4), new Color(0, 0, 0, 0.6f));
-        Overlay.PushClip(Area);
-        // Turned clockwise on screen about the centre by minus the heading: the camera's forward comes out on top.
-        Overlay.DrawTexture(image, new Rect(c.X - focusPx.X, c.Y - focusPx.Y, image.Width * scale, image.Height * scale), Tint, rotation: -Heading, pivot: c);
-        Overlay.PopClip();
-        Overlay.FillRect(new Rect(c.X - 4, c.Y - 4, 8, 8), new Color(1, 0.85f, 0.2f));
-        Overlay.FillRect(new Rect(c.X - 1.5f, c.Y - 12, 3, 8), new Color(1, 0.85f, 0.2f));
+        var half = Area.Size / 2;
+        var tint = Gui.Color;
+        var matrix = Gui.Matrix;
+        try
+        {
+            Gui.DrawTexture(new Rect(Area.X - 2, Area.Y - 2, Area.Width + 4, Area.Height + 4), frame);
+            Gui.BeginGroup(Area);
+            Gui.Color = Tint;
+            // Turned clockwise on screen about the centre by minus the heading: the camera's forward comes out on top.
+            Gui.RotateAroundPivot(-Heading, half);
+            Gui.DrawTexture(new Rect(half.X - focusPx.X, half.Y - focusPx.Y, image.Width * scale, image.Height * scale), image);
+            Gui.Matrix = matrix;
+            Gui.Color = Color.White;
+            Gui.DrawTexture(new Rect(half.X - 4, half.Y - 4, 8, 8), marker);
+            Gui.DrawTexture(new Rect(half.X - 1.5f, half.Y - 12, 3, 8), marker);
+            Gui.EndGroup();
+        }
+        finally
+        {
+            Gui.Matrix = matrix;
+            Gui.Color = tint;
+        }
     }
 }

@@ -48,18 +48,24 @@ public static class TextureGenerator
         }
     }
 
+    /// <summary>Forgets every texture drawn so far (benchmarks of a first load).</summary>
+    internal static void Forget() { lock (made) made.Clear(); }
+
     /// <summary>Draws the texture anew, bypassing the cache (benchmarks).</summary>
     internal static Texture DrawUncached(string name) => painters[name]();
 
     static Texture Paint(string name, Painter painter)
     {
         var px = new Color32[Size * Size];
-        for (int y = 0; y < Size; y++)
+        // Every pixel stands alone, so rows are drawn side by side; the picture is the same either way.
+        Parallel.For(0, Size, y =>
+        {
             for (int x = 0; x < Size; x++)
             {
                 var (r, g, b, a) = painter((x + 0.5f) / Size, (y + 0.5f) / Size, x, y);
                 px[y * Size + x] = new Color(r, g, b, a).ToBytes();
             }
+        });
         return new Texture(name, Size, Size, px) { Repeat = true, Smooth = true };
     }
 

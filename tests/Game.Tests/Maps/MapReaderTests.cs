@@ -44,6 +44,24 @@ public class MapReaderTests
         Assert.NotNull(MapInfo.Current);
     }
 
+    [Fact]
+    public void A_map_that_fails_while_building_leaves_nothing_behind()
+    {
+        var good = MapReader.Read(Tiny, "tiny.json");
+        // A record that skipped the reader: its material table lacks what the objects name.
+        var broken = new MapFile { Name = good.Name, SourcePath = good.SourcePath, Environment = good.Environment, Materials = new Dictionary<string, MapMaterial>(), Objects = good.Objects };
+        GameLoop.Reset();
+        var log = new List<string>();
+        Log.Captured = log;
+        Scenes.Add(broken.Name, () => MapBuilder.Build(broken));
+        Scenes.Load(broken.Name);
+        Log.Captured = null;
+        Assert.Null(SceneObject.Find("Floor"));
+        Assert.Null(SceneObject.Find("_ReferencePoints"));
+        Assert.False(NavMesh.IsBaked);
+        Assert.Contains(log, l => l.Contains("Tiny"));
+    }
+
     [Theory]
     [InlineData("\"format\": 1,", "\"format\": 1,,", "not valid JSON at line 2")]
     [InlineData("\"format\": 1", "\"format\": 2", "format' 2 is not known")]

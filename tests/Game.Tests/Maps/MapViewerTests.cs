@@ -6,11 +6,15 @@ namespace Brassline.Game.Tests.Maps;
 
 public class MapViewerTests
 {
-    static void Register()
+    /// <summary>A fresh engine with the maps in its build list and quiet input (input state outlives a reset).</summary>
+    static ScriptedInput Register()
     {
         GameLoop.Reset();
+        var keys = new ScriptedInput();
+        Input.Install(keys);
         Brassline.Game.Maps.Forget();
         Brassline.Game.Maps.RegisterAll();
+        return keys;
     }
 
     [Fact]
@@ -52,13 +56,39 @@ public class MapViewerTests
         Assert.Equal(12, o.Transform.Position.Y, 3);
     }
 
+    [Fact]
+    public void W_flies_the_viewer_forward_and_the_right_mouse_button_looks()
+    {
+        var keys = Register();
+        MapViewer.Open("SnowPool");
+        GameLoop.Step();
+        var cam = Camera.Main!.Transform;
+        var start = cam.Position;
+        var forward = cam.Forward;
+        keys.Hold(Key.W);
+        GameLoop.Step(30, 1f / 60);
+        Assert.InRange(Vector3.Dot(cam.Position - start, forward), 3.5f, 4.5f); // 8 m/s for half a second
+        float yaw = cam.EulerAngles.Y;
+        keys.Release(Key.W).MouseAt(600, 300);
+        GameLoop.Step();
+        keys.Press(MouseButton.Right);
+        GameLoop.Step();
+        yaw = cam.EulerAngles.Y;
+        keys.MoveMouse(100, 0);
+        GameLoop.Step();
+        Assert.Equal((yaw + 15) % 360, cam.EulerAngles.Y, 1);
+        keys.ReleaseAll();
+        GameLoop.Step();
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(90f)]
     [InlineData(-135f)]
     public void The_minimap_is_centred_on_the_camera_and_turns_with_it(float yaw)
     {
-        MapFiles.Load("PoolDay");
+        var info = MapFiles.Load("PoolDay");
+        GuiSystem.Install();
         var cam = new SceneObject("cam") { Tag = "MainCamera" };
         cam.AddComponent<Camera>();
         cam.Transform.SetPositionAndRotation(new Vector3(5, 1.7f, -3), Rotation.Euler(20, yaw, 0));
@@ -74,6 +104,13 @@ public class MapViewerTests
         Assert.Equal(centre.Y - 10 * minimap.PixelsPerMetre, ahead.Y, 2);
         var right = minimap.WorldToScreen(cam.Transform.Position + Rotation.Euler(0, yaw, 0).Rotate(Vector3.UnitX) * 10);
         Assert.True(right.X > centre.X + 1, "the camera's right is to the right");
+
+        // Drawn in the GUI pass: the picture turned by minus the heading about the square's centre.
+        var picture = Overlay.GuiCommands.Single(c => c.Kind == OverlayKind.Texture && c.Texture == info.TopDown);
+        Assert.Equal(-yaw, picture.Rotation is var r && r > 180 ? r - 360 : r < -180 ? r + 360 : r, 1);
+        if (yaw != 0) Assert.True(Vector2.Distance(minimap.Area.Center, picture.Pivot) < 0.5f, "turned about the centre");
+        Assert.Contains(Overlay.GuiCommands, c => c.Kind == OverlayKind.PushClip && Vector2.Distance(c.Dest.Center, minimap.Area.Center) < 0.5f
+            && MathF.Abs(c.Dest.Width - minimap.Area.Width) < 0.5f);
     }
 
     [Fact]

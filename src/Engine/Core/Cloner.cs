@@ -67,7 +67,7 @@ internal static class Cloner
 
     // ---- field rules ----
 
-    enum Rule { Skip, Reference, Collection, Deep, Delegate }
+    enum Rule { Skip, Reference, Collection, Deep, Delegate, ByValue, CopyConstruct }
 
     static readonly Dictionary<Type, (FieldInfo field, Rule rule)[]> plans = new();
 
@@ -94,6 +94,14 @@ internal static class Cloner
     static Rule RuleFor(Type t)
     {
         if (t.IsPrimitive || t.IsEnum || t == typeof(string)) return Rule.Skip;
+        if (typeof(Delegate).IsAssignableFrom(t)) return Rule.Delegate;
+        // Fields typed object (or an interface) hold anything: decide by what they hold.
+        if (t == typeof(object) || t.IsInterface) return Rule.ByValue;
+        // Each copy gets its own dictionaries, sets and queues (elements shared), as it gets its own lists.
+        if (t.IsGenericType && t.Namespace == "System.Collections.Generic" && t.GetGenericTypeDefinition() != typeof(List<>)
+            && t.GetGenericTypeDefinition() != typeof(Stack<>) && CopyConstructor(t) != null) return Rule.CopyConstruct;
+        // The runtime's own types are shared: its [Serializable] marks do not mean "copy me".
+        if (t.Assembly == typeof(object).Assembly && !t.IsArray && !(t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))) return Rule.Skip;
         if (typeof(Delegate).IsAssignableFrom(t)) return Rule.Delegate;
         if (t == typeof(SceneObject) || typeof(Component).IsAssignableFrom(t)) return Rule.Reference;
         if (t.IsArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))) return Rule.Collection;
@@ -126,10 +134,19 @@ internal static class Cloner
                 return CopyCollection(value, map);
             case Rule.Deep:
                 return DeepCopy(value, map);
+            case Rule.CopyConstruct:
+                return CopyConstructor(value.GetType())?.Invoke(new[] { value }) ?? value;
+            case Rule.ByValue:
+                var actual = RuleFor(value.GetType());
+                return actual == Rule.ByValue ? value : Convert(value, actual, map);
             default:
                 return value;
         }
     }
+
+    /// <summary>A constructor that takes one argument the collection itself can be passed as.</summary>
+    static ConstructorInfo? CopyConstructor(Type t) => t.GetConstructors()
+        .FirstOrDefault(c => c.GetParameters() is { Length: 1 } p && p[0].ParameterType.IsAssignableFrom(t) && p[0].ParameterType != typeof(object));
 
     static object CopyCollection(object value, Dictionary<object, object> map)
     {

@@ -158,40 +158,21 @@ internal static class World
         pendingStart.RemoveAll(b => !b.queuedForStart);
     }
 
-    internal static void RunUpdates()
-    {
-        int n = updates.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = updates[i];
-            if (b == null || !b.started) continue;
-            try { b.Update(); } catch (Exception e) { Log.Exception(e, $"{b}.Update"); }
-        }
-        updates.Compact();
-    }
+    internal static void RunUpdates() => Run(updates, static b => b.Update(), "Update");
+    internal static void RunLateUpdates() => Run(lateUpdates, static b => b.LateUpdate(), "LateUpdate");
+    internal static void RunFixedUpdates() => Run(fixedUpdates, static b => b.FixedUpdate(), "FixedUpdate");
 
-    internal static void RunLateUpdates()
+    /// <summary>One callback on every started behaviour of the list; behaviours added meanwhile wait for the next pass.</summary>
+    static void Run(CallbackList list, Action<Behaviour> call, string name)
     {
-        int n = lateUpdates.Count;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = lateUpdates[i];
+            var b = list[i];
             if (b == null || !b.started) continue;
-            try { b.LateUpdate(); } catch (Exception e) { Log.Exception(e, $"{b}.LateUpdate"); }
+            try { call(b); } catch (Exception e) { Log.Exception(e, $"{b}.{name}"); }
         }
-        lateUpdates.Compact();
-    }
-
-    internal static void RunFixedUpdates()
-    {
-        int n = fixedUpdates.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = fixedUpdates[i];
-            if (b == null || !b.started) continue;
-            try { b.FixedUpdate(); } catch (Exception e) { Log.Exception(e, $"{b}.FixedUpdate"); }
-        }
-        fixedUpdates.Compact();
+        list.Compact();
     }
 
     /// <summary>One GUI event: OnGUI of every enabled behaviour, in the order they were enabled.</summary>

@@ -46,7 +46,8 @@ public static class UiDemoScene
         new SceneObject("Languages").AddComponent<LanguageSamples>();
     }
 
-    static Image Panel(SceneObject parent, string name, Vector2 corner, Vector2 size, Color color)
+    /// <summary>A child whose box has its lower-left corner at <paramref name="corner"/> of the parent.</summary>
+    static SceneObject Place(SceneObject parent, string name, Vector2 corner, Vector2 size)
     {
         var o = SceneObject.CreateChild(name, parent);
         var rt = o.RectTransform();
@@ -54,20 +55,19 @@ public static class UiDemoScene
         rt.Pivot = Vector2.Zero;
         rt.SizeDelta = size;
         rt.AnchoredPosition = corner;
-        var image = o.AddComponent<Image>();
+        return o;
+    }
+
+    static Image Panel(SceneObject parent, string name, Vector2 corner, Vector2 size, Color color)
+    {
+        var image = Place(parent, name, corner, size).AddComponent<Image>();
         image.Color = color;
         return image;
     }
 
     static Label Text(SceneObject parent, string name, Vector2 corner, Vector2 size, string text, int fontSize)
     {
-        var o = SceneObject.CreateChild(name, parent);
-        var rt = o.RectTransform();
-        rt.Anchor = Vector2.Zero;
-        rt.Pivot = Vector2.Zero;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = corner;
-        var label = o.AddComponent<Label>();
+        var label = Place(parent, name, corner, size).AddComponent<Label>();
         label.Text = text;
         label.FontSize = fontSize;
         return label;

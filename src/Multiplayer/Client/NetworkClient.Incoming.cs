@@ -29,6 +29,15 @@ public sealed partial class NetworkClient
             case ServerOp.Destroyed: OnDestroyed(ref r); break;
             case ServerOp.Rpc: OnRpcMessage(ref r); break;
             case ServerOp.Stream: OnStreamMessage(ref r); break;
+            case ServerOp.StreamBundle:
+                while (!r.AtEnd)
+                {
+                    var part = r.Bytes(r.Remaining);
+                    if (part.IsEmpty || part[0] != (byte)ServerOp.Stream) throw new ProtocolException("a bundle part that is not a stream message");
+                    var inner = new PacketReader(part[1..], r.MaxStringBytes);
+                    OnStreamMessage(ref inner);
+                }
+                break;
             default: throw new ProtocolException($"unknown message {(byte)op}");
         }
     }
@@ -52,7 +61,7 @@ public sealed partial class NetworkClient
         Raise(ConnectedToLobby, "ConnectedToLobby");
     }
 
-    int maxMessageBytes = 8192, maxStreamBytes = 1100;
+    int maxMessageBytes = 8192, maxStreamBytes = 960;
 
     void OnLobbyStats(ref PacketReader r)
     {
@@ -139,9 +148,18 @@ public sealed partial class NetworkClient
         sync.Seed(serverTime, at);
         usedViewIds.Clear();
         nextViewSlot = 1;
-        nextStreamSend = clock();
+        streamPhase = RoomPhase(name);
+        lastStreamSlot = 0;
         Log(NetLogLevel.Info, $"Joined room {room} as actor {localActor}.");
         Raise(JoinedRoom, "JoinedRoom");
+    }
+
+    /// <summary>A fraction 0..1 from the room name, the same in every process (string hashes are not).</summary>
+    static double RoomPhase(string name)
+    {
+        uint h = 2166136261;
+        foreach (char ch in name) h = (h ^ ch) * 16777619;
+        return (h % 1000) / 1000.0;
     }
 
     void OnOperationFailed(ref PacketReader r)

@@ -24,7 +24,8 @@ public sealed partial class NetworkClient : IDisposable
     IClientTransport? transport;
     Timer? backgroundTimer;
     volatile bool backgroundExpired;
-    double lastService, nextPing, nextStreamSend;
+    double lastService, nextPing, streamPhase;
+    long lastStreamSlot;
     int pingsSent;
     bool ready, joining, leaving, heldOverflowLogged;
     readonly List<RoomInfo> roomList = new();
@@ -97,7 +98,11 @@ public sealed partial class NetworkClient : IDisposable
     public double BackgroundTimeout
     {
         get => settings.BackgroundTimeout;
-        set => settings.BackgroundTimeout = Math.Max(0, value);
+        set
+        {
+            settings.BackgroundTimeout = Math.Max(0, value);
+            if (State != ConnectionState.Disconnected) StartBackgroundWatch();
+        }
     }
 
     bool queueRunning = true;
@@ -108,6 +113,9 @@ public sealed partial class NetworkClient : IDisposable
         get => queueRunning;
         set => queueRunning = value;
     }
+
+    /// <summary>When the message being delivered reached this machine (local clock); the load run times the relay with it.</summary>
+    internal double ArrivedAt { get; private set; }
 
     /// <summary>Messages waiting to be delivered.</summary>
     public int HeldMessages => queue.Count;
@@ -197,11 +205,17 @@ public sealed partial class NetworkClient : IDisposable
         {
             now = clock();
             if (now >= nextPing) SendPing(now);
-            if (InRoom && ObjectHandler != null && now >= nextStreamSend)
+            if (InRoom && ObjectHandler != null)
             {
+                // Ticks fall on the shared server clock, at a phase of the room's own: a room's states reach the
+                // server together and leave it merged, one datagram per player, while rooms spread over the tick.
                 double interval = 1.0 / SendRate;
-                nextStreamSend = nextStreamSend + interval > now ? nextStreamSend + interval : now + interval;
-                SendStreams();
+                long slot = (long)Math.Floor((ServerTime + streamPhase * interval) / interval);
+                if (slot != lastStreamSlot)
+                {
+                    lastStreamSlot = slot;
+                    SendStreams();
+                }
             }
         }
         lock (transportGate) transport?.Flush();
@@ -319,6 +333,7 @@ public sealed partial class NetworkClient : IDisposable
         if (item.Kind == ItemKind.Disconnected) { OnTransportClosed(item.Reason, item.Data); return; }
         if (State == ConnectionState.Disconnected) return;
         var op = (ServerOp)item.Data[0];
+        ArrivedAt = item.At;
         var r = new PacketReader(item.Data.AsSpan(1), 1 << 20);
         try
         {

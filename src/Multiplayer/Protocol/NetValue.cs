@@ -104,6 +104,35 @@ public static class NetValue
         }
     }
 
+    /// <summary>Checks one value without keeping it (the server only relays arguments).</summary>
+    public static void Skip(ref PacketReader r)
+    {
+        var tag = (Tag)r.Byte();
+        switch (tag)
+        {
+            case Tag.Null: case Tag.False: case Tag.True: return;
+            case Tag.Byte: r.Byte(); return;
+            case Tag.Int: case Tag.Player: r.VarInt(); return;
+            case Tag.Long: case Tag.Double: r.Long(); return;
+            case Tag.Float: r.Float(); return;
+            case Tag.String: r.Bytes(r.MaxStringBytes); return;
+            case Tag.Vector2: r.Long(); return;
+            case Tag.Vector3: r.Long(); r.Float(); return;
+            case Tag.Quaternion: r.Long(); r.Long(); return;
+            case Tag.IntArray: for (int n = r.Count(MaxArrayLength); n > 0; n--) r.VarInt(); return;
+            case Tag.FloatArray: for (int n = r.Count(MaxArrayLength, 4); n > 0; n--) r.Float(); return;
+            case Tag.StringArray: for (int n = r.Count(MaxArrayLength); n > 0; n--) r.Bytes(r.MaxStringBytes); return;
+            case Tag.ByteArray: r.Bytes(r.Remaining); return;
+            case Tag.BoolArray: for (int n = r.Count(MaxArrayLength); n > 0; n--) r.Bool(); return;
+            default: throw new ProtocolException($"unknown value tag {(byte)tag}");
+        }
+    }
+
+    public static void SkipList(ref PacketReader r, int max)
+    {
+        for (int n = r.Count(max); n > 0; n--) Skip(ref r);
+    }
+
     /// <summary>A list of values: a count, then each value.</summary>
     public static void WriteList(PacketWriter w, IReadOnlyList<object?>? values)
     {

@@ -42,6 +42,8 @@ public enum ServerOp : byte
     PropertiesRefused = 117,
     NicknameChanged = 118,
     RoomStateChanged = 119,
+    /// <summary>Several stream messages for one player in one datagram: each a length and a whole Stream message.</summary>
+    StreamBundle = 120,
 }
 
 /// <summary>Which room request failed.</summary>

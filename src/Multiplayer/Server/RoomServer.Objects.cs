@@ -19,7 +19,7 @@ public sealed partial class RoomServer
         for (int i = 0; i < n; i++) ids[i] = r.NonNegative();
         r.Vector3();
         r.Quaternion();
-        NetValue.ReadList(ref r, MaxArguments);
+        NetValue.SkipList(ref r, MaxArguments);
         r.End();
         if (c.Room == null || c.Actor == null) { Refuse(c, $"creating '{template}' outside a room"); return; }
         var room = c.Room;
@@ -82,7 +82,7 @@ public sealed partial class RoomServer
         int viewId = r.NonNegative();
         var target = (RpcTarget)r.Byte();
         string method = r.String(MaxNameBytes);
-        NetValue.ReadList(ref r, MaxArguments);
+        NetValue.SkipList(ref r, MaxArguments);
         r.End();
         if (target > RpcTarget.AllBufferedViaServer) throw new ProtocolException($"unknown call target {(byte)target}");
         if (method.Length == 0) throw new ProtocolException("a call without a method name");
@@ -157,7 +157,50 @@ public sealed partial class RoomServer
         r.End();
         // At most 64 entries, so the count is one byte.
         w.SetByte(countAt, (byte)kept);
-        if (kept > 0) Broadcast(room, w, c, reliable ? Channel.Reliable : Channel.Unreliable);
+        if (kept > 0)
+        {
+            if (reliable || !holdStreams) Broadcast(room, w, c, reliable ? Channel.Reliable : Channel.Unreliable);
+            else HoldForRoom(room, w.Span, c);
+        }
         Return(w);
+    }
+
+    /// <summary>Adds a stream update to the bundle of everyone else in the room; a bundle leaves when full or when its wait is up.</summary>
+    void HoldForRoom(ServerRoom room, ReadOnlySpan<byte> message, ServerClient sender)
+    {
+        const int BundleLimit = 1000;
+        foreach (var a in room.Actors.InOrder)
+        {
+            var to = a.Client;
+            if (to == sender) continue;
+            if (to.HeldCount > 0 && to.HeldStreams.Length + message.Length + 3 > BundleLimit) ReleaseHeld(to);
+            if (to.HeldCount == 0)
+            {
+                to.HeldStreams.Reset().Byte((byte)ServerOp.StreamBundle);
+                to.HeldSince = now;
+                holding.Add(to);
+            }
+            to.HeldStreams.Bytes(message);
+            to.HeldCount++;
+        }
+    }
+
+    void ReleaseHeld(ServerClient c)
+    {
+        if (c.HeldCount > 0) Send(c, c.HeldStreams.Span, Channel.Unreliable);
+        c.HeldStreams.Reset();
+        c.HeldCount = 0;
+        holding.Remove(c);
+    }
+
+    readonly List<ServerClient> due = new();
+
+    void ReleaseDueStreams()
+    {
+        if (holding.Count == 0) return;
+        foreach (var c in holding)
+            if (now - c.HeldSince >= Options.StreamHoldSeconds) due.Add(c);
+        foreach (var c in due) ReleaseHeld(c);
+        due.Clear();
     }
 }

@@ -88,7 +88,7 @@ public sealed partial class RoomServer
     {
         var actor = new RoomActor(room.NextActor++, c);
         ServerRoom.Apply(actor.Properties, playerProps);
-        room.Actors[actor.Number] = actor;
+        room.Actors.Add(actor);
         if (room.Master == 0) room.Master = actor.Number;
         c.Room = room;
         c.Actor = actor;
@@ -107,7 +107,7 @@ public sealed partial class RoomServer
         foreach (string k in room.ListedKeys) w.String(k);
         PropertyCodec.Write(w, room.Properties);
         w.VarUInt((uint)room.Actors.Count);
-        foreach (var a in room.Actors.Values)
+        foreach (var a in room.Actors.InOrder)
         {
             w.VarInt(a.Number);
             w.String(a.Client.Nickname);

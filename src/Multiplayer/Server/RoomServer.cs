@@ -19,9 +19,14 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     readonly Dictionary<string, ServerRoom> rooms = new(StringComparer.Ordinal);
     readonly HashSet<ServerClient> lobby = new();
     readonly HashSet<string> dirtyRooms = new(StringComparer.Ordinal);
+    readonly HashSet<ServerClient> holding = new();
+    // Streams are held only while the server sends a lot; a small server sends each at once.
+    bool holdStreams;
+    double nextRateCheck;
+    long messagesOutAtCheck;
     readonly Stack<PacketWriter> writers = new();
-    double now, nextRoomListFlush, nextStatsPush, nextStatsLog;
-    long lastLoggedIn, lastLoggedOut;
+    double now, nextRoomListFlush, nextStatsPush, nextStatsLog, nextHandshakeCheck;
+    long lastLoggedIn, lastLoggedOut, lastReceiveTicks, lastSendTicks;
     int lastStatsPlayers = -1, lastStatsRooms = -1;
 
     public ServerOptions Options { get; }
@@ -56,25 +61,44 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     /// <summary>Handles everything that arrived, runs the timers and puts the replies on the wire.</summary>
     public void Poll()
     {
+        Receive();
+        Flush();
+    }
+
+    /// <summary>Handles everything that arrived and runs the timers; replies wait for <see cref="Flush"/>.</summary>
+    public void Receive()
+    {
         now = clock();
         transport.Poll(this);
         now = clock();
         Tick();
-        transport.Flush();
     }
 
-    /// <summary>Waits for traffic (at most <paramref name="timeoutMs"/>), then polls.</summary>
-    public void WaitAndPoll(int timeoutMs)
+    /// <summary>True when something was sent since the last flush.</summary>
+    public bool HasUnflushed { get; private set; }
+
+    public void Flush()
     {
-        transport.WaitForTraffic(timeoutMs);
-        Poll();
+        transport.Flush();
+        HasUnflushed = false;
     }
+
+    public void WaitForTraffic(int timeoutMs) => transport.WaitForTraffic(timeoutMs);
 
     void Tick()
     {
-        foreach (var c in clients.Values.ToArray())
+        if (now >= nextRateCheck)
         {
-            if (c.Phase == ClientPhase.AwaitingHello && now - c.ConnectedAt > Options.HandshakeTimeoutSeconds)
+            double rate = (Counters.MessagesOut - messagesOutAtCheck) / 0.5;
+            messagesOutAtCheck = Counters.MessagesOut;
+            nextRateCheck = now + 0.5;
+            holdStreams = Options.StreamHoldSeconds > 0 && rate > Options.StreamHoldAboveMessagesPerSecond;
+        }
+        ReleaseDueStreams();
+        if (now >= nextHandshakeCheck)
+        {
+            nextHandshakeCheck = now + 0.25;
+            foreach (var c in clients.Values.Where(c => c.Phase == ClientPhase.AwaitingHello && now - c.ConnectedAt > Options.HandshakeTimeoutSeconds).ToList())
                 Kick(c, RefusalCode.HandshakeTimeout, "No greeting within the handshake time.");
         }
         if (now >= nextRoomListFlush && dirtyRooms.Count > 0)
@@ -88,7 +112,13 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
             {
                 double span = Options.StatsLogIntervalSeconds;
                 log(NetLogLevel.Info, $"Load: {clients.Count} clients, {rooms.Count} rooms, " +
-                    $"{(Counters.MessagesIn - lastLoggedIn) / span:0} messages in and {(Counters.MessagesOut - lastLoggedOut) / span:0} out a second.");
+                    $"{(Counters.MessagesIn - lastLoggedIn) / span:0} messages in and {(Counters.MessagesOut - lastLoggedOut) / span:0} out a second, " +
+                    $"busy {(Counters.ReceiveTicks - lastReceiveTicks) / (double)System.Diagnostics.Stopwatch.Frequency / span:P0} reading " +
+                    $"and {(Counters.SendTicks - lastSendTicks) / (double)System.Diagnostics.Stopwatch.Frequency / span:P0} sending, longest loop {Counters.LongestLoopMs:0.0} ms, " +
+                    $"{GC.CollectionCount(0)} collections so far.");
+                Counters.LongestLoopMs = 0;
+                lastReceiveTicks = Counters.ReceiveTicks;
+                lastSendTicks = Counters.SendTicks;
             }
             lastLoggedIn = Counters.MessagesIn;
             lastLoggedOut = Counters.MessagesOut;
@@ -155,6 +185,8 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     {
         if (c.Room != null) Leave(c);
         lobby.Remove(c);
+        holding.Remove(c);
+        c.HeldCount = 0;
     }
 
     void Kick(ServerClient c, RefusalCode code, string message)
@@ -395,13 +427,14 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     void Send(ServerClient c, ReadOnlySpan<byte> data, Channel channel = Channel.Reliable)
     {
         transport.Send(c.Connection, data, channel);
+        HasUnflushed = true;
         Counters.MessagesOut++;
         Counters.BytesOut += data.Length;
     }
 
     void Broadcast(ServerRoom room, PacketWriter w, ServerClient? except, Channel channel = Channel.Reliable)
     {
-        foreach (var a in room.Actors.Values)
+        foreach (var a in room.Actors.InOrder)
             if (a.Client != except) Send(a.Client, w.Span, channel);
     }
 }
@@ -410,4 +443,8 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
 public sealed class ServerCounters
 {
     public long Connections, MessagesIn, MessagesOut, BytesOut, BadMessages, RateDrops, Refused, Kicked;
+    /// <summary>The longest receive-and-send pass of the host loop since the last load line.</summary>
+    public double LongestLoopMs;
+    /// <summary>Time the host loop spent reading and handling, and sending (stopwatch ticks).</summary>
+    public long ReceiveTicks, SendTicks;
 }

@@ -26,6 +26,7 @@ public sealed class RoomServerHost : IDisposable
         {
             DisconnectTimeoutMs = options.DisconnectTimeoutMs,
             MaxConnections = options.MaxClients,
+            ManualMode = true,
         });
         server = new RoomServer(transport, options, log: log);
         server.Start();
@@ -40,12 +41,32 @@ public sealed class RoomServerHost : IDisposable
     public static RoomServerHost StartLocal(string gameVersion, string region = "eu", NetLog? log = null) =>
         new(new ServerOptions { BindAddress = "127.0.0.1", Port = 0, GameVersion = gameVersion, Region = region }, log);
 
+    /// <summary>
+    /// Least time between two flushes. A flush makes the library walk every peer, so under load the replies
+    /// of a millisecond leave together (and small ones share datagrams); a lone message still goes at once.
+    /// </summary>
+    const double FlushGapSeconds = 0.001;
+
     void Run()
     {
         try
         {
-            // Wakes on every arriving packet; the timeout only paces the timers.
-            while (running) server.WaitAndPoll(10);
+            while (running)
+            {
+                // One thread reads the socket, handles everything and sends, about once a millisecond
+                // (every 10 ms while nobody is connected).
+                server.WaitForTraffic(server.ClientCount == 0 ? 10 : 1);
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                server.Receive();
+                long received = System.Diagnostics.Stopwatch.GetTimestamp();
+                server.Flush();
+                long end = System.Diagnostics.Stopwatch.GetTimestamp();
+                var counters = server.Counters;
+                counters.ReceiveTicks += received - start;
+                counters.SendTicks += end - received;
+                double ms = (end - start) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+                if (ms > counters.LongestLoopMs) counters.LongestLoopMs = ms;
+            }
             server.Shutdown();
         }
         finally

@@ -14,6 +14,11 @@ internal sealed class ServerClient
     public RoomActor? Actor;
     public int BadMessages;
 
+    // Stream updates waiting to leave together, as one bundle message being built.
+    public readonly Protocol.PacketWriter HeldStreams = new(1024);
+    public int HeldCount;
+    public double HeldSince;
+
     // Rate drops: counted per window for flood detection, logged at most once a second.
     public double FloodWindowStart;
     public int DroppedInWindow;

@@ -18,8 +18,8 @@ public sealed class ServerOptions
     public int MaxPlayersPerRoom { get; set; } = 32;
     /// <summary>Largest reliable message a client may send.</summary>
     public int MaxMessageBytes { get; set; } = 8192;
-    /// <summary>Largest stream message a client may send (unreliable datagrams must fit one packet).</summary>
-    public int MaxStreamBytes { get; set; } = 1100;
+    /// <summary>Largest stream message a client may send (an unreliable datagram holds about 1020 bytes).</summary>
+    public int MaxStreamBytes { get; set; } = 960;
     public double MessagesPerSecond { get; set; } = 1000;
     public double MessageBurst { get; set; } = 2000;
     public double BytesPerSecond { get; set; } = 512 * 1024;
@@ -39,6 +39,13 @@ public sealed class ServerOptions
     public double HandshakeTimeoutSeconds { get; set; } = 10;
     /// <summary>Silence after which the UDP transport drops a peer (an abrupt leave).</summary>
     public int DisconnectTimeoutMs { get; set; } = 5000;
+    /// <summary>
+    /// How long stream updates for one player may wait so several leave in one datagram. Calls and every
+    /// other message go at once; streams are shown a good part of a second behind anyway. 0 sends each at once.
+    /// </summary>
+    public double StreamHoldSeconds { get; set; } = 0.015;
+    /// <summary>Outgoing messages a second above which stream updates are held (about 250 streaming players).</summary>
+    public double StreamHoldAboveMessagesPerSecond { get; set; } = 50_000;
     public double RoomListIntervalSeconds { get; set; } = 0.2;
     public double LobbyStatsIntervalSeconds { get; set; } = 1;
     /// <summary>Seconds between load lines in the log; 0 writes none.</summary>
@@ -49,7 +56,8 @@ public sealed class ServerOptions
         "         --game-version TEXT (serves every version when left out)\n" +
         "         --max-clients N  --max-rooms N  --max-players N  --max-message-bytes N  --messages-per-second N\n" +
         "         --max-room-properties N  --max-player-properties N  --max-buffered-calls N  --max-objects N\n" +
-        "         --timeout-ms N (silence before a client counts as gone)  --stats-seconds N (load line every N s)";
+        "         --timeout-ms N (silence before a client counts as gone)  --stats-seconds N (load line every N s)\n" +
+        "         --stream-hold-ms N (15: how long stream updates may wait to share a datagram)";
 
     /// <summary>Reads command-line options; throws <see cref="ArgumentException"/> with a readable text on a bad one.</summary>
     public static ServerOptions Parse(IReadOnlyList<string> args)
@@ -87,6 +95,7 @@ public sealed class ServerOptions
                 case "--max-objects": o.MaxObjectsPerRoom = Int(1, 1_000_000); break;
                 case "--timeout-ms": o.DisconnectTimeoutMs = Int(500, 600_000); break;
                 case "--stats-seconds": o.StatsLogIntervalSeconds = Int(0, 86_400); break;
+                case "--stream-hold-ms": o.StreamHoldSeconds = Int(0, 100) / 1000.0; break;
                 default: throw new ArgumentException($"Unknown option '{name}'.");
             }
         }

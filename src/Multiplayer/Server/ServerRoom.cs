@@ -12,6 +12,35 @@ internal sealed class RoomActor
     public RoomActor(int number, ServerClient client) { Number = number; Client = client; }
 }
 
+/// <summary>
+/// A room's players by number and in actor order. Numbers only grow, so appending keeps the order; relaying
+/// walks the list without the allocations a sorted dictionary's enumerator makes.
+/// </summary>
+internal sealed class ActorTable
+{
+    readonly Dictionary<int, RoomActor> byNumber = new();
+    readonly List<RoomActor> inOrder = new();
+
+    public int Count => inOrder.Count;
+    public IReadOnlyList<RoomActor> InOrder => inOrder;
+    public bool ContainsKey(int number) => byNumber.ContainsKey(number);
+    public bool TryGetValue(int number, out RoomActor actor) => byNumber.TryGetValue(number, out actor!);
+
+    public void Add(RoomActor a)
+    {
+        if (inOrder.Count > 0 && inOrder[^1].Number >= a.Number) throw new InvalidOperationException("Actor numbers must grow.");
+        byNumber[a.Number] = a;
+        inOrder.Add(a);
+    }
+
+    public bool Remove(int number)
+    {
+        if (!byNumber.Remove(number, out var a)) return false;
+        inOrder.Remove(a);
+        return true;
+    }
+}
+
 /// <summary>A network-created object: kept so late joiners get it, until its owner destroys it or leaves.</summary>
 internal sealed class NetObject
 {
@@ -31,7 +60,7 @@ internal sealed class ServerRoom
     public byte MaxPlayers;
     public readonly string[] ListedKeys;
     public readonly Dictionary<string, object?> Properties = new();
-    public readonly SortedDictionary<int, RoomActor> Actors = new();
+    public readonly ActorTable Actors = new();
     public readonly List<NetObject> Objects = new();
     public readonly Dictionary<int, NetObject> ObjectByView = new();
     public readonly List<BufferedCall> Buffered = new();
@@ -54,13 +83,9 @@ internal sealed class ServerRoom
     /// <summary>The player after <paramref name="actor"/> in actor order, wrapping round; 0 when the room is empty.</summary>
     public int NextAfter(int actor)
     {
-        int first = 0;
-        foreach (int n in Actors.Keys)
-        {
-            if (first == 0) first = n;
-            if (n > actor) return n;
-        }
-        return first;
+        foreach (var a in Actors.InOrder)
+            if (a.Number > actor) return a.Number;
+        return Actors.Count > 0 ? Actors.InOrder[0].Number : 0;
     }
 
     /// <summary>Who may stream for and destroy a view: its creator while present, else the master (also for scene views).</summary>

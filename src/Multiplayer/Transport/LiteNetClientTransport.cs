@@ -26,6 +26,7 @@ public sealed class LiteNetClientTransport : IClientTransport
         this.port = port;
         this.settings = settings ?? new LiteNetSettings();
         manager = LiteNetQueue.CreateManager(listener, this.settings);
+        queue.Signals = false;
         listener.ConnectionRequestEvent += request => request.Reject();
         listener.PeerConnectedEvent += p => { peer = p; queue.Connected(0); };
         listener.NetworkReceiveEvent += (_, reader, _, method) =>
@@ -94,7 +95,9 @@ public sealed class LiteNetClientTransport : IClientTransport
     {
         var p = peer;
         if (p == null) return;
-        p.Send(data, (byte)channel, LiteNetQueue.MethodOf(channel));
+        try { p.Send(data, (byte)channel, LiteNetQueue.MethodOf(channel)); }
+        // Unreliable datagrams must fit one packet; the callers keep under it, so this only drops a stray one.
+        catch (TooBigPacketException) { Stats.Oversize(); return; }
         Stats.Sent(data.Length);
     }
 

@@ -53,10 +53,13 @@ internal sealed class LiteNetQueue : IDisposable
         Push(new Item(Kind.Disconnected, connection, buffer, data.Length, default, 0, reason));
     }
 
+    /// <summary>False when the owner polls the socket itself and never waits on the queue.</summary>
+    public bool Signals { get; set; } = true;
+
     void Push(Item item)
     {
         items.Enqueue(item);
-        signal.Set();
+        if (Signals) signal.Set();
     }
 
     public bool TryTake(out Item item) => items.TryDequeue(out item);
@@ -94,6 +97,9 @@ internal sealed class LiteNetQueue : IDisposable
             PingInterval = settings.PingIntervalMs,
             IPv6Enabled = false,
             EnableStatistics = false,
+            UseNativeSockets = settings.ManualMode,
+            // A manual poll reads everything waiting: a backlog after a slow round must not carry over.
+            MaxPacketPerManualReceive = 0,
             // Sends leave at once through TriggerUpdate; the tick only drives resends and pings.
             UpdateTime = 15,
         };

@@ -14,6 +14,8 @@ public sealed class LiteNetServerTransport : IServerTransport
     readonly EventBasedNetListener listener = new();
     readonly NetManager manager;
     readonly ConcurrentDictionary<int, NetPeer> peers = new();
+    readonly System.Diagnostics.Stopwatch sinceUpdate = new();
+    IServerTransportListener? direct;
     int nextConnection;
 
     public int Port { get; private set; }
@@ -28,6 +30,7 @@ public sealed class LiteNetServerTransport : IServerTransport
         this.bindAddress = address;
         requestedPort = port;
         manager = LiteNetQueue.CreateManager(listener, this.settings);
+        queue.Signals = !this.settings.ManualMode;
 
         listener.ConnectionRequestEvent += request =>
         {
@@ -43,31 +46,53 @@ public sealed class LiteNetServerTransport : IServerTransport
             int id = Interlocked.Increment(ref nextConnection);
             peer.Tag = id;
             peers[id] = peer;
-            queue.Connected(id);
+            if (direct != null) direct.OnConnected(id);
+            else queue.Connected(id);
         };
         listener.NetworkReceiveEvent += (peer, reader, _, method) =>
         {
             if (peer.Tag is not int id) return;
             var data = reader.GetRemainingBytesSpan();
             Stats.Received(data.Length);
-            queue.Data(id, data, LiteNetQueue.ChannelOf(method), 0);
+            // Inside a manual poll the server is on this very thread: hand the bytes over without a copy.
+            if (direct != null) direct.OnReceived(id, data, LiteNetQueue.ChannelOf(method));
+            else queue.Data(id, data, LiteNetQueue.ChannelOf(method), 0);
         };
         listener.PeerDisconnectedEvent += (peer, info) =>
         {
             if (peer.Tag is not int id) return;
             // Connections we closed ourselves were already forgotten by the server.
-            if (peers.TryRemove(id, out _)) queue.Disconnected(id, LiteNetQueue.ReasonOf(info.Reason), default);
+            if (!peers.TryRemove(id, out _)) return;
+            if (direct != null) direct.OnDisconnected(id, LiteNetQueue.ReasonOf(info.Reason));
+            else queue.Disconnected(id, LiteNetQueue.ReasonOf(info.Reason), default);
         };
     }
 
     public void Start()
     {
-        if (!manager.Start(bindAddress, IPAddress.IPv6None, requestedPort))
+        bool ok = settings.ManualMode
+            ? manager.StartInManualMode(bindAddress, IPAddress.IPv6None, requestedPort)
+            : manager.Start(bindAddress, IPAddress.IPv6None, requestedPort);
+        sinceUpdate.Start();
+        if (!ok)
             throw new InvalidOperationException($"Could not listen on {bindAddress}:{requestedPort}.");
         Port = manager.LocalPort;
     }
 
     public void Poll(IServerTransportListener target)
+    {
+        Drain(target);
+        if (settings.ManualMode)
+        {
+            // The socket is read here, on the server's own thread, and every event goes straight to the server in order.
+            direct = target;
+            try { manager.PollEvents(); }
+            finally { direct = null; }
+            Drain(target);
+        }
+    }
+
+    void Drain(IServerTransportListener target)
     {
         while (queue.TryTake(out var item))
         {
@@ -87,7 +112,9 @@ public sealed class LiteNetServerTransport : IServerTransport
     public void Send(int connection, ReadOnlySpan<byte> data, Channel channel)
     {
         if (!peers.TryGetValue(connection, out var peer)) return;
-        peer.Send(data, (byte)channel, LiteNetQueue.MethodOf(channel));
+        try { peer.Send(data, (byte)channel, LiteNetQueue.MethodOf(channel)); }
+        // Unreliable datagrams must fit one packet; the callers keep under it, so this only drops a stray one.
+        catch (TooBigPacketException) { Stats.Oversize(); return; }
         Stats.Sent(data.Length);
     }
 
@@ -97,9 +124,20 @@ public sealed class LiteNetServerTransport : IServerTransport
         manager.DisconnectPeer(peer, reason.ToArray());
     }
 
-    public void Flush() => manager.TriggerUpdate();
+    public void Flush()
+    {
+        if (!settings.ManualMode) { manager.TriggerUpdate(); return; }
+        float elapsed = (float)sinceUpdate.Elapsed.TotalMilliseconds;
+        sinceUpdate.Restart();
+        manager.ManualUpdate(elapsed);
+    }
 
-    public void WaitForTraffic(int timeoutMs) => queue.Wait(timeoutMs);
+    /// <summary>Threaded: wakes the moment a packet lands. Manual: the socket is polled, so this paces the loop.</summary>
+    public void WaitForTraffic(int timeoutMs)
+    {
+        if (settings.ManualMode) Thread.Sleep(timeoutMs);
+        else queue.Wait(timeoutMs);
+    }
 
     public void Dispose()
     {

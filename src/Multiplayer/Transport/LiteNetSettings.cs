@@ -11,9 +11,9 @@ public sealed class LiteNetSettings
     /// <summary>Connections the server accepts at most; later requests are refused as full.</summary>
     public int MaxConnections { get; set; } = 4096;
     /// <summary>
-    /// Drive the library from <see cref="IClientTransport.Poll"/> instead of its own threads. Only for the load
-    /// run, where one thread serves hundreds of simulated clients; a game client needs the threads so its
-    /// connection lives through long frames.
+    /// Drive the library from the owner's Poll and Flush instead of its own threads. The server runs this way
+    /// (one thread reads, handles and sends, with no hand-offs), and so do the load run's simulated clients.
+    /// A game client keeps the threads so its connection lives through long frames.
     /// </summary>
     public bool ManualMode { get; set; }
 }

@@ -65,11 +65,14 @@ public interface IClientTransport : IDisposable
 /// <summary>Counters of one transport; read from any thread.</summary>
 public sealed class TransportStats
 {
-    long bytesSent, bytesReceived, packetsSent, packetsReceived;
+    long bytesSent, bytesReceived, packetsSent, packetsReceived, oversized;
     public long BytesSent => Interlocked.Read(ref bytesSent);
     public long BytesReceived => Interlocked.Read(ref bytesReceived);
     public long PacketsSent => Interlocked.Read(ref packetsSent);
     public long PacketsReceived => Interlocked.Read(ref packetsReceived);
+    /// <summary>Unreliable messages dropped because they did not fit one datagram.</summary>
+    public long Oversized => Interlocked.Read(ref oversized);
+    internal void Oversize() => Interlocked.Increment(ref oversized);
     internal void Sent(int bytes) { Interlocked.Add(ref bytesSent, bytes); Interlocked.Increment(ref packetsSent); }
     internal void Received(int bytes) { Interlocked.Add(ref bytesReceived, bytes); Interlocked.Increment(ref packetsReceived); }
 }

@@ -102,6 +102,9 @@ public class ObjectLifeTests : EngineTest
         public List<Transform> Points = new();
         public Ammo Ammo = new();
         public Action? Fired;
+        public object? Payload;
+        public object?[] Data = Array.Empty<object?>();
+        public readonly Dictionary<string, int> Hits = new();
         public int Shots;
         public void Shoot() => Shots++;
     }
@@ -117,6 +120,8 @@ public class ObjectLifeTests : EngineTest
         gun.Outside = outside;
         gun.Points.Add(muzzle.Transform);
         gun.Fired = gun.Shoot;
+        gun.Payload = "skin";
+        gun.Data = new object?[] { "text", 3, muzzle.Transform, new Ammo { Clip = 9 } };
 
         var one = SceneObject.Instantiate("Rifle", new Vector3(1, 2, 3), Quaternion.Identity)!;
         var copy = one.GetComponent<Gun>()!;
@@ -128,6 +133,13 @@ public class ObjectLifeTests : EngineTest
         Assert.Same(copy.Muzzle, copy.Points[0]);
         copy.Ammo.Clip = 3;
         Assert.Equal(30, gun.Ammo.Clip);
+        Assert.Equal("skin", copy.Payload);
+        Assert.Equal("text", copy.Data[0]);
+        Assert.Equal(3, copy.Data[1]);
+        Assert.Same(copy.Muzzle, copy.Data[2]);
+        Assert.NotSame(gun.Data[3], copy.Data[3]);
+        copy.Hits["head"] = 1;
+        Assert.Empty(gun.Hits);
         copy.Fired!();
         Assert.Equal(1, copy.Shots);
         Assert.Equal(0, gun.Shots);

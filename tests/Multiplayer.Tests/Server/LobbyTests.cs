@@ -100,6 +100,24 @@ public class LobbyTests
     }
 
     [Fact]
+    public void A_client_left_unserviced_past_its_background_time_out_disconnects()
+    {
+        using var rig = new MemoryRig();
+        var idle = rig.InRoom("idle", "R");
+        var other = rig.InRoom("other", "R");
+        idle.BackgroundTimeout = 0.5;
+        var causes = new List<DisconnectCause>();
+        idle.ConnectionLost += causes.Add;
+        // The game stalls: the clock runs on, nobody services the client, and its watch closes it.
+        rig.Now += 2;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < 5 && rig.Transports[idle].Link is { ClientClosed: false }) Thread.Sleep(20);
+        rig.Pump();
+        Assert.Equal(new[] { DisconnectCause.BackgroundTimeout }, causes);
+        Assert.Equal(1, other.Room!.PlayerCount);
+    }
+
+    [Fact]
     public void Room_names_are_unique_and_rooms_fail_with_their_own_reasons()
     {
         using var rig = new MemoryRig(new ServerOptions { GameVersion = "v1", MaxRooms = 2 });

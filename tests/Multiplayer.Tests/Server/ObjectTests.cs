@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brassline.Multiplayer.Client;
 using Brassline.Multiplayer.Protocol;
+using Brassline.Multiplayer.Server;
 using Brassline.Multiplayer.Tests.Support;
 
 namespace Brassline.Multiplayer.Tests.Server;
@@ -116,31 +117,46 @@ public class ObjectTests
         Assert.InRange(call.info.ServerTime, sent, sent + 0.05);
     }
 
-    [Fact]
-    public void Streams_arrive_in_the_order_written_stamped_with_server_time_at_the_send_rate()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Streams_arrive_in_the_order_written_stamped_with_server_time_at_the_send_rate(bool busyServer)
     {
-        using var rig = new MemoryRig(latency: 0.02);
+        // A busy server holds stream updates a moment so several share a datagram; nothing else may change.
+        var options = new ServerOptions { GameVersion = "v1", StreamHoldAboveMessagesPerSecond = busyServer ? 0 : 1e9 };
+        using var rig = new MemoryRig(options, latency: 0.02);
         var (a, ha) = Player(rig, "a");
         var (b, hb) = Player(rig, "b");
-        var (c, _) = Player(rig, "c");
-        int view = a.AllocateViewId();
-        a.SendInstantiate("Player", new[] { view }, Vector3.Zero, Quaternion.Identity, null);
-        int tick = 0;
-        ha.Outgoing[view] = () => new object?[] { new Vector3(tick, 0, 0), new Vector3(0, 0, 100), tick++, tick % 2 == 0, 3 };
+        var (c, hc) = Player(rig, "c");
+        foreach (var (client, handler) in new[] { (a, ha), (c, hc) })
+        {
+            int view = client.AllocateViewId();
+            client.SendInstantiate("Player", new[] { view }, Vector3.Zero, Quaternion.Identity, null);
+            int tick = 0;
+            handler.Outgoing[view] = () => new object?[] { new Vector3(tick, 0, 0), new Vector3(0, 0, 100), tick++, tick % 2 == 0, 3 };
+        }
+        rig.Run(0.5, 0.005);
+        hb.Streams.Clear();
+        long packetsBefore = rig.Transports[b].Stats.PacketsReceived;
         rig.Run(1, 0.005);
+        long packets = rig.Transports[b].Stats.PacketsReceived - packetsBefore;
 
-        Assert.InRange(hb.Streams.Count, 18, 21);
-        var values = hb.Streams.Select(s => s.values).ToList();
-        Assert.All(values, v => Assert.Equal(new[] { typeof(Vector3), typeof(Vector3), typeof(int), typeof(bool), typeof(int) }, v.Select(x => x!.GetType())));
-        var ticks = values.Select(v => (int)v[2]!).ToList();
-        Assert.Equal(ticks.OrderBy(t => t), ticks);
-        var stamps = hb.Streams.Select(s => s.info.ServerTime).ToList();
-        Assert.Equal(stamps.OrderBy(t => t), stamps);
-        Assert.InRange(stamps[^1] - stamps[0], 0.8, 1.0);
-        Assert.All(hb.Streams, s => Assert.Equal(1, s.info.SenderActor));
-        // The owner does not hear its own stream.
-        Assert.Empty(ha.Streams);
-        Assert.True(c.InRoom);
+        foreach (int sender in new[] { 1, 3 })
+        {
+            var mine = hb.Streams.Where(s => s.info.SenderActor == sender).ToList();
+            Assert.InRange(mine.Count, 18, 21);
+            Assert.All(mine, s => Assert.Equal(new[] { typeof(Vector3), typeof(Vector3), typeof(int), typeof(bool), typeof(int) }, s.values.Select(x => x!.GetType())));
+            var ticks = mine.Select(s => (int)s.values[2]!).ToList();
+            Assert.Equal(ticks.OrderBy(t => t), ticks);
+            var stamps = mine.Select(s => s.info.ServerTime).ToList();
+            Assert.Equal(stamps.OrderBy(t => t), stamps);
+            Assert.InRange(stamps[^1] - stamps[0], 0.8, 1.0);
+        }
+        // The owners do not hear their own streams.
+        Assert.DoesNotContain(ha.Streams, s => s.info.SenderActor == 1);
+        // Both senders tick together (the room's phase of the server clock), so held updates share packets.
+        if (busyServer) Assert.True(packets < hb.Streams.Count, $"{packets} packets for {hb.Streams.Count} updates");
+        else Assert.True(packets >= hb.Streams.Count);
     }
 
     [Fact]

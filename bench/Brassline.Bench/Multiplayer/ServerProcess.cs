@@ -1,0 +1,64 @@
+using System.Diagnostics;
+
+namespace Brassline.Bench.Multiplayer;
+
+/// <summary>The dedicated room server as a child process on 127.0.0.1 and a free port, so its CPU is its own.</summary>
+internal sealed class ServerProcess : IDisposable
+{
+    readonly Process process;
+    public int Port { get; }
+
+    ServerProcess(Process process, int port)
+    {
+        this.process = process;
+        Port = port;
+    }
+
+    public TimeSpan Cpu
+    {
+        get { process.Refresh(); return process.TotalProcessorTime; }
+    }
+
+    public static ServerProcess? Start(int maxClients)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "Brassline.RoomServer.dll");
+        if (!File.Exists(dll)) { Console.Error.WriteLine($"load: {dll} is missing; build the bench first."); return null; }
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { dll, "--bind", "127.0.0.1", "--port", "0", "--max-clients", maxClients.ToString(), "--game-version", "load", "--stats-seconds", "2" })
+            info.ArgumentList.Add(a);
+        // LOAD_SERVER_ARGS passes further server options, for trying limits and the stream hold.
+        foreach (var a in (Environment.GetEnvironmentVariable("LOAD_SERVER_ARGS") ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            info.ArgumentList.Add(a);
+        var p = Process.Start(info)!;
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < 20)
+        {
+            var line = p.StandardOutput.ReadLine();
+            if (line == null) break;
+            if (line.StartsWith("PORT ") && int.TryParse(line[5..], out int port))
+            {
+                // Keep reading its log so the pipe never fills (LOAD_ECHO=1 shows it).
+                bool echo = Environment.GetEnvironmentVariable("LOAD_ECHO") == "1";
+                _ = Task.Run(async () => { string? l; while ((l = await p.StandardOutput.ReadLineAsync()) != null) if (echo) Console.Error.WriteLine(l); });
+                return new ServerProcess(p, port);
+            }
+        }
+        Console.Error.WriteLine("load: the room server did not start.");
+        p.Kill();
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill();
+            process.WaitForExit(5000);
+        }
+        process.Dispose();
+    }
+}

@@ -77,6 +77,9 @@ public class PlayerSetupTests : PlayerTestBase
         EnterAsMaster();
         var (watcher, _) = OtherSoldier(" Bob ", 2);
         var own = OwnSoldier(1);
+        // Held still, so the values stay what the test sets.
+        own.fpsController!.Enabled = false;
+        own.playerWeapons!.Enabled = false;
         own.Transform.Position = new Vector3(1, 2, 3);
         own.playerWeapons!.globalWeaponIndex = 4;
         own.playerWeapons.isFiring = true;

@@ -76,7 +76,8 @@ public partial class PlayerNetwork : NetworkBehaviour
     {
         RoomCk = SceneObject.Find(RoomController.ObjectName);
         bm = RoomCk?.GetComponent<BuyMenu>();
-        playerTeam = OwnerTeam;
+        // An object without an owner here (gone, or made offline) keeps the team it had.
+        if (View?.Owner is { } owner) playerTeam = owner.Properties.GetInt(MatchProperties.Team);
 
         if (playerTeam == 1) ChooseRig(WeaponC, PlayerC, WeaponT, PlayerT);
         else if (playerTeam == 2) ChooseRig(WeaponT, PlayerT, WeaponC, PlayerC);
@@ -135,7 +136,4 @@ public partial class PlayerNetwork : NetworkBehaviour
 
     /// <summary>A living team-2 player holds the bomb in an undecided bomb round with none planted.</summary>
     bool CarriesBomb => !playerKilled && CarriedBomb;
-
-    /// <summary>The owner's "Team" property; 0 when the owner is gone or has none.</summary>
-    int OwnerTeam => View?.Owner?.Properties.GetInt(MatchProperties.Team) ?? 0;
 }

@@ -8,9 +8,9 @@ namespace Brassline.Game;
 /// Builds the player object that spawning creates over the network, and the bomb a dead carrier drops.
 /// The one place the soldier is put together: the capsule and controller on the root, a third-person
 /// body per team, a first-person rig per team with its camera, the team markers and the name label.
-/// Movement, weapons and animation fill their own parts through the partial hooks at the end.
+/// The team's weapons come from the weapon data and the body's clips from the soldier clips.
 /// </summary>
-public static partial class PlayerTemplate
+public static class PlayerTemplate
 {
     public const string Name = "Soldier";
     public const string DroppedBomb = "C4Box";
@@ -22,7 +22,7 @@ public static partial class PlayerTemplate
 
     // Child names other code finds.
     public const string BodyC = "PlayerC", BodyT = "PlayerT", RigC = "WeaponC", RigT = "WeaponT";
-    public const string CameraC = "CameraC", CameraT = "CameraT", WeaponHolder = "Weapons";
+    public const string CameraC = "CameraC", CameraT = "CameraT";
 
     public static void EnsureRegistered()
     {
@@ -81,7 +81,6 @@ public static partial class PlayerTemplate
         controller.playerCamTerror = rigT.playerCamera!.SceneObject;
 
         NameLabel(root, pn);
-        AddMovement(root, controller);
         return root;
     }
 
@@ -89,24 +88,16 @@ public static partial class PlayerTemplate
     static SoldierBones Body(string name, SceneObject root, Color uniform)
     {
         var bones = SoldierModel.Build(name, root, uniform);
-        var anim = bones.Root.AddComponent<SoldierAnimation>();
-        anim.spine1 = bones.Spine1;
-        anim.spine2 = bones.Spine2;
-        bones.Root.AddComponent<Animation>();
-        var hand = bones.HandR.SceneObject.AddComponent<AudioSource>();
-        hand.PlayOnAwake = false;
-        hand.SpatialBlend = 1;
-        AddAnimation(anim, bones);
+        SoldierClips.AddTo(bones.Root);
         bones.Root.SetActive(false);
         return bones;
     }
 
-    /// <summary>A team's first-person rig: the camera at eye height, the weapon holder in front of it.</summary>
+    /// <summary>A team's first-person rig: the camera at eye height, the team's weapons under it and in the body's hand.</summary>
     static PlayerWeapons Rig(string name, string cameraName, SceneObject root, SoldierBones body, int team)
     {
         var rig = SceneObject.CreateChild(name, root);
         rig.Transform.LocalPosition = new Vector3(0, EyeHeight, 0);
-        var weapons = rig.AddComponent<PlayerWeapons>();
         var cam = SceneObject.CreateChild(cameraName, rig);
         cam.Tag = "MainCamera";
         var camera = cam.AddComponent<Camera>();
@@ -114,12 +105,7 @@ public static partial class PlayerTemplate
         camera.Near = 0.03f;
         cam.AddComponent<FPSMouseLook>();
         cam.AddComponent<AudioListener>();
-        var holder = SceneObject.CreateChild(WeaponHolder, cam);
-        weapons.playerCamera = cam.Transform;
-        weapons.firstPersonAudioSource = holder.AddComponent<AudioSource>();
-        weapons.firstPersonAudioSource.PlayOnAwake = false;
-        weapons.thirdPersonAudioSource = body.HandR.SceneObject.GetComponent<AudioSource>();
-        AddWeapons(weapons, team, holder.Transform, body);
+        var weapons = WeaponRig.Build(rig, team, cam.Transform, body.HandR);
         rig.SetActive(false);
         return weapons;
     }
@@ -196,11 +182,4 @@ public static partial class PlayerTemplate
         trigger.IsTrigger = true;
         return box;
     }
-
-    /// <summary>Movement's own settings of the controller on the root.</summary>
-    static partial void AddMovement(SceneObject root, FPSController controller);
-    /// <summary>Clips and sets of a team body.</summary>
-    static partial void AddAnimation(SoldierAnimation animation, SoldierBones bones);
-    /// <summary>The weapon lists and models of a team rig; first-person models go under the holder.</summary>
-    static partial void AddWeapons(PlayerWeapons rig, int team, Transform holder, SoldierBones body);
 }

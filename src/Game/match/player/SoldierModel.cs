@@ -21,9 +21,10 @@ public sealed class SoldierBones
 public static class SoldierModel
 {
     // Bone names the animation clips address.
-    public const string Hips = "Hips", Spine1 = "Spine1", Spine2 = "Spine2", Neck = "Neck", Head = "Head";
-    public const string ArmL = "Arm_L", ForearmL = "Forearm_L", ArmR = "Arm_R", ForearmR = "Forearm_R", HandR = "Hand_R";
-    public const string LegL = "Leg_L", ShinL = "Shin_L", LegR = "Leg_R", ShinR = "Shin_R";
+    public const string Hips = SoldierClips.Hips, Spine1 = SoldierClips.Spine1, Spine2 = SoldierClips.Spine2, Neck = "Neck", Head = SoldierClips.Head;
+    public const string ArmL = SoldierClips.UpperArmL, ForearmL = SoldierClips.ForearmL, ArmR = SoldierClips.UpperArmR, ForearmR = SoldierClips.ForearmR;
+    public const string HandR = "HandR";
+    public const string LegL = SoldierClips.ThighL, ShinL = SoldierClips.ShinL, LegR = SoldierClips.ThighR, ShinR = SoldierClips.ShinR;
 
     static readonly Color Skin = new(0.86f, 0.68f, 0.55f, 1);
     static readonly Color Boots = new(0.12f, 0.11f, 0.1f, 1);

@@ -3,7 +3,7 @@ using Brassline.Engine;
 namespace Brassline.Game;
 
 /// <summary>A computer-controlled soldier of a bomb room with one human.</summary>
-public class BotAi : Behaviour
+public partial class BotAi : Behaviour
 {
     public int health = 100;
     /// <summary>Team number, 1 or 2.</summary>

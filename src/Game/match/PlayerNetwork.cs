@@ -4,7 +4,7 @@ using Brassline.Multiplayer.Protocol;
 namespace Brassline.Game;
 
 /// <summary>The networked soldier of a player: first-person on its owner's client, a remote copy elsewhere.</summary>
-public class PlayerNetwork : NetworkBehaviour
+public partial class PlayerNetwork : NetworkBehaviour
 {
     /// <summary>Tells every client that team 1 won the round (the owner's copy sends it).</summary>
     public void WonCounter() => View?.RPC(nameof(WonCT), RpcTarget.All);

@@ -32,7 +32,7 @@ public sealed partial class RoomController
         _ => headKill ? "HeadShoot" : "KillingSpree",
     };
 
-    AudioClip? StreakClip(string word) => word switch
+    internal AudioClip? StreakClip(string word) => word switch
     {
         "DoubleKill" => DoubleKill,
         "Hattrick" => Hattrick,

@@ -40,7 +40,7 @@ public partial class GrenadeSpot : Behaviour
         }
         distance = Vector3.Distance(thisT.Position, soldier!.Transform.Position);
         // Exactly on the point is no pick-up: the soldier has not walked up to it.
-        if (distance is <= 0 or >= float.PositiveInfinity || distance >= distanceToBuyLimit)
+        if (!(distance > 0 && distance < distanceToBuyLimit))
         {
             Leave();
             return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brassline.Engine;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
@@ -11,6 +12,8 @@ public abstract class PlayerTestBase : MatchTestBase
 
     protected void EnterAsMaster(string mode = GameModes.TeamDeathmatch)
     {
+        // The whole soldier, in place of the bare one the match rig registers.
+        Templates.Register(PlayerTemplate.Build());
         rc = rig.Enter(creation: MatchRig.Room(mode, 900));
         rig.Frames(3);
         Assert.True(Network.IsMasterClient);

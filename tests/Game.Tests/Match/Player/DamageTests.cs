@@ -8,7 +8,8 @@ namespace Brassline.Game.Tests.Match.Player;
 
 public class DamageTableTests
 {
-    static List<WeaponSet> List() =>
+    /// <summary>A rifle at index 0 and a shotgun at index 1, both 100 / 40 / 25.</summary>
+    public static List<WeaponSet> List() =>
     [
         new(null, null) { headDamage = 100, torsoDamage = 40, limbsDamage = 25 },
         new(null, null) { headDamage = 100, torsoDamage = 40, limbsDamage = 25, fireType = FireType.Shotgun },
@@ -46,15 +47,9 @@ public class DamageTableTests
 /// <summary>The game client is the master and the shooter; other players are bare clients.</summary>
 public class DamageTests : PlayerTestBase
 {
-    static readonly List<WeaponSet> Table =
-    [
-        new(null, null) { headDamage = 100, torsoDamage = 40, limbsDamage = 25 },
-        new(null, null) { headDamage = 100, torsoDamage = 40, limbsDamage = 25, fireType = FireType.Shotgun },
-    ];
-
     PlayerNetwork Armed(PlayerNetwork pn)
     {
-        pn.playerWeapons!.totalWeapons = Table.ToList();
+        pn.playerWeapons!.totalWeapons = DamageTableTests.List();
         return pn;
     }
 
@@ -109,6 +104,28 @@ public class DamageTests : PlayerTestBase
         rig.Run(0.5f);
         Assert.Equal(-56, Hp(bob.Client));
         Assert.Equal(1, Prop(Network.LocalPlayer, MatchProperties.Kills));
+    }
+
+    [Fact]
+    public void A_weapon_ray_finds_the_head_of_a_remote_soldier_once_its_shield_is_down_and_tells_where_it_came_from()
+    {
+        EnterAsMaster();
+        Shooter(1);
+        var (bob, victim) = OtherSoldier(" Bob ", 2, new Vector3(5, 1, 5));
+        Armed(victim);
+        var head = victim.PlayerT!.Transform.FindDeep(SoldierModel.Head)!.Position + new Vector3(0, 0.13f, 0);
+        var from = new Vector3(head.X, head.Y, 0);
+        Assert.False(Physics.Raycast(from, Vector3.UnitZ, out _, 20));
+
+        rig.Run(PlayerNetwork.ShieldSeconds + 0.2f);
+        Assert.True(Physics.Raycast(from, Vector3.UnitZ, out var hit, 20));
+        Assert.Equal(HitBox.BodyTag, hit.Tag);
+        var box = hit.Collider!.GetComponent<HitBox>()!;
+        Assert.Equal(HitBox.BodyPart.Head, box.bodyPart);
+        box.Damage([0, (int)box.bodyPart, 0], hit.Point);
+        Assert.True(box.cameraRelative.Z < 0);   // shot in the back
+        Assert.True(rig.StepUntil(() => Hp(bob.Client) == 0, 1));
+        Assert.True(victim.playerKilled);
     }
 
     [Theory]

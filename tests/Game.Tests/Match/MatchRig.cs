@@ -36,6 +36,7 @@ public sealed class MatchRig : IDisposable
         Game = NewClient(" Me ");
         Network.Use(Game);
         TestMap.Register();
+        TestSoldier.Register();
         Scenes.Load("TestMenu");
         Game.Connect(Version);
         Assert.True(StepUntil(() => Game.InLobby), "the game client did not reach the lobby");

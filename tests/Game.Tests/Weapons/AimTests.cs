@@ -89,9 +89,6 @@ public class AimTests : WeaponTestBase
         Step(1.5f);
         Assert.Equal(9, sniper.Held!.bulletsLeft);
 
-        Draw(sniper, 2, settle: Frame);
-        Draw(sniper, 1);
-        GameSettings.switchWeaponIndex = 1;
         sniper.Weapons.selectedPrimary = 2;
         sniper.Weapons.GetWeaponToSelect(1);
         Step(1.1f);

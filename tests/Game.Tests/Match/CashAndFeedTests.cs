@@ -12,10 +12,7 @@ public class CashAndFeedTests : MatchTestBase
     RoomController Enter(string mode = GameModes.TeamDeathmatch, int team = 1)
     {
         Prefs.SetInt(RoomController.startMoneyPrefsName, 800);
-        rc = rig.Enter(creation: MatchRig.Room(mode, 200));
-        rc.PrepareRespawn(team, true, false);
-        Assert.True(rig.StepUntil(() => rc.ourPlayer != null, 2), "no soldier");
-        return rc;
+        return rc = EnterTeam(mode, team);
     }
 
     static int Counters => Prefs.GetInt(RoomController.killsayPrefsName, 0) * 1000 + Prefs.GetInt(RoomController.killsayScorePrefsName, 0);

@@ -9,12 +9,9 @@ public class SpawningTests : MatchTestBase
 {
     RoomController rc = null!;
 
-    /// <summary>Enters a room of the mode and picks the team on the scoreboard; waits for the soldier.</summary>
     PlayerNetwork Play(string mode, int team, float duration = 200)
     {
-        rc = rig.Enter(creation: MatchRig.Room(mode, duration));
-        rc.PrepareRespawn(team, true, false);
-        Assert.True(rig.StepUntil(() => rc.ourPlayer != null, 2), "no soldier");
+        rc = EnterTeam(mode, team, duration);
         return rc.ourPlayer!;
     }
 
@@ -94,6 +91,28 @@ public class SpawningTests : MatchTestBase
         Assert.NotNull(rc.ourPlayer);
         Assert.Equal(-1, rc.currentRespawnTime);
         GC.KeepAlive(other);
+    }
+
+    [Fact]
+    public void The_death_view_looks_at_the_killer_and_drops_soldiers_that_are_gone()
+    {
+        var soldier = Play(GameModes.FreeForAll, 1, 900);
+        PlayerNetwork Copy(int id)
+        {
+            var copy = SceneObject.Instantiate(Templates.Get(RoomController.PlayerTemplateName)!, default, System.Numerics.Quaternion.Identity).GetComponent<PlayerNetwork>()!;
+            copy.playerID = id;
+            rc.otherPlayers.Add(copy);
+            return copy;
+        }
+        var killer = Copy(7);
+        var gone = Copy(8);
+        SceneObject.Destroy(gone.SceneObject);
+        rig.Frames();
+        soldier.Transform.Position = new System.Numerics.Vector3(4, 1, 2);
+        rc.PrepareRespawn(-7, false, false);
+        Assert.Equal(killer.playerAudio!.Transform, rc.cameraMouseLook!.target);
+        Assert.True(System.Numerics.Vector3.Distance(soldier.Transform.Position, rc.welcomeCameraTransform!.Position) < 1e-3f);
+        Assert.Equal([killer], rc.otherPlayers);
     }
 
     [Theory]

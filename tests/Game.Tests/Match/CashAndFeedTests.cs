@@ -37,6 +37,7 @@ public class CashAndFeedTests : MatchTestBase
             Assert.Equal(rc.StreakClip(k.word), rc.HalvaneX!.Clip);
         }
         Assert.Equal(11, rc.ourPlayer!.KillSay);
+        Assert.Same(rc.Transform, rc.HalvaneX!.Transform.Parent);   // the room's own announcer, not the template's
     }
 
     [Fact]

@@ -153,6 +153,27 @@ public class SpawningTests : MatchTestBase
     }
 
     [Fact]
+    public void Without_a_soldier_among_several_humans_the_camera_follows_a_living_player()
+    {
+        rc = rig.Enter(creation: MatchRig.Room(GameModes.Normal, 200));
+        Network.SetPlayerProperties(new PropertyTable { [MatchProperties.Team] = 1 });
+        var b = rig.OtherInRoom(" B ", player: Player(1));
+        var c = rig.OtherInRoom(" C ", player: Player(2));
+        var mate = SceneObject.Instantiate(Templates.Get(RoomController.PlayerTemplateName)!, new System.Numerics.Vector3(30, 0, 0), System.Numerics.Quaternion.Identity);
+        mate.Name = " B ";
+        rig.Frames(3);
+        Assert.Equal([mate], rc.FollowCamAll);
+        var seat = mate.GetComponent<PlayerNetwork>()!.CameraFollow!;
+        Assert.True(System.Numerics.Vector3.Distance(seat.Position, rc.welcomeCamera!.Transform.Position) < 1e-3f);
+
+        b.SetPlayerProperties(b.LocalPlayer, new PropertyTable { [MatchProperties.PlayerHP] = 0 });
+        rig.Frames(3);
+        Assert.Empty(rc.FollowCamAll);
+        Assert.Equal(rc.defaultCamPos, rc.welcomeCamera.Transform.Position);
+        GC.KeepAlive(c);
+    }
+
+    [Fact]
     public void A_second_human_clears_the_bots_at_the_next_step()
     {
         Play(GameModes.Normal, 1);

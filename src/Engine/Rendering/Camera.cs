@@ -117,12 +117,14 @@ public sealed class Camera : Behaviour
         return new Vector3(Viewport.X + (x * 0.5f + 0.5f) * Viewport.Width, Viewport.Y + (y * 0.5f + 0.5f) * Viewport.Height, z);
     }
 
-    /// <summary>Screen point in pixels from the lower-left corner, z the distance in front.</summary>
+    /// <summary>
+    /// Screen point in pixels from the lower-left corner (the screen's own pixels, which a virtual
+    /// resolution scales, as the canvas and input use), z the distance in front.
+    /// </summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var v = WorldToViewportPoint(world);
-        var (w, h) = Surface;
-        return new Vector3(v.X * w, v.Y * h, v.Z);
+        return new Vector3(v.X * Screen.Width, v.Y * Screen.Height, v.Z);
     }
 
     /// <summary>The world point at viewport x, y (0..1 from the lower left) and distance z in front.</summary>
@@ -154,10 +156,7 @@ public sealed class Camera : Behaviour
 
     /// <summary>A ray from the camera through a screen point (pixels from the lower left).</summary>
     public (Vector3 origin, Vector3 direction) ScreenPointToRay(Vector2 screen)
-    {
-        var (w, h) = Surface;
-        return ViewportPointToRay(new Vector2(screen.X / MathF.Max(1, w), screen.Y / MathF.Max(1, h)));
-    }
+        => ViewportPointToRay(new Vector2(screen.X / MathF.Max(1, Screen.Width), screen.Y / MathF.Max(1, Screen.Height)));
 
     /// <summary>
     /// Whether a sphere may be seen: a cheap test against the six sides of the view, so that

@@ -129,6 +129,21 @@ public class CashAndFeedTests : MatchTestBase
         GC.KeepAlive(other);
     }
 
+    [Fact]
+    public void Another_clients_feed_calls_reach_the_controller_and_malformed_ones_are_dropped()
+    {
+        Enter();
+        var other = rig.OtherInRoom(" B ");
+        rig.Frames(2);
+        other.Rpc(RoomController.ViewId, nameof(RoomController.PostActivityRemoteWeapons), Brassline.Multiplayer.Protocol.RpcTarget.All,
+            [" B ", "               [M4A1]", " Me ", 2, 1]);
+        other.Rpc(RoomController.ViewId, nameof(RoomController.PostActivityRemoteWeapons), Brassline.Multiplayer.Protocol.RpcTarget.All,
+            [" B ", 5, null]);
+        rig.Frames(3);
+        var line = Assert.Single(rc.actionWeaponsReports);
+        Assert.Equal((" B ", GameSettings.teamBColor, GameSettings.teamAColor), (line.leftText, line.leftTextColor, line.rightTextColor));
+    }
+
     [Theory]
     [InlineData(1, 1, 0, 0, 0)]
     [InlineData(4, 0, 0, 0, 1)]

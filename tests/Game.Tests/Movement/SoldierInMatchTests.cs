@@ -69,4 +69,39 @@ public class SoldierInMatchTests : PlayerTestBase
         Assert.True(body.forwardSpeed > 0.5f, $"forward {body.forwardSpeed}");
         Assert.Equal("soldier_walk", body.previousAnimationPlayed?.Name);
     }
+
+    [Fact]
+    public void A_remote_copys_shots_play_the_fire_pose_and_mark_its_team_for_seven_and_a_half_seconds()
+    {
+        EnterAsMaster();
+        var (owner, copy) = OtherSoldier(" Bob ", 2, new Vector3(5, 1, 5));
+        bool firing = false;
+        int index = -1;
+        owner.Stream = _ => [new Vector3(5, 1, 5), new Vector3(5, 1, 100), index, firing, 0];
+        rig.Run(0.5f);
+        var list = copy.playerWeapons!.totalWeapons;
+        index = list.FindIndex(w => w.thirdPersonWeapon != null && w.fireType is PlayerWeapons.FireType.Pistol or PlayerWeapons.FireType.MachineGun);
+        Assert.True(index >= 0, $"no gun among {string.Join(", ", list)}");
+        rig.Run(1.5f);
+        var held = copy.playerWeapons!.currentSelectedWeapon;
+        Assert.NotNull(held);
+        Assert.True(held!.isThirdPerson);
+        TagFire.AddMarkers(held);
+        Assert.Equal((TagFire.IdleTag, TagFire.IdleTag), (held.CounterTag!.Tag, held.TerorTag!.Tag));
+        var anim = copy.soldierAnimation!.GetComponent<Animation>()!;
+        var fire = copy.soldierAnimation.currentWeaponAnimationSet!.fire!.Name;
+
+        firing = true;
+        bool posed = false;
+        for (int i = 0; i < 20; i++) { rig.Frames(1); posed |= anim.IsPlaying(fire); }
+        Assert.True(posed, "the fire pose never played");
+        Assert.Equal(TagFire.TerorTag, held.TerorTag.Tag);
+        Assert.Equal(TagFire.IdleTag, held.CounterTag.Tag);
+
+        firing = false;
+        rig.Run(7f);
+        Assert.Equal(TagFire.TerorTag, held.TerorTag.Tag);
+        rig.Run(1f);
+        Assert.Equal(TagFire.IdleTag, held.TerorTag.Tag);
+    }
 }

@@ -12,10 +12,7 @@ public class CashAndFeedTests : MatchTestBase
     RoomController Enter(string mode = GameModes.TeamDeathmatch, int team = 1)
     {
         Prefs.SetInt(RoomController.startMoneyPrefsName, 800);
-        rc = rig.Enter(creation: MatchRig.Room(mode, 200));
-        rc.PrepareRespawn(team, true, false);
-        Assert.True(rig.StepUntil(() => rc.ourPlayer != null, 2), "no soldier");
-        return rc;
+        return rc = EnterTeam(mode, team);
     }
 
     static int Counters => Prefs.GetInt(RoomController.killsayPrefsName, 0) * 1000 + Prefs.GetInt(RoomController.killsayScorePrefsName, 0);
@@ -40,6 +37,7 @@ public class CashAndFeedTests : MatchTestBase
             Assert.Equal(rc.StreakClip(k.word), rc.HalvaneX!.Clip);
         }
         Assert.Equal(11, rc.ourPlayer!.KillSay);
+        Assert.Same(rc.Transform, rc.HalvaneX!.Transform.Parent);   // the room's own announcer, not the template's
     }
 
     [Fact]
@@ -129,6 +127,21 @@ public class CashAndFeedTests : MatchTestBase
         Assert.Empty(rc.actionReports);
         Assert.True(GameSettings.updateWeaponActionReports);
         GC.KeepAlive(other);
+    }
+
+    [Fact]
+    public void Another_clients_feed_calls_reach_the_controller_and_malformed_ones_are_dropped()
+    {
+        Enter();
+        var other = rig.OtherInRoom(" B ");
+        rig.Frames(2);
+        other.Rpc(RoomController.ViewId, nameof(RoomController.PostActivityRemoteWeapons), Brassline.Multiplayer.Protocol.RpcTarget.All,
+            [" B ", "               [M4A1]", " Me ", 2, 1]);
+        other.Rpc(RoomController.ViewId, nameof(RoomController.PostActivityRemoteWeapons), Brassline.Multiplayer.Protocol.RpcTarget.All,
+            [" B ", 5, null]);
+        rig.Frames(3);
+        var line = Assert.Single(rc.actionWeaponsReports);
+        Assert.Equal((" B ", GameSettings.teamBColor, GameSettings.teamAColor), (line.leftText, line.leftTextColor, line.rightTextColor));
     }
 
     [Theory]

@@ -12,9 +12,7 @@ public class GrenadeSpotTests : MatchTestBase
 
     void Enter()
     {
-        rc = rig.Enter(creation: MatchRig.Room(GameModes.TeamDeathmatch, 200));
-        rc.PrepareRespawn(1, true, false);
-        Assert.True(rig.StepUntil(() => rc.ourPlayer != null, 2), "no soldier");
+        rc = EnterTeam(GameModes.TeamDeathmatch, 1);
         soldier = rc.ourPlayer!;
         spots = SceneObject.FindObjectsOfType<GrenadeSpot>().OrderBy(s => s.Transform.Position.X).ToArray();
         Assert.Equal(2, spots.Length);

@@ -134,6 +134,15 @@ public abstract class MatchTestBase : GameTestBase
 
     protected MatchTestBase() => rig = new MatchRig(clock);
 
+    /// <summary>Enters a room of the mode, picks the team on the scoreboard and waits for the soldier.</summary>
+    protected RoomController EnterTeam(string mode, int team, float duration = 200)
+    {
+        var rc = rig.Enter(creation: MatchRig.Room(mode, duration));
+        rc.PrepareRespawn(team, true, false);
+        Assert.True(rig.StepUntil(() => rc.ourPlayer != null, 2), "no soldier");
+        return rc;
+    }
+
     public override void Dispose()
     {
         rig.Dispose();

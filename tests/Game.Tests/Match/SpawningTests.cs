@@ -9,12 +9,9 @@ public class SpawningTests : MatchTestBase
 {
     RoomController rc = null!;
 
-    /// <summary>Enters a room of the mode and picks the team on the scoreboard; waits for the soldier.</summary>
     PlayerNetwork Play(string mode, int team, float duration = 200)
     {
-        rc = rig.Enter(creation: MatchRig.Room(mode, duration));
-        rc.PrepareRespawn(team, true, false);
-        Assert.True(rig.StepUntil(() => rc.ourPlayer != null, 2), "no soldier");
+        rc = EnterTeam(mode, team, duration);
         return rc.ourPlayer!;
     }
 
@@ -96,6 +93,28 @@ public class SpawningTests : MatchTestBase
         GC.KeepAlive(other);
     }
 
+    [Fact]
+    public void The_death_view_looks_at_the_killer_and_drops_soldiers_that_are_gone()
+    {
+        var soldier = Play(GameModes.FreeForAll, 1, 900);
+        PlayerNetwork Copy(int id)
+        {
+            var copy = SceneObject.Instantiate(Templates.Get(RoomController.PlayerTemplateName)!, default, System.Numerics.Quaternion.Identity).GetComponent<PlayerNetwork>()!;
+            copy.playerID = id;
+            rc.otherPlayers.Add(copy);
+            return copy;
+        }
+        var killer = Copy(7);
+        var gone = Copy(8);
+        SceneObject.Destroy(gone.SceneObject);
+        rig.Frames();
+        soldier.Transform.Position = new System.Numerics.Vector3(4, 1, 2);
+        rc.PrepareRespawn(-7, false, false);
+        Assert.Equal(killer.playerAudio!.Transform, rc.cameraMouseLook!.target);
+        Assert.True(System.Numerics.Vector3.Distance(soldier.Transform.Position, rc.welcomeCameraTransform!.Position) < 1e-3f);
+        Assert.Equal([killer], rc.otherPlayers);
+    }
+
     [Theory]
     [InlineData(1, 2, 3)]   // the human and two bots against three bots
     [InlineData(2, 3, 2)]   // three against three
@@ -131,6 +150,27 @@ public class SpawningTests : MatchTestBase
         rig.Run(7);
         Assert.Same(soldier, rc.ourPlayer);   // no respawn in this round
         Assert.Equal(-1, rc.currentRespawnTime);
+    }
+
+    [Fact]
+    public void Without_a_soldier_among_several_humans_the_camera_follows_a_living_player()
+    {
+        rc = rig.Enter(creation: MatchRig.Room(GameModes.Normal, 200));
+        Network.SetPlayerProperties(new PropertyTable { [MatchProperties.Team] = 1 });
+        var b = rig.OtherInRoom(" B ", player: Player(1));
+        var c = rig.OtherInRoom(" C ", player: Player(2));
+        var mate = SceneObject.Instantiate(Templates.Get(RoomController.PlayerTemplateName)!, new System.Numerics.Vector3(30, 0, 0), System.Numerics.Quaternion.Identity);
+        mate.Name = " B ";
+        rig.Frames(3);
+        Assert.Equal([mate], rc.FollowCamAll);
+        var seat = mate.GetComponent<PlayerNetwork>()!.CameraFollow!;
+        Assert.True(System.Numerics.Vector3.Distance(seat.Position, rc.welcomeCamera!.Transform.Position) < 1e-3f);
+
+        b.SetPlayerProperties(b.LocalPlayer, new PropertyTable { [MatchProperties.PlayerHP] = 0 });
+        rig.Frames(3);
+        Assert.Empty(rc.FollowCamAll);
+        Assert.Equal(rc.defaultCamPos, rc.welcomeCamera.Transform.Position);
+        GC.KeepAlive(c);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ sealed class ArmedPlayer
         cam.Transform.LocalPosition = new Vector3(0, EyeHeight, 0);
         Camera = cam.AddComponent<Camera>();
         var hand = SceneObject.CreateChild("Hand", Root);
-        hand.Transform.LocalPosition = new Vector3(0.3f, 1.2f, 0.3f);
+        hand.Transform.LocalPosition = new Vector3(0.15f, 1.4f, 0.3f);
         var rig = SceneObject.CreateChild(team == 1 ? "WeaponC" : "WeaponT", Root);
         Weapons = WeaponRig.Build(rig, team, cam.Transform, hand.Transform, catalog);
         Weapons.playerNetwork = Network;

@@ -56,4 +56,28 @@ public class NetworkedShotTests : PlayerTestBase
         Assert.True(pistol.isReloading);
         Assert.Single(other.Calls, c => c.method == "DoReloadRemote");
     }
+
+    [Theory]
+    [InlineData("AiTr", true)]
+    [InlineData("Ai", false)]
+    public void A_shot_marks_an_enemy_bot_with_the_shooter_and_leaves_a_team_mate_bot_alone(string botTag, bool enemy)
+    {
+        EnterAsMaster();
+        GameSettings.menuOpened = false;
+        var own = OwnSoldier(1);
+        var bot = new SceneObject("Bot") { Tag = botTag };
+        bot.Transform.Position = new Vector3(0, 1.5f, 6);
+        bot.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 2, 0.4f);
+        var ai = bot.AddComponent<BotAi>();
+        rig.Run(1.5f);
+
+        var weapons = own.playerWeapons!;
+        weapons.playerCamera!.LookAt(bot.Transform.Position);
+        weapons.currentSelectedWeapon!.Fire();
+        rig.Frames(1);
+
+        Assert.Equal(enemy ? Network.LocalPlayer.Nickname : "", ai.killedPlayerName);
+        Assert.Equal(enemy ? 1 : 0, ai.killedPlayerTeam);
+        Assert.Equal(enemy ? 1 : 0, SceneObject.FindObjectsOfType<Transform>().Count(t => t.SceneObject.Name == "BloodImpact(Clone)"));
+    }
 }

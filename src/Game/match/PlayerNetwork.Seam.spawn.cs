@@ -19,4 +19,6 @@ public partial class PlayerNetwork
     public AudioSource? playerAudio;
     /// <summary>The soldier's weapons.</summary>
     public PlayerWeapons? playerWeapons;
+    /// <summary>The first-person controller of the owner's copy.</summary>
+    public FPSController? fpsController;
 }

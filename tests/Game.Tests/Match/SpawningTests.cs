@@ -235,6 +235,24 @@ public class SpawningTests : MatchTestBase
     }
 
     [Fact]
+    public void The_bomb_buttons_mirror_the_live_soldiers_controller_and_go_off_without_a_soldier()
+    {
+        var soldier = Play(GameModes.Normal, 2);
+        var controller = soldier.SceneObject.AddComponent<FPSController>();
+        soldier.fpsController = controller;
+        controller.C4tg = controller.C4XTG = true;
+        rig.Frames();
+        Assert.Equal((true, false, true), (rc.C4Tag, rc.DiffuseTag, rc.C4XTag));
+        soldier.playerKilled = true;
+        controller.C4tg = false;
+        rig.Frames();
+        Assert.True(rc.C4Tag);   // a dead soldier's flags stand still
+        rc.PrepareRespawn(0, true, false);
+        rig.Frames(2);
+        Assert.Equal((false, false, false), (rc.C4Tag, rc.DiffuseTag, rc.C4XTag));
+    }
+
+    [Fact]
     public void The_buy_key_and_tab_toggle_their_windows()
     {
         var keys = new ScriptedInput();

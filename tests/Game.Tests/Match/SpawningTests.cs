@@ -79,6 +79,7 @@ public class SpawningTests : MatchTestBase
         soldier.playerKilled = true;
         rc.PrepareRespawn(-7, false, false);
         Assert.Equal(5, rc.currentRespawnTime);
+        Assert.Same(rc.KillNormalDie, rc.HalvaneX!.Clip);
         Assert.True(rc.welcomeCamera!.SceneObject.ActiveSelf);
         Assert.Equal(soldier.playerAudio!.Transform, rc.cameraMouseLook!.target);   // no killer here: look at itself
 

@@ -20,7 +20,9 @@ public static class TestSoldier
         audio.PlayOnAwake = false;
         player.playerAudio = audio;
         player.playerWeapons = root.AddComponent<PlayerWeapons>();
-        player.playerWeapons.Grenade.AddRange([new PlayerWeapons.WeaponSet(), new PlayerWeapons.WeaponSet()]);
+        // Only a record holder here: the weapons' own frame step (which refills a grenade in hand) stays off.
+        player.playerWeapons.Enabled = false;
+        player.playerWeapons.Grenade.AddRange([new PlayerWeapons.WeaponSet(null, null), new PlayerWeapons.WeaponSet(null, null)]);
         Templates.Register(root);
     }
 }

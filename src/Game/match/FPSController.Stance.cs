@@ -1,0 +1,127 @@
+using System.Collections;
+using System.Numerics;
+using Brassline.Engine;
+
+namespace Brassline.Game;
+
+public partial class FPSController
+{
+    /// <summary>A ceiling closer than this above the player keeps it crouched.</summary>
+    public const float StandUpClearance = 2.3f;
+    /// <summary>Body part of the damage values that marks a fall.</summary>
+    public const int FallBodyPart = -35;
+    /// <summary>Tags of the planted bomb's trigger and of a dropped bomb.</summary>
+    public const string PlantedBombTag = "C4", DroppedBombTag = "C4Box";
+
+    /// <summary>Room to stand up: nothing of the stand-up layers within reach above the player.</summary>
+    public bool CanGetUp()
+    {
+        if (controller == null || thisT == null) return true;
+        var from = thisT.Position;
+        if (!Physics.SphereCast(from, controller.Radius + 0.05f, Vector3.UnitY, out var above, rayDistance, layerMask, QueryTriggerInteraction.Ignore))
+            return true;
+        return Vector3.Distance(above.Point, from) >= StandUpClearance;
+    }
+
+    /// <summary>The damage values of a fall: whole units times -3, the fall mark, no direction.</summary>
+    public static int[] FallDamageValues(float fallDistance) => [-3 * (int)fallDistance, FallBodyPart, -1];
+
+    /// <summary>Fall damage: the view rolls and the legs slow down, and the hit goes through the damage path.</summary>
+    public void FallingDamageAlert(float fallDistance)
+    {
+        Log.Info("Ouch! Fell " + fallDistance + " units!");
+        fallSlowDown = 0.35f;
+        firstPersonViewRotation = new Vector3(firstPersonViewRotation.X, firstPersonViewRotation.Y, 7f);
+        pn?.ApplyDamage(FallDamageValues(fallDistance));
+    }
+
+    void StartCrouchHeight()
+    {
+        StopRoutine(nameof(MoveCameraCrouch));
+        StartRoutine(nameof(MoveCameraCrouch));
+    }
+
+    /// <summary>The capsule changes height at once (its bottom stays put); the view follows over a few frames.</summary>
+    public IEnumerator MoveCameraCrouch()
+    {
+        if (controller != null)
+        {
+            float h = isCrouching ? defaultControllerHeight / 1.5f : defaultControllerHeight;
+            controller.Height = h;
+            controller.Center = new Vector3(controller.Center.X, defaultControllerBottom + h * 0.5f, controller.Center.Z);
+        }
+        // Standing returns the view to its spawn height.
+        camHeight = isCrouching ? defaultCamPos.Y / 1.5f : defaultCamPos.Y;
+        while (firstPersonView != null && !firstPersonView.IsDestroyed && MathF.Abs(firstPersonView.LocalPosition.Y - camHeight) > 0.01f)
+        {
+            var goal = new Vector3(defaultCamPos.X, camHeight, defaultCamPos.Z);
+            firstPersonView.LocalPosition = Mathx.MoveTowards(firstPersonView.LocalPosition, goal, Time.DeltaTime * 11f);
+            yield return null;
+        }
+    }
+
+    /// <summary>Begins climbing a ladder along its up direction.</summary>
+    public void AssignLadder(Transform ladder)
+    {
+        currentLadder = ladder;
+        climbingDirection = ladder.Up;
+    }
+
+    /// <summary>Stops climbing when that ladder is the one being climbed.</summary>
+    public void RemoveLadder(Transform ladder)
+    {
+        if (currentLadder == ladder) currentLadder = null;
+    }
+
+    static Transform LadderFrame(Collider other) => other.GetComponent<LadderScript>()?.thisT ?? other.Transform;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        switch (other.Tag)
+        {
+            case MapContract.LadderTag:
+                AssignLadder(LadderFrame(other));
+                break;
+            case MapContract.WaterTag:
+                gravity = WaterGravity;
+                jumpSpeed = WaterJumpSpeed;
+                walkSpeed = CrouchWalkSpeed;
+                break;
+            case MapContract.SiteA or MapContract.SiteB:
+                C4tg = true;
+                break;
+            case PlantedBombTag:
+                if (pn?.playerTeam == 1) Diffusetg = true;
+                break;
+            case DroppedBombTag:
+                if (pn is { playerTeam: 2, playerKilled: false } && pn.MeName != GameSettings.C4Who)
+                {
+                    C4XTG = true;
+                    var dropped = SceneObject.Find(RoomController.DroppedBombName);
+                    if (dropped != null) SceneObject.Destroy(dropped);
+                }
+                break;
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        switch (other.Tag)
+        {
+            case MapContract.LadderTag:
+                RemoveLadder(LadderFrame(other));
+                break;
+            case MapContract.WaterTag:
+                gravity = DryGravity;
+                walkSpeed = isCrouching ? CrouchWalkSpeed : StandingWalkSpeed;
+                jumpSpeed = DryJumpSpeed;
+                break;
+            case MapContract.SiteA or MapContract.SiteB:
+                C4tg = false;
+                break;
+            case PlantedBombTag:
+                if (pn?.playerTeam == 1) Diffusetg = false;
+                break;
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using Brassline.Engine;
+
+namespace Brassline.Game;
+
+/// <summary>
+/// Fire marker on a third-person weapon: tagged "Counter" or "Teror" by each shot, it turns back to
+/// "Null" 7.5 s after the last one. The radar reads the tag.
+/// </summary>
+public partial class TagFire : Behaviour
+{
+    public const string CounterTag = "Counter", TerorTag = "Teror", IdleTag = "Null";
+    public const float ShowSeconds = 7.5f;
+
+    /// <summary>The marker has run down.</summary>
+    public bool tagOn;
+    public float timer = ShowSeconds;
+
+    /// <summary>A shot was just shown on this marker: the full time starts again.</summary>
+    public void AllClear()
+    {
+        timer = ShowSeconds;
+        tagOn = false;
+    }
+
+    protected override void Update()
+    {
+        if (tagOn || !(CompareTag(CounterTag) || CompareTag(TerorTag))) return;
+        timer -= Time.DeltaTime;
+        if (timer >= 0) return;
+        Tag = IdleTag;
+        tagOn = true;
+        timer = ShowSeconds;
+    }
+}

@@ -1,0 +1,207 @@
+using Brassline.Engine;
+using Brassline.Multiplayer;
+using Brassline.Multiplayer.Client;
+using Brassline.Multiplayer.Protocol;
+
+namespace Brassline.Game;
+
+// Hits, health and death. The shooter's client finds a hit, every client shows it, the master alone
+// turns it into health loss and decides the death; kills and deaths are counted on the master.
+public partial class PlayerNetwork
+{
+    public const int DamageValueCount = 3;
+    const int GrenadeInner = 101, GrenadeOuter = 33;
+    public const string GrenadeWord = "GRENADE", BombWord = "C4";
+    /// <summary>Body part recorded for grenade and bomb damage.</summary>
+    const int AreaBodyPart = 2;
+    /// <summary>Spaces in front of the weapon tag of a player's kill of a player, and of a bot's kill.</summary>
+    const int PlayerKillPad = 15, BotKillPad = 10;
+
+    static int LocalId => Network.LocalPlayer.ActorNumber;
+
+    /// <summary>Sends a hit on this player to every client, unless it is dead or a team mate outside "FFA".</summary>
+    public void ApplyDamage(int[] values)
+    {
+        if (values is not { Length: DamageValueCount }) return;
+        if (playerKilled) return;
+        if (playerTeam == GameSettings.ourTeam && !IsMine && GameSettings.currentGameMode != GameModes.FreeForAll) return;
+        Send(nameof(DamageRemote), RpcTarget.All, values, LocalId);
+    }
+
+    [Remote]
+    void DamageRemote(int[] values, int killerID)
+    {
+        if (values is not { Length: DamageValueCount })
+        {
+            Log.Warning($"{this}: a hit with {values?.Length ?? 0} damage values dropped.");
+            return;
+        }
+        ShowHit(values[2]);
+        if (playerKilled) return;
+        if (killerID == LocalId)
+        {
+            lastWeaponName = GameSettings.rc?.ourPlayer?.playerWeapons?.currentSelectedWeapon?.weaponName ?? "";
+            lastBodyPart = values[1];
+        }
+        if (Network.IsMasterClient) LoseHealth(GetDMG(values[0], values[1]), killerID);
+    }
+
+    /// <summary>The damage of a hit, from the weapon at that index of this player's own combined list.</summary>
+    public int GetDMG(int weaponIndex, int bodyPart) => DamageTable.Lookup(playerWeapons?.totalWeapons, weaponIndex, bodyPart);
+
+    /// <summary>A bot's shot hit this player; called on the client that runs the bot.</summary>
+    public void DamageRemoteBot(int[] values, string killerName, int team, string WepName)
+    {
+        if (values is not { Length: DamageValueCount }) return;
+        ShowHit(values[2]);
+        if (playerKilled || !Network.IsMasterClient) return;
+        int hp = WriteHealth(GetDMG(values[0], values[1]));
+        if (hp > 0) return;
+        Room?.PostActivityRemoteWeapons("  " + killerName, new string(' ', BotKillPad) + WepName, MeName, team,
+            View?.Owner?.Properties.GetInt(MatchProperties.Team) ?? 0);
+        var bot = SceneObject.Find(killerName)?.GetComponent<BotAi>();
+        if (bot != null) bot.KillAll++;
+        // The bot is not a player: the master's own id stands in for it.
+        Send(nameof(KillPlayer), RpcTarget.All, LocalId);
+        playerKilled = true;
+    }
+
+    /// <summary>Inside a grenade's inner sphere; the thrower is credited.</summary>
+    public void BombDmg(int killerID) => AreaDamage(killerID, GrenadeInner, GrenadeWord, killerID == LocalId);
+    /// <summary>Inside a grenade's outer sphere.</summary>
+    public void BombDmgLong(int killerID) => AreaDamage(killerID, GrenadeOuter, GrenadeWord, killerID == LocalId);
+    /// <summary>Inside the bomb's inner sphere; the death is the victim's own.</summary>
+    public void C4Dmg() => AreaDamage(playerID, GrenadeInner, BombWord, true);
+    public void C4DmgLong() => AreaDamage(playerID, GrenadeOuter, BombWord, true);
+
+    void AreaDamage(int killerID, int loss, string word, bool record)
+    {
+        ShowHit(2);
+        if (playerKilled) return;
+        if (record)
+        {
+            lastWeaponName = word;
+            lastBodyPart = AreaBodyPart;
+        }
+        if (Network.IsMasterClient) LoseHealth(loss, killerID);
+    }
+
+    /// <summary>Master only: lowers "PlayerHP" and decides the death when it reaches 0.</summary>
+    void LoseHealth(int loss, int killerID)
+    {
+        if (WriteHealth(loss) > 0) return;
+        Send(nameof(KillPlayer), RpcTarget.All, killerID);
+        playerKilled = true;
+    }
+
+    /// <summary>Writes the owner's new health ("PlayerHP" counts as 100 when absent) and returns it.</summary>
+    int WriteHealth(int loss)
+    {
+        var owner = View?.Owner;
+        int hp = owner?.Properties.GetInt(MatchProperties.PlayerHP, 100) ?? 100;
+        int next = (int)Math.Max(int.MinValue, (long)hp - loss);
+        owner?.SetProperties(new PropertyTable { [MatchProperties.PlayerHP] = next });
+        return next;
+    }
+
+    /// <summary>The owner feels the hit (indicator, slow-down, sound); other clients see the body flinch.</summary>
+    void ShowHit(int direction)
+    {
+        if (IsMine)
+        {
+            Room?.DoHitDetector(direction);
+            if (fpsController != null) fpsController.fallSlowDown = 0.5f;
+            PlayHitSound();
+        }
+        else soldierAnimation?.DoHitMovement();
+    }
+
+    public void PlayHitSound()
+    {
+        if (playerAudio == null) return;
+        playerAudio.Stop();
+        if (playerAudio.Clip != hitSound) playerAudio.Clip = hitSound;
+        playerAudio.Play();
+    }
+
+    [Remote]
+    void KillPlayer(int killerID)
+    {
+        // Death is final for this object: a second decision for it must not count twice.
+        if (killedHandled) return;
+        killedHandled = true;
+        playerKilled = true;
+        KillSay = 1;
+        var owner = View?.Owner;
+        if (IsMine) HandOverOwnDeath(killerID);
+        if (Network.IsMasterClient && owner is { IsInRoom: true }) CountKill(owner, killerID);
+
+        if (killerID == LocalId && killerID != playerID)
+        {
+            string tag = new string(' ', PlayerKillPad) + "[" + lastWeaponName + "]" + (lastBodyPart == DamageTable.Head ? "Hd" : "");
+            Room?.ReportKill(MeName, tag, owner?.Properties.GetInt(MatchProperties.Team) ?? 0);
+            Room?.AddKillCash(lastBodyPart);
+        }
+        else if (killerID == LocalId && lastBodyPart == DamageTable.Fall)
+        {
+            allPlayer = Network.Players.Count;
+            Network.SetRoomProperties(new PropertyTable { [MatchProperties.HowPlayer] = allPlayer });
+        }
+
+        if (lastBodyPart == DamageTable.Head) soldierAnimation?.PlayKillAnimationHead();
+        else soldierAnimation?.PlayKillAnimation();
+
+        if (IsMine && CarriedBomb) Send(nameof(BoxC4Fire), RpcTarget.Others);
+    }
+
+    /// <summary>Set once "KillPlayer" has run on this copy.</summary>
+    bool killedHandled;
+
+    /// <summary>The owner's client: the rig goes, the body falls, the room controller takes over the view.</summary>
+    void HandOverOwnDeath(int killerID)
+    {
+        soldierAnimation?.SceneObject.SetActive(true);
+        firstPersonView?.SetActive(false);
+        if (localMouseLook != null) localMouseLook.Enabled = false;
+        if (cameraMouseLook != null) cameraMouseLook.Enabled = false;
+        if (playerWeapons != null)
+        {
+            playerWeapons.Enabled = false;
+            playerWeapons.isFiring = false;
+        }
+        Room?.PrepareRespawn(-killerID, false, false);
+    }
+
+    /// <summary>Master: the victim's death, the killer's kill and, in team modes, the killer's team score.</summary>
+    static void CountKill(NetworkPlayer victim, int killerID)
+    {
+        victim.SetProperties(new PropertyTable { [MatchProperties.Deaths] = victim.Properties.GetInt(MatchProperties.Deaths) + 1 });
+        if (killerID == victim.ActorNumber) return;
+        NetworkPlayer? killer = null;
+        foreach (var p in Network.Players) if (p.ActorNumber == killerID) killer = p;
+        if (killer == null) return;
+        killer.SetProperties(new PropertyTable { [MatchProperties.Kills] = killer.Properties.GetInt(MatchProperties.Kills) + 1 });
+        if (GameSettings.currentGameMode is not (GameModes.TeamDeathmatch or GameModes.Normal)) return;
+        string? key = killer.Properties.GetInt(MatchProperties.Team) switch
+        {
+            1 => MatchProperties.TeamAScore,
+            2 => MatchProperties.TeamBScore,
+            _ => null,
+        };
+        var room = Network.Room;
+        if (key == null || room == null) return;
+        Network.SetRoomProperties(new PropertyTable { [key] = room.Properties.GetInt(key) + 1 });
+    }
+
+    /// <summary>This team-2 player held the bomb when it died in an undecided bomb round.</summary>
+    bool CarriedBomb => playerTeam == 2 && !GameSettings.C4on && !GameSettings.TimeOff
+        && GameSettings.currentGameMode == GameModes.Normal
+        && (MeName == GameSettings.C4Who || fpsController is { C4XTG: true });
+
+    /// <summary>A bot this player killed: the owner's "Kills" goes up.</summary>
+    public void AddKill()
+    {
+        var owner = View?.Owner;
+        owner?.SetProperties(new PropertyTable { [MatchProperties.Kills] = owner.Properties.GetInt(MatchProperties.Kills) + 1 });
+    }
+}

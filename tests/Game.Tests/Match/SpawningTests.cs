@@ -38,6 +38,20 @@ public class SpawningTests : MatchTestBase
     }
 
     [Fact]
+    public void The_full_soldier_spawns_and_respawns_without_a_fault()
+    {
+        Templates.Register(PlayerTemplate.Build());
+        var soldier = Play(GameModes.TeamDeathmatch, 2);
+        rig.Frames(5);
+        Assert.Equal(Network.LocalPlayer.Nickname, soldier.SceneObject.Name);
+        rc.SpawnPlayer(2);
+        rig.Frames(5);
+        Assert.True(soldier.IsDestroyed);
+        Assert.Equal(1, Soldiers);
+        Assert.DoesNotContain(log, l => l.Contains("rror", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Free_for_all_spawns_use_both_lists_but_never_the_last_point()
     {
         Play(GameModes.FreeForAll, 1, 900);

@@ -22,6 +22,7 @@ public static class MatchTemplates
         if (!Templates.Contains(GrenadeSpot)) Templates.Register(BuildGrenadeSpot());
         if (!Templates.Contains(Minimap)) Templates.Register(MinimapOverlay.CreateTemplate());
         PlayerTemplate.EnsureRegistered();
+        BotTemplates.EnsureRegistered();
     }
 
     /// <summary>
@@ -40,7 +41,7 @@ public static class MatchTemplates
         root.AddComponent<xmlReader>();
         root.AddComponent<NetworkView>();
         root.AddComponent<AudioSource>().PlayOnAwake = false;
-        rc.cashRegisterSound = SoundSynth.Tone("CashRegister", 0.18f, 2200, 2600, Waveform.Square, 0.3f);
+        RoomSounds.Fill(rc, root);
 
         var cam = SceneObject.CreateChild(WelcomeCamera, root);
         cam.Tag = "MainCamera";
@@ -49,10 +50,5 @@ public static class MatchTemplates
         return root;
     }
 
-    static SceneObject BuildGrenadeSpot()
-    {
-        var spot = SceneObject.CreateTemplate(GrenadeSpot);
-        spot.AddComponent<GrenadeSpot>();
-        return spot;
-    }
+    static SceneObject BuildGrenadeSpot() => Game.GrenadeSpot.BuildTemplate(GrenadeSpot);
 }

@@ -1,7 +1,6 @@
-using System.Collections;
-using System.Numerics;
 using Brassline.Engine;
 using Brassline.Multiplayer;
+using Brassline.Multiplayer.Protocol;
 
 namespace Brassline.Game;
 
@@ -9,9 +8,6 @@ public sealed partial class RoomController
 {
     /// <summary>Seconds an activity line stays in its feed.</summary>
     public const float ReportLifetime = 15f;
-    /// <summary>Delay of the "FFA" winner's bonus after the match ends.</summary>
-    public const float WinnerBonusDelay = 0.35f;
-    public const int WinnerBonus = 500;
 
     /// <summary>One line of an activity feed: three texts, the colours of the outer two, and the seconds left.</summary>
     public sealed class ActionReport(string leftText, string middleText, string rightText, Color leftTextColor, Color rightTextColor, float timer = ReportLifetime)
@@ -72,67 +68,14 @@ public sealed partial class RoomController
         return feed.RemoveAll(r => r.timer <= 0) > 0;
     }
 
-    // ---- cash ----
+    /// <summary>The local player's kill, in every client's kill feed.</summary>
+    public void ReportKill(string killedName, string weaponName, int killedTeam)
+        => View?.RPC(nameof(PostActivityRemoteWeapons), RpcTarget.All, Network.LocalPlayer.Nickname, weaponName, killedName, ourTeam, killedTeam);
 
-    public int GetCash() => totalCash;
-
-    IEnumerator AwardWinnerBonus()
+    /// <summary>The local player's team choice, in every client's activity feed.</summary>
+    public void JoinedTeam(int team)
     {
-        yield return Wait.Seconds(WinnerBonusDelay);
-        AddKillCash(-1);
+        string side = team switch { 1 => GameSettings.teamAName, 2 => GameSettings.teamBName, _ => "Spectators" };
+        View?.RPC(nameof(PostActivityRemote), RpcTarget.All, "", Network.LocalPlayer.Nickname + xml?.button73, side, 0, team is 1 or 2 ? team : 0);
     }
-
-    /// <summary>
-    /// Cash for the local player: -1 is the "FFA" winner's bonus of 500. The rewards of kills (0 a head
-    /// kill, 1 or more a body kill) come with the kill announcer; below -1 nothing happens.
-    /// </summary>
-    public void AddKillCash(int bodyPart)
-    {
-        if (bodyPart < -1) return;
-        scoreToAddTmp = KilledAddTmp = "";
-        if (bodyPart == -1)
-        {
-            totalCash += WinnerBonus;
-            scoreToAddTmp = WinnerBonus.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-        else
-        {
-            Log.Warning($"{this}: kill rewards are not paid yet (body part {bodyPart}).");
-            return;
-        }
-        currentAddingCashColor = currentTotalCashColor = addingColor;
-        currentKilledColor = KillingSpreeColor;
-        currentKilledOutColor = HeadShotOut;
-        PlayCashRegister();
-        if (!addingKillCash && scoreToAddTmp != "") StartRoutine(FadeCashColours());
-    }
-
-    /// <summary>The amount, the balance and the announcer word fade back to the HUD colour and out.</summary>
-    IEnumerator FadeCashColours()
-    {
-        addingKillCash = true;
-        addingColorFadeTo = currentAddingCashColor.WithAlpha(0);
-        addingColorKillTo = currentKilledColor.WithAlpha(0);
-        while (MathF.Abs(Magnitude(GameSettings.HUDColor) - Magnitude(currentTotalCashColor)) > 0.01f)
-        {
-            float t = Time.DeltaTime * 0.5f;
-            currentTotalCashColor = Color.Lerp(currentTotalCashColor, GameSettings.HUDColor, t);
-            currentAddingCashColor = Color.Lerp(currentAddingCashColor, addingColorFadeTo, t);
-            if (KilledAddTmp != "") currentKilledColor = Color.Lerp(currentKilledColor, addingColorKillTo, t);
-            yield return null;
-        }
-        currentTotalCashColor = GameSettings.HUDColor;
-        currentAddingCashColor = addingColorFadeTo;
-        currentKilledColor = addingColorKillTo;
-        addingKillCash = false;
-    }
-
-    void PlayCashRegister()
-    {
-        if (audioSource == null || cashRegisterSound == null) return;
-        audioSource.Clip = cashRegisterSound;
-        audioSource.Play();
-    }
-
-    static float Magnitude(Color c) => new Vector4(c.R, c.G, c.B, c.A).Length();
 }

@@ -16,13 +16,20 @@ public sealed partial class RoomController
     {
         if (!doneSetup) return;
         bool master = Network.IsMasterClient;
+        bool bomb = currentGameMode == GameModes.Normal;
         if (currentGameStatus == 0)
         {
-            if (master && currentGameMode == GameModes.Normal) Decide(RoundRules.OnStepWithBots(Snapshot(withBots: true)));
+            if (master && bomb) Decide(RoundRules.OnStepWithBots(Snapshot(withBots: true)));
+            FillBots();
             RunRoundClock();
             if (master) Decide(RoundRules.OnStep(Snapshot()));
         }
         else if (GameModes.IsTimedMatch(currentGameMode)) RunPostMatchPause(master);
+        if (bomb)
+        {
+            RunSpectatorCamera();
+            PayRoundWinBonus();
+        }
         TickActivityReports(Time.DeltaTime);
     }
 

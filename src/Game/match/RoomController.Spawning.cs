@@ -1,3 +1,4 @@
+using System.Collections;
 using Brassline.Engine;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
@@ -6,11 +7,101 @@ namespace Brassline.Game;
 
 public sealed partial class RoomController
 {
+    /// <summary>The soldier's template (the player object registers it); created over the network by this name.</summary>
+    public const string PlayerTemplateName = PlayerTemplate.Name;
     public const string RespawnCountdown = "PrepareRespawnCoroutine";
+    public const int PurchaseWindow = 15;
+    public const int ShieldWindow = 6;
+
+    public string playerPrefab = PlayerTemplateName;
+
+    /// <summary>The local soldier, when it still exists.</summary>
+    PlayerNetwork? LocalSoldier => Component.IsDead(ourPlayer) ? null : ourPlayer;
+
+    /// <summary>
+    /// A team chosen on the scoreboard (<paramref name="team"/> 0, 1 or 2, <paramref name="wasSwitched"/> true), or
+    /// the local soldier's death (minus the killer's player id, false): the soldier goes, the camera takes over and,
+    /// during play, the respawn countdown begins, except for a lone human with bots in bomb mode, who waits for the
+    /// next round.
+    /// </summary>
+    public void PrepareRespawn(int team, bool wasSwitched, bool ResetOn)
+    {
+        if (wasSwitched) showScoreBoard = showBuyMenu = showOptions = false;
+        else Play(HalvaneX, KillNormalDie);
+
+        bool bomb = currentGameMode == GameModes.Normal;
+        if (team >= 0)
+        {
+            meTeam = team;
+            DestroyLocalSoldier();
+            ShowWelcomeCamera();
+            var update = new PropertyTable { [MatchProperties.Team] = team };
+            if (bomb && !ResetOn)
+            {
+                update[MatchProperties.PlayerHP] = -1;
+                howPlayer = TeamPlayerCount;
+                Network.SetRoomProperties(new PropertyTable { [MatchProperties.HowPlayer] = howPlayer });
+            }
+            Network.SetPlayerProperties(update);
+        }
+        else if (!bomb) LookAtKiller(-team);
+        else welcomeCamera?.SceneObject.SetActive(true);
+
+        // A spectator has nothing to respawn into.
+        bool respawns = !bomb || TeamPlayerCount > 1 || BotCount == 0;
+        if (currentGameStatus == 0 && team != 0 && respawns) RestartRoutine(RespawnCountdown);
+
+        if (wasSwitched) JoinedTeam(team);
+    }
+
+    /// <summary>The death view of "TDM" and "FFA": from where the soldier fell, at the killer (or at itself).</summary>
+    void LookAtKiller(int killerId)
+    {
+        Transform? killer = null;
+        for (int i = otherPlayers.Count - 1; i >= 0; i--)
+        {
+            var other = otherPlayers[i];
+            if (Component.IsDead(other)) { otherPlayers.RemoveAt(i); continue; }
+            if (other.playerID == killerId && other.playerAudio != null) killer = other.playerAudio.Transform;
+        }
+        var own = LocalSoldier;
+        if (own != null && welcomeCameraTransform != null)
+        {
+            welcomeCameraTransform.Position = own.Transform.Position;
+            killer ??= own.playerAudio?.Transform;
+        }
+        welcomeCamera?.SceneObject.SetActive(true);
+        if (cameraMouseLook != null) cameraMouseLook.target = killer;
+    }
+
+    /// <summary>The countdown shown after a death or a team choice: the soldier comes 5 s later, or at once in a room of one.</summary>
+    public IEnumerator PrepareRespawnCoroutine()
+    {
+        if (TeamPlayerCount < 2)
+        {
+            yield return Wait.Seconds(0.5f);
+            SpawnPlayer(LocalTeam);
+            yield break;
+        }
+        currentRespawnTime = waitBeforeRespawn;
+        while (true)
+        {
+            if (currentRespawnTime <= 1)
+            {
+                SpawnPlayer(LocalTeam);
+                yield break;
+            }
+            currentRespawnTime--;
+            yield return Wait.Seconds(1);
+        }
+    }
+
+    /// <summary>The local player's "Team" as the room has it.</summary>
+    static int LocalTeam => Network.LocalPlayer.Properties.GetInt(MatchProperties.Team);
 
     /// <summary>
     /// Puts the local player into the round for team 1 or 2 at a spawn point of the mode, or shows the map
-    /// for any other team. The soldier itself is created by the player object.
+    /// for any other team. In bomb mode every spawn starts a fresh round state on this client and places the bots.
     /// </summary>
     public void SpawnPlayer(int team)
     {
@@ -23,15 +114,37 @@ public sealed partial class RoomController
         }
         else
         {
+            DestroyLocalSoldier();
             var point = ChooseSpawnPoint(team);
-            Log.Info($"{this}: spawning team {team} at {point?.Name ?? "no point"}.");
-            GameSettings.MoveOn = false;
+            if (point == null) Log.Error($"{this}: the map has no spawn point for team {team}; the soldier is not created.");
+            else
+            {
+                Log.Info($"{this}: spawning team {team} at {point.Name}.");
+                CreateSoldier(point);
+            }
         }
         var local = Network.LocalPlayer.Properties;
         if (!local.ContainsKey(MatchProperties.Team) || local.GetInt(MatchProperties.Team) != team)
             Network.SetPlayerProperties(new PropertyTable { [MatchProperties.Team] = team });
         FollowCamAll.Clear();
+        if (TeamPlayerCount <= 1 && otherPlayers.Count == 0) PlaceBots();
         currentRespawnTime = -1;
+    }
+
+    void CreateSoldier(Transform point)
+    {
+        var soldier = Network.Instantiate(playerPrefab, point.Position, point.WorldRotation);
+        if (soldier == null)
+        {
+            Log.Error($"{this}: the soldier '{playerPrefab}' could not be created.");
+            return;
+        }
+        ourPlayer = soldier.GetComponent<PlayerNetwork>();
+        if (bm != null) bm.lastSelectedWeapon = 1;
+        welcomeCamera?.SceneObject.SetActive(false);
+        RestartRoutine(nameof(PurchaseTimer));
+        RestartRoutine(nameof(ShieldTimer));
+        GameSettings.MoveOn = false;
     }
 
     /// <summary>The spawn point for the team in the current mode; bomb mode takes it out of the free list.</summary>
@@ -50,6 +163,34 @@ public sealed partial class RoomController
                 var list = team == 1 ? teamASpawnPoints : teamBSpawnPoints;
                 return list.Count == 0 ? null : list[SpawnPoints.TeamDeathmatchIndex(list.Count)];
         }
+    }
+
+    /// <summary>The buy menu opens while this is above 0: 14 right after a spawn, 0 from the 14th second.</summary>
+    public IEnumerator PurchaseTimer() => CountDown(PurchaseWindow, v => timeToPurchase = v);
+
+    /// <summary>The shield's seconds on the HUD: 5 right after a spawn, 0 from the 5th second.</summary>
+    public IEnumerator ShieldTimer() => CountDown(ShieldWindow, v => timeToShield = v);
+
+    static IEnumerator CountDown(int from, Action<int> set)
+    {
+        for (int left = from; left > 0;)
+        {
+            set(--left);
+            yield return Wait.Seconds(1);
+        }
+    }
+
+    void RestartRoutine(string name)
+    {
+        StopRoutine(name);
+        StartRoutine(name);
+    }
+
+    void DestroyLocalSoldier()
+    {
+        var own = LocalSoldier;
+        if (own != null) Network.Destroy(own.SceneObject);
+        ourPlayer = null;
     }
 
     /// <summary>The welcome camera back at its pose, looking freely.</summary>

@@ -112,9 +112,6 @@ public sealed partial class RoomController : NetworkBehaviour
     public xmlReader? xml;
     public AudioSource? audioSource;
 
-    // ---- sounds set in the template ----
-    public AudioClip? cashRegisterSound;
-
     static readonly IReadOnlyProperties NoProperties = new PropertyTable();
 
     /// <summary>The room's properties; none outside a room.</summary>

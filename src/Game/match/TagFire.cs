@@ -15,6 +15,24 @@ public partial class TagFire : Behaviour
     public bool tagOn;
     public float timer = ShowSeconds;
 
+    /// <summary>
+    /// Gives a third-person weapon its two markers (team 1's and team 2's), idle until it fires.
+    /// Markers it already has are kept.
+    /// </summary>
+    public static void AddMarkers(FPSWeapon weapon)
+    {
+        weapon.CounterTag ??= Marker("CounterTag", weapon);
+        weapon.TerorTag ??= Marker("TerorTag", weapon);
+    }
+
+    static SceneObject Marker(string name, FPSWeapon weapon)
+    {
+        var o = SceneObject.CreateChild(name, weapon.SceneObject);
+        o.Tag = IdleTag;
+        o.AddComponent<TagFire>();
+        return o;
+    }
+
     /// <summary>A shot was just shown on this marker: the full time starts again.</summary>
     public void AllClear()
     {

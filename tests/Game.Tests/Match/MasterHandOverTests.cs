@@ -76,7 +76,8 @@ public class MasterHandOverTests : MatchTestBase
             rig.Frames(3);
             master.SetRoomProperties(new PropertyTable { [MatchProperties.GameStatus] = 0 });
             rig.Frames(3);
-            Assert.Equal(rc.teamANormalPoints.Count - 1, rc.spawnA.Count);
+            // The lone human and its two team-1 bots each took a point.
+            Assert.Equal(rc.teamANormalPoints.Count - 1 - rc.teamABots.Count, rc.spawnA.Count);
         }
         Assert.Equal(10, log.Count(l => l.Contains("spawning team 1 at TeamANormal", StringComparison.Ordinal)));
         Assert.DoesNotContain(log, l => l.Contains("used twice", StringComparison.Ordinal));

@@ -36,6 +36,7 @@ public sealed class MatchRig : IDisposable
         Game = NewClient(" Me ");
         Network.Use(Game);
         TestMap.Register();
+        TestSoldier.Register();
         Scenes.Load("TestMenu");
         Game.Connect(Version);
         Assert.True(StepUntil(() => Game.InLobby), "the game client did not reach the lobby");
@@ -132,6 +133,15 @@ public abstract class MatchTestBase : GameTestBase
     protected readonly MatchRig rig;
 
     protected MatchTestBase() => rig = new MatchRig(clock);
+
+    /// <summary>Enters a room of the mode, picks the team on the scoreboard and waits for the soldier.</summary>
+    protected RoomController EnterTeam(string mode, int team, float duration = 200)
+    {
+        var rc = rig.Enter(creation: MatchRig.Room(mode, duration));
+        rc.PrepareRespawn(team, true, false);
+        Assert.True(rig.StepUntil(() => rc.ourPlayer != null, 2), "no soldier");
+        return rc;
+    }
 
     public override void Dispose()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brassline.Engine;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
@@ -11,6 +12,8 @@ public abstract class PlayerTestBase : MatchTestBase
 
     protected void EnterAsMaster(string mode = GameModes.TeamDeathmatch)
     {
+        // The whole soldier, in place of the bare one the match rig registers.
+        Templates.Register(PlayerTemplate.Build());
         rc = rig.Enter(creation: MatchRig.Room(mode, 900));
         rig.Frames(3);
         Assert.True(Network.IsMasterClient);
@@ -40,6 +43,15 @@ public abstract class PlayerTestBase : MatchTestBase
         var copy = Network.FindView(id)!.GetComponent<PlayerNetwork>()!;
         Assert.True(copy.teamWhoSelect);
         return (owner, copy);
+    }
+
+    /// <summary>Every soldier test also proves that nothing threw and no call missed its method along the way.</summary>
+    public override void Dispose()
+    {
+        var thrown = log.Where(l => l.Contains("Exception", StringComparison.Ordinal) || l.Contains("   at ", StringComparison.Ordinal)
+            || (l.Contains("Remote call '", StringComparison.Ordinal) && l.Contains("dropped:", StringComparison.Ordinal))).ToList();
+        base.Dispose();
+        Assert.True(thrown.Count == 0, string.Join("\n", thrown));
     }
 
     protected static int Prop(NetworkPlayer p, string key, int absent = int.MinValue) => p.Properties.GetInt(key, absent);

@@ -34,10 +34,17 @@ public sealed partial class RoomController
         foreach (var box in C4BoxFD) if (box != null) SceneObject.Destroy(box);
     }
 
-    /// <summary>The HUD's bomb buttons follow the soldier's controller; without a soldier they are off.</summary>
+    /// <summary>The HUD's bomb buttons follow the live soldier's controller; without a soldier they are off.</summary>
     void MirrorBombFlags()
     {
-        if (LocalSoldier == null) C4Tag = DiffuseTag = C4XTag = false;
+        var own = LocalSoldier;
+        if (own == null) C4Tag = DiffuseTag = C4XTag = false;
+        else if (!own.playerKilled && own.fpsController is { } controller)
+        {
+            C4Tag = controller.C4tg;
+            DiffuseTag = controller.Diffusetg;
+            C4XTag = controller.C4XTG;
+        }
     }
 
     void MeasureFrameRate()

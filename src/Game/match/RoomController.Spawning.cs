@@ -8,7 +8,7 @@ namespace Brassline.Game;
 public sealed partial class RoomController
 {
     /// <summary>The soldier's template (the player object registers it); created over the network by this name.</summary>
-    public const string PlayerTemplateName = "Soldier";
+    public const string PlayerTemplateName = PlayerTemplate.Name;
     public const string RespawnCountdown = "PrepareRespawnCoroutine";
     public const int PurchaseWindow = 15;
     public const int ShieldWindow = 6;

@@ -166,6 +166,26 @@ public class CashAndFeedTests : MatchTestBase
     }
 
     [Fact]
+    public void Dropped_bombs_are_swept_once_a_second_one_is_known()
+    {
+        Enter(GameModes.Normal);
+        SceneObject Box()
+        {
+            var box = new SceneObject(RoomController.DroppedBombName);
+            box.Tag = RoomController.DroppedBombName;
+            return box;
+        }
+        var first = Box();
+        rc.C4BoxFD = [first];
+        rig.Frames(2);
+        Assert.False(first.IsDestroyed);
+        var second = Box();
+        rc.C4BoxFD = [first, second];
+        rig.Frames(2);
+        Assert.True(first.IsDestroyed && second.IsDestroyed);
+    }
+
+    [Fact]
     public void The_frame_meter_averages_over_a_second()
     {
         Enter();

@@ -38,6 +38,20 @@ public class SpawningTests : MatchTestBase
     }
 
     [Fact]
+    public void The_full_soldier_spawns_and_respawns_without_a_fault()
+    {
+        Templates.Register(PlayerTemplate.Build());
+        var soldier = Play(GameModes.TeamDeathmatch, 2);
+        rig.Frames(5);
+        Assert.Equal(Network.LocalPlayer.Nickname, soldier.SceneObject.Name);
+        rc.SpawnPlayer(2);
+        rig.Frames(5);
+        Assert.True(soldier.IsDestroyed);
+        Assert.Equal(1, Soldiers);
+        Assert.DoesNotContain(log, l => l.Contains("rror", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Free_for_all_spawns_use_both_lists_but_never_the_last_point()
     {
         Play(GameModes.FreeForAll, 1, 900);
@@ -79,6 +93,7 @@ public class SpawningTests : MatchTestBase
         soldier.playerKilled = true;
         rc.PrepareRespawn(-7, false, false);
         Assert.Equal(5, rc.currentRespawnTime);
+        Assert.Same(rc.KillNormalDie, rc.HalvaneX!.Clip);
         Assert.True(rc.welcomeCamera!.SceneObject.ActiveSelf);
         Assert.Equal(soldier.playerAudio!.Transform, rc.cameraMouseLook!.target);   // no killer here: look at itself
 
@@ -232,6 +247,24 @@ public class SpawningTests : MatchTestBase
         rc.OpenBuyMenu();
         Assert.True(rc.showBuyMenu);
         Assert.Equal(BuyMenu.BuySection.Secondary, rc.bm.buySection);
+    }
+
+    [Fact]
+    public void The_bomb_buttons_mirror_the_live_soldiers_controller_and_go_off_without_a_soldier()
+    {
+        var soldier = Play(GameModes.Normal, 2);
+        var controller = soldier.SceneObject.AddComponent<FPSController>();
+        soldier.fpsController = controller;
+        controller.C4tg = controller.C4XTG = true;
+        rig.Frames();
+        Assert.Equal((true, false, true), (rc.C4Tag, rc.DiffuseTag, rc.C4XTag));
+        soldier.playerKilled = true;
+        controller.C4tg = false;
+        rig.Frames();
+        Assert.True(rc.C4Tag);   // a dead soldier's flags stand still
+        rc.PrepareRespawn(0, true, false);
+        rig.Frames(2);
+        Assert.Equal((false, false, false), (rc.C4Tag, rc.DiffuseTag, rc.C4XTag));
     }
 
     [Fact]

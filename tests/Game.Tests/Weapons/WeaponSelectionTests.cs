@@ -110,32 +110,38 @@ public class WeaponSelectionTests : WeaponTestBase
         Assert.True(Logged("outside its list"));
     }
 
-    [Fact]
-    public void Throwing_a_grenade_gives_it_up_and_returns_to_the_gun_after_three_quarters_of_a_second()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Throwing_gives_the_item_up_and_returns_to_the_gun_after_three_quarters_of_a_second(bool grenade)
     {
         var p = Armed();
         p.Weapons.selectedPrimary = 2;
         Draw(p, 1);
-        p.Weapons.selectedGrenade = 1;
-        p.Weapons.SwitchWeaponGrenade();
+        string item = grenade ? "HE" : "FLASH";
+        if (grenade) { p.Weapons.selectedGrenade = 1; p.Weapons.SwitchWeaponGrenade(); }
+        else { p.Weapons.selectedFlash = 2; p.Weapons.SwitchWeaponFlash(); }
         Step(0.6f);
-        Assert.Equal("HE", p.Held!.Name);
-        Assert.Equal(1, p.Record("HE").bulletsPerClip);
+        Assert.Equal(item, p.Held!.Name);
+        Assert.Equal(1, p.Record(item).bulletsPerClip);
 
         GameSettings.mobileFiring = true;
         Step(Frame);
         Assert.False(GameSettings.mobileFiring); // the pin is pulled once per press
-        GameSettings.grenadeShoot = true;
+        if (grenade) GameSettings.grenadeShoot = true;
+        else GameSettings.flashShoot = true;
         Step(Frame);
-        Assert.False(GameSettings.grenadeShoot);
-        Assert.Equal(0, p.Weapons.selectedGrenade);
-        Assert.Equal(0, p.Record("HE").bulletsPerClip);
+        Assert.False(GameSettings.grenadeShoot || GameSettings.flashShoot);
+        Assert.Equal(0, grenade ? p.Weapons.selectedGrenade : p.Weapons.selectedFlash);
+        Assert.Equal(0, p.Record(item).bulletsPerClip);
         Step(0.6f);
-        Assert.Equal("HE", p.Held!.Name);
+        Assert.Equal(item, p.Held!.Name);
         Step(0.2f);
         Assert.Equal("RIFLE", p.Held!.Name);
 
-        p.Weapons.SwitchWeaponGrenade(); // nothing left to throw
+        // nothing left to throw until a new one is bought or picked up
+        if (grenade) p.Weapons.SwitchWeaponGrenade();
+        else p.Weapons.SwitchWeaponFlash();
         Assert.Equal("RIFLE", p.Held!.Name);
     }
 

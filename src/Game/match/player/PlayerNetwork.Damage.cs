@@ -60,7 +60,11 @@ public partial class PlayerNetwork
         Room?.PostActivityRemoteWeapons("  " + killerName, new string(' ', BotKillPad) + WepName, MeName, team,
             View?.Owner?.Properties.GetInt(MatchProperties.Team) ?? 0);
         var bot = SceneObject.Find(killerName)?.GetComponent<BotAi>();
-        if (bot != null) bot.KillAll++;
+        if (bot != null)
+        {
+            bot.KillAll++;
+            bot.shootOn = true;
+        }
         // The bot is not a player: the master's own id stands in for it.
         Send(nameof(KillPlayer), RpcTarget.All, LocalId);
         playerKilled = true;

@@ -116,6 +116,7 @@ public partial class PlayerNetwork : NetworkBehaviour
         otherWeapons?.SetActive(false);
         playerWeapons = weapons.GetComponent<PlayerWeapons>();
         firstPersonView = weapons;
+        bm?.Weapons();
         if (!teamWhoSelect) WeaponsSelect();
         if (fpsController is { WhoTeam: false }) fpsController.startWhoTeam();
     }

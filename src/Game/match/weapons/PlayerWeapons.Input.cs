@@ -78,22 +78,15 @@ public partial class PlayerWeapons
                 isFiring = false;
                 break;
             case FireType.GRENADE_LAUNCHER:
-                if (GameSettings.mobileFiring) weapon.Fire2();
-                if (GameSettings.grenadeShoot)
-                {
-                    weapon.Fire();
-                    isFiring = false;
-                    selectedGrenade = 0;
-                    Invoke(nameof(BombAfter), 0.75f);
-                }
-                break;
             case FireType.FlashBang:
-                if (GameSettings.mobileFiring) weapon.Fire2();
-                if (GameSettings.flashShoot)
+                bool grenade = record.fireType == FireType.GRENADE_LAUNCHER;
+                if (GameSettings.mobileFiring) weapon.Fire2(); // pin pulled while the button is down
+                if (grenade ? GameSettings.grenadeShoot : GameSettings.flashShoot)
                 {
-                    weapon.Fire();
+                    weapon.Fire(); // the throw; the weapon clears the release flag
                     isFiring = false;
-                    selectedFlash = 0;
+                    if (grenade) selectedGrenade = 0;
+                    else selectedFlash = 0;
                     Invoke(nameof(BombAfter), 0.75f);
                 }
                 break;

@@ -45,5 +45,14 @@ public abstract class PlayerTestBase : MatchTestBase
         return (owner, copy);
     }
 
+    /// <summary>Every soldier test also proves that nothing threw and no call missed its method along the way.</summary>
+    public override void Dispose()
+    {
+        var thrown = log.Where(l => l.Contains("Exception", StringComparison.Ordinal) || l.Contains("   at ", StringComparison.Ordinal)
+            || (l.Contains("Remote call '", StringComparison.Ordinal) && l.Contains("dropped:", StringComparison.Ordinal))).ToList();
+        base.Dispose();
+        Assert.True(thrown.Count == 0, string.Join("\n", thrown));
+    }
+
     protected static int Prop(NetworkPlayer p, string key, int absent = int.MinValue) => p.Properties.GetInt(key, absent);
 }

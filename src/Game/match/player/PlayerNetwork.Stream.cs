@@ -66,7 +66,7 @@ public partial class PlayerNetwork : IStreamSerializable
     }
 
     /// <summary>Shifts the buffer one place toward the old end and puts the new state in front.</summary>
-    void Buffer(double timestamp, Vector3 pos)
+    internal void Buffer(double timestamp, Vector3 pos)
     {
         for (int i = m_BufferedState.Length - 1; i >= 1; i--) m_BufferedState[i] = m_BufferedState[i - 1];
         m_BufferedState[0] = new State { timestamp = timestamp, pos = pos };

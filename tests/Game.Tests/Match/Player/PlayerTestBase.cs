@@ -20,9 +20,10 @@ public abstract class PlayerTestBase : MatchTestBase
         Assert.Equal(mode, GameSettings.currentGameMode);
     }
 
-    /// <summary>The local player's soldier for the team, set up.</summary>
+    /// <summary>The local player's soldier for the team, set up; the windows close as a team choice closes them.</summary>
     protected PlayerNetwork OwnSoldier(int team)
     {
+        rc.showScoreBoard = rc.showBuyMenu = rc.showOptions = false;
         Network.SetPlayerProperties(new PropertyTable { [MatchProperties.Team] = team });
         rig.Frames(2);
         var pn = Network.Instantiate(PlayerTemplate.Name, new Vector3(0, 1, 0), Quaternion.Identity)!.GetComponent<PlayerNetwork>()!;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Brassline.Engine;
+using Brassline.Bench.Physics;
 using Brassline.Game;
 
 namespace Brassline.Bench.Weapons;
@@ -41,13 +42,11 @@ public class HitScanBench
         var (min, max) = (new Vector3(-60, 0.5f, -60), new Vector3(60, 2f, 60));
         for (int i = 0; i < Shots; i++)
         {
-            origins[i] = new Vector3(Range(rng, min.X, max.X), Range(rng, min.Y, max.Y), Range(rng, min.Z, max.Z));
-            float yaw = Range(rng, 0, MathF.Tau), pitch = Range(rng, -0.3f, 0.2f);
+            origins[i] = new Vector3(PhysicsBenchMaps.Range(rng, min.X, max.X), PhysicsBenchMaps.Range(rng, min.Y, max.Y), PhysicsBenchMaps.Range(rng, min.Z, max.Z));
+            float yaw = PhysicsBenchMaps.Range(rng, 0, MathF.Tau), pitch = PhysicsBenchMaps.Range(rng, -0.3f, 0.2f);
             directions[i] = new Vector3(MathF.Cos(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Sin(yaw) * MathF.Cos(pitch)) * 100f;
         }
     }
-
-    static float Range(Random rng, float a, float b) => a + (float)rng.NextDouble() * (b - a);
 
     [Benchmark(OperationsPerInvoke = Shots)]
     public void RifleShot()

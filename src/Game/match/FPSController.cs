@@ -181,7 +181,9 @@ public partial class FPSController : Behaviour
         // Climbing never counts as falling.
         falling = true;
         fallStartLevel = thisT!.Position.Y;
-        if (!window)
+        // Behind a window the climber holds on where it is instead of sliding on at its last speed.
+        if (window) moveDirection = Vector3.Zero;
+        else
         {
             var climb = climbingDirection * inputY * ladderSpeed * inputModifyFactor;
             if (playerCamera!.Forward.Y <= climbDownThreshold) climb = -climb;

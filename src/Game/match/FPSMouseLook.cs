@@ -28,6 +28,9 @@ public partial class FPSMouseLook : Behaviour
     public float distance = 5f;
     public bool reachedTarget;
 
+    /// <summary>The target the orbit was last set up for, so a target written straight into the field still gets its flight.</summary>
+    Transform? assigned;
+
     /// <summary>Most the orbit camera flies per second on its way to a new target.</summary>
     public const float FlySpeed = 79f;
     public const float OrbitPitch = 25f;
@@ -41,6 +44,7 @@ public partial class FPSMouseLook : Behaviour
 
     protected override void LateUpdate()
     {
+        if (axes == RotationAxes.MouseOrbit && target != assigned) AssignTarget(target);
         if (GameSettings.menuOpened) return;
         float wanted = GameSettings.mouseSensitivity;
         if (currentSensitivityX != wanted || currentSensitivityY != wanted) currentSensitivityX = currentSensitivityY = wanted;
@@ -84,7 +88,7 @@ public partial class FPSMouseLook : Behaviour
     {
         if (Component.IsDead(t1))
         {
-            target = null;
+            target = assigned = null;
             reachedTarget = true;
             rotationY = 0;
             rotationX = Transform.EulerAngles.Y;
@@ -93,7 +97,7 @@ public partial class FPSMouseLook : Behaviour
         }
         rotationX = t1!.EulerAngles.Y;
         rotationY = OrbitPitch;
-        target = t1;
+        target = assigned = t1;
         reachedTarget = false;
         StopRoutine(nameof(MoveToTarget));
         StartRoutine(nameof(MoveToTarget));

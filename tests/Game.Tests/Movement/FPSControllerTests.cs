@@ -142,7 +142,7 @@ public class FPSControllerTests : GameTestBase
     }
 
     [Fact]
-    public void Pushing_forward_on_a_ladder_climbs_looking_down_climbs_down_and_turning_away_lets_go()
+    public void Pushing_forward_on_a_ladder_climbs_a_window_holds_on_looking_down_climbs_down_and_turning_away_lets_go()
     {
         var rig = new MovementRig();
         Ladder(new Vector3(0, 4, 1), 8);
@@ -153,6 +153,13 @@ public class FPSControllerTests : GameTestBase
         Assert.Equal(FPSController.StateLadder, rig.Fps.movementState);
         float y = rig.Position.Y;
         Assert.True(y > 3f, $"only reached {y}");
+
+        GameSettings.menuOpened = true;
+        var held = rig.Position;
+        rig.Seconds(0.3f);
+        Assert.Equal(held, rig.Position);
+        Assert.Equal(FPSController.StateLadder, rig.Fps.movementState);
+        GameSettings.menuOpened = false;
 
         rig.Camera.Transform.LocalRotation = Rotation.Euler(60, 0, 0);
         rig.Seconds(0.3f);

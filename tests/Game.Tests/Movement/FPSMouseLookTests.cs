@@ -115,6 +115,21 @@ public class FPSMouseLookTests : GameTestBase
     }
 
     [Fact]
+    public void A_target_written_straight_into_the_field_is_flown_to_as_well()
+    {
+        var target = new SceneObject("Mate").Transform;
+        target.Position = new Vector3(0, 0, 20);
+        var look = Look(FPSMouseLook.RotationAxes.MouseOrbit);
+        look.target = target;
+        GameLoop.Step(40, Frame);
+        Assert.True(look.reachedTarget);
+        Assert.Equal(5f, Vector3.Distance(look.Transform.Position, target.Position), 1);
+        look.target = null;
+        GameLoop.Step(1, Frame);
+        Assert.Equal(0f, look.rotationY);
+    }
+
+    [Fact]
     public void A_destroyed_target_ends_the_flight()
     {
         var target = new SceneObject("Mate");

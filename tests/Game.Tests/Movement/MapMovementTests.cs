@@ -10,11 +10,14 @@ public class MapMovementTests : GameTestBase
     static float FloorBelow(Vector3 p) =>
         Physics.Raycast(p, -Vector3.UnitY, out var hit, 50, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore) ? hit.Point.Y : float.NaN;
 
-    [Fact]
-    public void A_soldier_climbs_the_sun_deck_ladder_onto_the_deck()
+    [Theory]
+    [InlineData("PoolDay", "SunDeckLadder")]
+    [InlineData("Dust2", "BDeckLadder")]
+    [InlineData("SnowPool", "TowerLadder")]
+    public void A_soldier_climbs_a_map_ladder_onto_what_it_leans_on(string map, string name)
     {
-        MapFiles.Load("PoolDay");
-        var ladder = SceneObject.Find("SunDeckLadder")!.Transform;
+        MapFiles.Load(map);
+        var ladder = SceneObject.Find(name)!.Transform;
         var start = ladder.Position - ladder.Forward * 1.1f;
         start.Y = FloorBelow(start + Vector3.UnitY * 0.5f) + 1.1f;
         var rig = new MovementRig(at: start, floor: false);
@@ -23,7 +26,8 @@ public class MapMovementTests : GameTestBase
 
         GameSettings.moveDirection = new Vector2(0, 1);
         bool climbed = false;
-        for (int i = 0; i < 240 && rig.Position.Z < ladder.Position.Z + 1.5f; i++)
+        float Past() => Vector3.Dot(rig.Position - ladder.Position, ladder.Forward);
+        for (int i = 0; i < 300 && Past() < 1.2f; i++)
         {
             rig.Frames(1);
             climbed |= rig.Fps.movementState == FPSController.StateLadder;
@@ -31,9 +35,8 @@ public class MapMovementTests : GameTestBase
         Assert.True(climbed, "the soldier never got onto the ladder");
         GameSettings.moveDirection = Vector2.Zero;
         rig.Seconds(0.5f);
-        // On the deck, two metres up.
         Assert.True(rig.Fps.isGrounded);
-        Assert.Equal(start.Y + 2f, rig.Position.Y, 1);
+        Assert.True(rig.Position.Y > start.Y + 1.5f, $"ended at {rig.Position}, started at {start}");
         Assert.Equal(FPSController.StateGround, rig.Fps.movementState);
         Assert.False(Logged("Ouch"));
     }

@@ -168,6 +168,22 @@ public class AmmunitionTests : WeaponTestBase
         Assert.False(p.Held.isLooking);
     }
 
+    [Fact]
+    public void An_inspect_cut_short_by_a_switch_does_not_block_the_next_one()
+    {
+        var p = Rifle();
+        var rifle = p.Held!;
+        GameSettings.mobileLook = true;
+        Step(0.5f);
+        Draw(p, 2, settle: 0.1f);
+        Draw(p, 1, settle: 1.1f);
+        Assert.Same(rifle, p.Held);
+        Assert.False(rifle.isLooking);
+        GameSettings.mobileLook = true;
+        Step(Frame);
+        Assert.True(rifle.isLooking);
+    }
+
     [Theory]
     [InlineData(3, 2, 5, false)]
     [InlineData(3, 20, 8, true)]

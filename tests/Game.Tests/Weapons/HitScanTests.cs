@@ -242,5 +242,17 @@ public class HitScanTests : WeaponTestBase
         Assert.Equal(left, p.Held.bulletsLeft);
     }
 
+    [Fact]
+    public void A_fire_pulse_cut_off_by_a_switch_does_not_leave_the_trigger_held()
+    {
+        var p = Shooter(2, 1.15f);
+        var rifle = p.Held!;
+        rifle.isFire = true; // a pulse in flight when the weapon is put away
+        GameSettings.mobileFiring = true;
+        Draw(p, 2, settle: Frame);
+        Assert.False(rifle.isFire);
+        Assert.False(GameSettings.mobileFiring);
+    }
+
     const float CrosshairGapAfterShot = 15.5f;
 }

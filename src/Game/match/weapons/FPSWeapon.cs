@@ -65,9 +65,9 @@ public partial class FPSWeapon : Behaviour
         if (muzzleFlash2 != null) muzzleFlash2.Enabled = false;
         EliteDual?.SetActive(FireKind == PlayerWeapons.FireType.Dual);
 
-        // A reload cut short by a switch refills nothing.
+        // A reload cut short by a switch refills nothing. A cut-short inspect must not block the next one,
+        // and a cut-short fire pulse must not leave the trigger held.
         StopAllRoutines();
-        CancelInvoke();
         isReloading = false;
         ShotGunReload = false;
         isLooking = false;

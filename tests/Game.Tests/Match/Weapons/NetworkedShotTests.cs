@@ -8,11 +8,14 @@ namespace Brassline.Game.Tests.Match.Weapons;
 /// <summary>The own soldier's shots in a room: the replay call, the hit and the master's damage.</summary>
 public class NetworkedShotTests : PlayerTestBase
 {
+    /// <summary>The team choice is over: no window holds the input back.</summary>
+    void CloseWindows() => rc.showScoreBoard = rc.showBuyMenu = rc.showOptions = false;
+
     [Fact]
     public void A_shot_that_hits_another_soldier_is_replayed_and_costs_that_player_the_damage_of_the_body_part()
     {
         EnterAsMaster();
-        GameSettings.menuOpened = false; // the team choice is over
+        CloseWindows();
         var own = OwnSoldier(1);
         var (other, copy) = OtherSoldier("Enemy", 2, at: new Vector3(0, 1, 8));
         rig.Run(4.5f); // the copy's hit boxes switch on after 4 s; the draw is done
@@ -45,7 +48,7 @@ public class NetworkedShotTests : PlayerTestBase
     public void A_reload_is_sent_to_the_others_once()
     {
         EnterAsMaster();
-        GameSettings.menuOpened = false; // the team choice is over
+        CloseWindows();
         var own = OwnSoldier(1);
         var (other, _) = OtherSoldier("Mate", 1);
         rig.Run(1.5f);
@@ -63,7 +66,7 @@ public class NetworkedShotTests : PlayerTestBase
     public void A_shot_marks_an_enemy_bot_with_the_shooter_and_leaves_a_team_mate_bot_alone(string botTag, bool enemy)
     {
         EnterAsMaster();
-        GameSettings.menuOpened = false;
+        CloseWindows();
         var own = OwnSoldier(1);
         var bot = new SceneObject("Bot") { Tag = botTag };
         bot.Transform.Position = new Vector3(0, 1.5f, 6);

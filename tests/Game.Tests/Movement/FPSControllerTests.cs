@@ -174,6 +174,30 @@ public class FPSControllerTests : GameTestBase
     }
 
     [Fact]
+    public void The_space_key_pushes_off_the_ladder_up_and_away_from_the_wall()
+    {
+        var keys = new ScriptedInput();
+        Input.Install(keys);
+        var rig = new MovementRig();
+        Ladder(new Vector3(0, 4, 1), 8);
+        rig.Settle();
+        GameSettings.moveDirection = new Vector2(0, 1);
+        rig.Seconds(0.5f);
+        Assert.NotNull(rig.Fps.currentLadder);
+        GameSettings.moveDirection = Vector2.Zero;
+        var from = rig.Position;
+        keys.Hold(Key.Space);
+        rig.Frames(1);
+        keys.Release(Key.Space);
+        Assert.Null(rig.Fps.currentLadder);
+        Assert.Equal(8f, rig.Fps.moveDirection.Y, 1);
+        rig.Frames(6);
+        Assert.True(rig.Position.Z < from.Z - 0.2f, "did not push away from the wall");
+        Assert.True(rig.Position.Y > from.Y, "did not push upward");
+        Assert.Equal(FPSController.StateAir, rig.Fps.movementState);
+    }
+
+    [Fact]
     public void Leaving_the_ladder_trigger_stops_climbing()
     {
         var rig = new MovementRig();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Multiplayer;
 using Brassline.Game.Tests.Match;
 using Brassline.Game.Tests.Match.Player;
 
@@ -37,6 +38,23 @@ public class SoldierInMatchTests : PlayerTestBase
         rig.Run(1.5f);
         Assert.Equal(FPSController.StateGround, fps.movementState);
         Assert.False(Logged("Ouch"));
+    }
+
+    [Fact]
+    public void A_long_fall_costs_the_owner_three_health_per_whole_unit_through_the_damage_path()
+    {
+        EnterAsMaster();
+        Floor();
+        var pn = OwnSoldier(1);
+        rc.showScoreBoard = rc.showBuyMenu = rc.showOptions = false;
+        rig.Run(1);
+        Assert.Equal(100, Prop(Network.LocalPlayer, MatchProperties.PlayerHP));
+
+        pn.Transform.Position = new Vector3(0, 15.6f, 0);
+        rig.Run(2.5f);
+        Assert.True(Logged("Ouch! Fell 14."));
+        Assert.Equal(100 - 3 * 14, Prop(Network.LocalPlayer, MatchProperties.PlayerHP));
+        Assert.False(pn.playerKilled);
     }
 
     [Theory]

@@ -46,7 +46,8 @@ public static class MatchTemplates
         var cam = SceneObject.CreateChild(WelcomeCamera, root);
         cam.Tag = "MainCamera";
         rc.welcomeCamera = cam.AddComponent<Camera>();
-        cam.AddComponent<FPSMouseLook>();
+        // The welcome camera orbits whatever the spectator view follows.
+        cam.AddComponent<FPSMouseLook>().axes = FPSMouseLook.RotationAxes.MouseOrbit;
         return root;
     }
 

@@ -103,7 +103,8 @@ public static class PlayerTemplate
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = GameSettings.defaultFOV;
         camera.Near = 0.03f;
-        cam.AddComponent<FPSMouseLook>();
+        // The body turns the yaw; the camera pitches.
+        cam.AddComponent<FPSMouseLook>().axes = FPSMouseLook.RotationAxes.MouseY;
         cam.AddComponent<AudioListener>();
         var weapons = WeaponRig.Build(rig, team, cam.Transform, body.HandR);
         rig.SetActive(false);

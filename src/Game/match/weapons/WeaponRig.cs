@@ -64,6 +64,8 @@ public static class WeaponRig
     {
         var first = WeaponModels.Build(def, holder, firstPerson: true);
         var third = hand == null ? null : WeaponModels.Build(def, hand.SceneObject, firstPerson: false);
+        // Third-person weapons carry the team markers that show a shot on the radar.
+        if (third != null) TagFire.AddMarkers(third);
         var record = new WeaponSet(first, third)
         {
             weaponCost = def.Cost,

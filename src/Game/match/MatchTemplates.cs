@@ -23,6 +23,7 @@ public static class MatchTemplates
         if (!Templates.Contains(Minimap)) Templates.Register(MinimapOverlay.CreateTemplate());
         PlayerTemplate.EnsureRegistered();
         BotTemplates.EnsureRegistered();
+        BombTemplates.EnsureRegistered();
     }
 
     /// <summary>

@@ -14,6 +14,7 @@ public partial class PlayerNetwork
         var view = View;
         if (view != null) view.Synchronization = ViewSynchronization.Unreliable;
 
+        rs = GetComponent<RadarSystem>();
         localMouseLook = GetComponent<FPSMouseLook>();
         fpsController = GetComponent<FPSController>();
         if (fpsController != null) fpsController.pn = this;
@@ -69,6 +70,7 @@ public partial class PlayerNetwork
     void SetUpOwnerCopy()
     {
         firstPersonView?.SetActive(true);
+        SwitchRadarOff();
         soldierAnimation?.SceneObject.SetActive(false);
         cameraMouseLook = playerWeapons?.playerCamera?.SceneObject.GetComponent<FPSMouseLook>();
         nameLabelTransform?.SceneObject.SetActive(false);
@@ -79,6 +81,7 @@ public partial class PlayerNetwork
         if (localMouseLook != null) localMouseLook.Enabled = false;
         if (fpsController != null) fpsController.Enabled = false;
         if (playerWeapons != null) playerWeapons.Enabled = false;
+        SwitchRadarOff();
         firstPersonView?.SetActive(false);
         if (soldierAnimation != null)
         {

@@ -42,6 +42,7 @@ public static class PlayerTemplate
         capsule.StepOffset = 0.4f;
         var controller = root.AddComponent<FPSController>();
         root.AddComponent<FPSMouseLook>();
+        RadarSystem.AddTo(root);
         var pn = root.AddComponent<PlayerNetwork>();
         pn.playerAudio = root.AddComponent<AudioSource>();
         pn.playerAudio.PlayOnAwake = false;

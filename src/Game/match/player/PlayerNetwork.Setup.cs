@@ -14,7 +14,9 @@ public partial class PlayerNetwork
         var view = View;
         if (view != null) view.Synchronization = ViewSynchronization.Unreliable;
 
+        // Every copy keeps its radar off.
         rs = GetComponent<RadarSystem>();
+        SwitchRadarOff();
         localMouseLook = GetComponent<FPSMouseLook>();
         fpsController = GetComponent<FPSController>();
         if (fpsController != null) fpsController.pn = this;
@@ -70,7 +72,6 @@ public partial class PlayerNetwork
     void SetUpOwnerCopy()
     {
         firstPersonView?.SetActive(true);
-        SwitchRadarOff();
         soldierAnimation?.SceneObject.SetActive(false);
         cameraMouseLook = playerWeapons?.playerCamera?.SceneObject.GetComponent<FPSMouseLook>();
         nameLabelTransform?.SceneObject.SetActive(false);
@@ -81,7 +82,6 @@ public partial class PlayerNetwork
         if (localMouseLook != null) localMouseLook.Enabled = false;
         if (fpsController != null) fpsController.Enabled = false;
         if (playerWeapons != null) playerWeapons.Enabled = false;
-        SwitchRadarOff();
         firstPersonView?.SetActive(false);
         if (soldierAnimation != null)
         {

@@ -42,7 +42,6 @@ public static class PlayerTemplate
         capsule.StepOffset = 0.4f;
         var controller = root.AddComponent<FPSController>();
         root.AddComponent<FPSMouseLook>();
-        RadarSystem.AddTo(root);
         var pn = root.AddComponent<PlayerNetwork>();
         pn.playerAudio = root.AddComponent<AudioSource>();
         pn.playerAudio.PlayOnAwake = false;
@@ -64,6 +63,7 @@ public static class PlayerTemplate
         pn.C4Box.SetActive(false);
         pn.ThrowPoint = Point("ThrowPoint", root, new Vector3(0, 0.3f, 0.6f));
         pn.CameraFollow = Point("CameraFollow", root, new Vector3(0, 1.6f, -3.2f));
+        RadarSystem.AddTo(root);
         pn.C4Box4 = Templates.Get(DroppedBomb) ?? Templates.Register(BuildDroppedBomb());
 
         var bodyC = Body(BodyC, root, GameSettings.teamAColor);

@@ -7,57 +7,36 @@ namespace Brassline.Game;
 /// A thrown flash bang, a plain local object on every client: at its burst it marks every player within
 /// 25 m who can see it and faces it; only the own player's blinding is shown.
 /// </summary>
-public partial class FlashBang : Behaviour
+public partial class FlashBang : ThrownObject
 {
     public const float Radius = 25f, FacingLimit = 110f;
-    const float ModelShownFor = 2.25f, EffectLife = 0.75f, RemoveAfterBurst = 1.1f;
-    public const int ThrownLayer = 11, ObstacleLayer = 9;
 
     /// <summary>Where the four sight lines start, around the flash bang, in world axes.</summary>
     static readonly Vector3[] SightOffsets = [Vector3.Zero, new(0.75f, 0.5f, 0), new(-0.75f, 0.5f, 0), new(0, 0.5f, -0.75f)];
 
-    public float timeLeft = 2f;
     public Collider[] Arround = [];
-    public SceneObject? particleEffect;
-    public Rigidbody? rb;
     public MeshRenderer? FlashTP, FlashDw;
 
-    public bool HasBurst { get; private set; }
-
-    protected override void Start()
-    {
-        rb = GetComponent<Rigidbody>();
-        Show(true);
-        Invoke(nameof(FlashFalse), ModelShownFor);
-    }
-
-    protected override void Update()
-    {
-        Physics.IgnoreLayerCollision(ObstacleLayer, ThrownLayer);
-        if (HasBurst) return;
-        timeLeft -= Time.DeltaTime;
-        if (timeLeft <= 0) Burst();
-    }
+    protected override int ObstacleLayer => 9;
+    protected override float ModelShownFor => 2.25f;
+    protected override float EffectLife => 0.75f;
+    protected override float RemoveAfterBurst => 1.1f;
+    protected override string HideModelCall => nameof(FlashFalse);
 
     /// <summary>Hides both parts of the model.</summary>
-    public void FlashFalse() => Show(false);
+    public void FlashFalse() => ShowModel(false);
 
-    void Show(bool on)
+    protected override void ShowModel(bool on)
     {
         if (FlashTP != null) FlashTP.Enabled = on;
         if (FlashDw != null) FlashDw.Enabled = on;
     }
 
-    void Burst()
+    protected override void AreaEffect(Vector3 at)
     {
-        HasBurst = true;
-        var at = Transform.Position;
-        ThrownEffects.Burst(particleEffect, at, Transform.WorldRotation, EffectLife);
-        ThrownEffects.Stop(rb);
         Arround = Physics.OverlapSphere(at, Radius);
         foreach (var c in Arround)
-            if (c.SceneObject.CompareTag(ThrownEffects.PlayerTag)) AreaOfEffectLongDamage(c.SceneObject);
-        SceneObject.Destroy(SceneObject, RemoveAfterBurst);
+            if (c.SceneObject.CompareTag(PlayerTag)) AreaOfEffectLongDamage(c.SceneObject);
     }
 
     /// <summary>Blinds the player when one sight line is clear and the player faces the flash.</summary>

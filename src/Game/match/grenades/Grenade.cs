@@ -1,82 +1,53 @@
+using System.Numerics;
 using Brassline.Engine;
 
 namespace Brassline.Game;
 
 /// <summary>
-/// A thrown hand grenade, a plain local object on every client: it flies on its own rigid body, bursts when
-/// its fuse runs out and hands the damage of its two spheres to the players inside. Every copy hands it
-/// over; the player's damage path lets only the master's count.
+/// A thrown hand grenade, a plain local object on every client. At its burst it hands the damage of its
+/// two spheres to the players inside; every copy hands it over, and the player's damage path lets only
+/// the master's count.
 /// </summary>
-public partial class Grenade : Behaviour
+public partial class Grenade : ThrownObject
 {
     public const float InnerRadius = 6f, OuterRadius = 12f;
-    const float ModelShownFor = 2.7f, EffectLife = 1.65f, RemoveAfterBurst = 1.68f;
-    public const int ThrownLayer = 11, ObstacleLayer = 10;
 
-    public float timeLeft = 2.5f;
     /// <summary>Player id of the thrower, credited for the kills.</summary>
     public int kilrID;
     public Collider[] ArroundNear = [], Arround = [];
-    public SceneObject? particleEffect;
-    public Rigidbody? rb;
     public MeshRenderer? GrenadeTp;
     public Graphic? GrenadeUI;
 
-    public bool HasBurst { get; private set; }
-
-    protected override void Start()
-    {
-        Show(true);
-        rb = GetComponent<Rigidbody>();
-        Invoke(nameof(BombFalse), ModelShownFor);
-    }
-
-    protected override void Update()
-    {
-        Physics.IgnoreLayerCollision(ObstacleLayer, ThrownLayer);
-        if (HasBurst) return;
-        timeLeft -= Time.DeltaTime;
-        if (timeLeft <= 0) Burst();
-    }
+    protected override int ObstacleLayer => 10;
+    protected override float ModelShownFor => 2.7f;
+    protected override float EffectLife => 1.65f;
+    protected override float RemoveAfterBurst => 1.68f;
+    protected override string HideModelCall => nameof(BombFalse);
 
     /// <summary>Hides the grenade's model and its flight image.</summary>
-    public void BombFalse() => Show(false);
+    public void BombFalse() => ShowModel(false);
 
-    void Show(bool on)
+    protected override void ShowModel(bool on)
     {
         if (GrenadeTp != null) GrenadeTp.Enabled = on;
         if (GrenadeUI != null) GrenadeUI.Enabled = on;
     }
 
-    void Burst()
+    protected override void AreaEffect(Vector3 at)
     {
-        // One burst per grenade: the damage must not repeat in the frames before it is removed.
-        HasBurst = true;
-        var at = Transform.Position;
-        ThrownEffects.Burst(particleEffect, at, Transform.WorldRotation, EffectLife);
-        ThrownEffects.Stop(rb);
         ArroundNear = Physics.OverlapSphere(at, InnerRadius);
         Arround = Physics.OverlapSphere(at, OuterRadius);
         foreach (var c in ArroundNear)
-            if (c.SceneObject.CompareTag(ThrownEffects.PlayerTag)) AreaOfEffectDamage(c.SceneObject);
+            if (c.SceneObject.CompareTag(PlayerTag)) AreaOfEffectDamage(c.SceneObject);
         foreach (var c in Arround)
-            if (c.SceneObject.CompareTag(ThrownEffects.PlayerTag)) AreaOfEffectLongDamage(c.SceneObject);
-        SceneObject.Destroy(SceneObject, RemoveAfterBurst);
+            if (c.SceneObject.CompareTag(PlayerTag)) AreaOfEffectLongDamage(c.SceneObject);
     }
 
     /// <summary>Inside the inner sphere.</summary>
-    public void AreaOfEffectDamage(SceneObject player)
-    {
-        var pn = Victim(player);
-        pn?.BombDmg(kilrID);
-    }
+    public void AreaOfEffectDamage(SceneObject player) => Victim(player)?.BombDmg(kilrID);
 
     /// <summary>Inside the outer sphere.</summary>
-    public void AreaOfEffectLongDamage(SceneObject player)
-    {
-        var pn = Victim(player);
-        pn?.BombDmgLong(kilrID);
-    }
+    public void AreaOfEffectLongDamage(SceneObject player) => Victim(player)?.BombDmgLong(kilrID);
 
     PlayerNetwork? Victim(SceneObject player)
     {

@@ -56,7 +56,7 @@ public static class ThrownTemplates
     static SceneObject Ball(string name)
     {
         var root = SceneObject.CreateTemplate(name);
-        root.Layer = Game.Grenade.ThrownLayer;
+        root.Layer = ThrownObject.ThrownLayer;
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 0.5f;
         body.AngularDrag = 0.5f;

@@ -52,6 +52,24 @@ public class GrenadeTests : ThrownTestBase
     }
 
     [Fact]
+    public void Another_players_copy_throws_from_its_third_person_model_as_that_players_grenade()
+    {
+        EnterAsMaster();
+        OwnSoldier(1);
+        var (other, copy) = OtherSoldier(" Thrower ", 2, at: new Vector3(0, 1, 30));
+        var weapons = copy.playerWeapons!;
+        var grenade = weapons.Grenade.First(w => w.thirdPersonWeapon != null).thirdPersonWeapon!;
+        grenade.GrenadeShootm();
+        var thrown = SceneObject.Find("Grenade2(Clone)")!.GetComponent<Grenade>()!;
+        Assert.Equal(other.Client.LocalPlayer.ActorNumber, thrown.kilrID);
+        Assert.Equal(grenade.ThrowPoint!.Position, thrown.Transform.Position);
+
+        // A flash bang keeps its template's name and credits nobody.
+        weapons.Flash.First(w => w.thirdPersonWeapon != null).thirdPersonWeapon!.FlashShootm();
+        Assert.NotNull(SceneObject.Find(ThrownTemplates.FlashName + "(Clone)")?.GetComponent<FlashBang>());
+    }
+
+    [Fact]
     public void The_master_hurts_enemies_by_distance_through_walls_and_credits_the_thrower()
     {
         EnterAsMaster();

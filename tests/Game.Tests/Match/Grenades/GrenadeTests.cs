@@ -38,7 +38,8 @@ public class GrenadeTests : ThrownTestBase
 
         rig.Run(ThrownTemplates.GrenadeFuse - 0.2f);
         Assert.False(g.HasBurst);
-        Assert.True(thrown.Transform.Position.Y < 1.5f && thrown.Transform.Position.Y > -0.1f, "gravity brings it down onto the floor");
+        Assert.InRange(thrown.Transform.Position.Y, 0f, 0.2f);       // down on the floor
+        Assert.True(rb.Velocity.Length() < 0.5f, $"it has bounced and rolled to rest, still at {rb.Velocity}");
         rig.Run(0.3f);
         Assert.True(g.HasBurst);
         Assert.True(rb.Velocity == Vector3.Zero);
@@ -49,6 +50,39 @@ public class GrenadeTests : ThrownTestBase
         rig.Run(1.5f);
         Assert.Null(SceneObject.Find(ThrownTemplates.GrenadeBurst + "(Clone)"));
         Assert.Null(SceneObject.Find("Grenade1(Clone)"));
+    }
+
+    [Fact]
+    public void Releasing_the_button_throws_a_quarter_second_later_and_the_fuse_runs_from_the_throw()
+    {
+        EnterAsMaster();
+        var own = OwnSoldier(1);
+        var (other, _) = OtherSoldier(" Watcher ", 2, at: new Vector3(30, 1, 30));
+        rc.showScoreBoard = rc.showBuyMenu = rc.showOptions = false;
+        var weapons = own.playerWeapons!;
+        weapons.selectedGrenade = 1;
+        weapons.SwitchWeaponGrenade();
+        Assert.True(rig.StepUntil(() => weapons.currentSelectedWeapon is { doneTaking: true, wSettings.fireType: PlayerWeapons.FireType.GRENADE_LAUNCHER }, 3));
+
+        GameSettings.mobileFiring = true;      // pin pulled once
+        rig.Frames(1);
+        Assert.False(GameSettings.mobileFiring);
+        GameSettings.grenadeShoot = true;      // released
+        rig.Frames(1);
+        Assert.False(GameSettings.grenadeShoot);
+        Assert.Equal(0, weapons.selectedGrenade);
+        Assert.Equal(0, weapons.Grenade[1].bulletsPerClip);
+        Assert.Null(SceneObject.Find("Grenade1(Clone)"));
+        rig.Run(0.27f);
+        var thrown = SceneObject.Find("Grenade1(Clone)")?.GetComponent<Grenade>();
+        Assert.NotNull(thrown);
+        Assert.Equal(own.playerID, thrown!.kilrID);
+        Assert.True(rig.StepUntil(() => other.Calls.Any(c => c.method == "FireRemoteRPC"), 1));
+
+        rig.Run(ThrownTemplates.GrenadeFuse - 0.2f);
+        Assert.False(thrown.HasBurst);
+        rig.Run(0.25f);
+        Assert.True(thrown.HasBurst);
     }
 
     [Fact]

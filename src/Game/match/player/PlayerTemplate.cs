@@ -43,6 +43,7 @@ public static class PlayerTemplate
         var controller = root.AddComponent<FPSController>();
         root.AddComponent<FPSMouseLook>();
         var pn = root.AddComponent<PlayerNetwork>();
+        root.AddComponent<FlashbangEffectScript>().FlashBang = ThrownTemplates.Ringing;
         pn.playerAudio = root.AddComponent<AudioSource>();
         pn.playerAudio.PlayOnAwake = false;
         pn.playerAudio.SpatialBlend = 1;

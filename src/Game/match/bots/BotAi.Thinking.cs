@@ -15,14 +15,16 @@ public partial class BotAi
     protected override void Update()
     {
         if (timeVayne < WarmUpCount) timeVayne += Time.DeltaTime;
-        if (!isMine || timeVayne <= WarmUp || nma == null || rc == null) return;
-        if (rc.teamAPlayers.Count + rc.teamBPlayers.Count > 1) return;
+        if (!isMine || timeVayne <= WarmUp || nma == null) return;
+        if (rc != null && rc.teamAPlayers.Count + rc.teamBPlayers.Count > 1) return;
         nma.IsStopped = false;
 
         if (Alive)
         {
             if (team == 1) targetC4 = SceneObject.FindWithTag(BombTag);
-            if (targets.Count == 0) SearchTarget(team == 1 ? rc.teamBPlayers : rc.teamAPlayers, team == 1 ? rc.teamBBots : rc.teamABots);
+            // Without a room controller there are no rosters: the bot only patrols.
+            if (targets.Count == 0 && rc != null)
+                SearchTarget(team == 1 ? rc.teamBPlayers : rc.teamAPlayers, team == 1 ? rc.teamBBots : rc.teamABots);
             DropDeadTarget();
             if (team == 1 && targetC4 != null && targets.Count == 0) GoForBomb();
             else Move();

@@ -89,7 +89,7 @@ public static class PlayerTemplate
     /// What bots aim their line of fire at: a trigger just around the controller, so a bot's ray meets it first,
     /// on the player layer, so the players' own rays pass it.
     /// </summary>
-    static void BotMark(SceneObject root)
+    public static void BotMark(SceneObject root)
     {
         var mark = SceneObject.CreateChild(BotAi.PlayerAiTag, root);
         mark.Tag = BotAi.PlayerAiTag;

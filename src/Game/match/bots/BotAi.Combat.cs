@@ -83,7 +83,8 @@ public partial class BotAi
     void Attend(string name)
     {
         var attacker = string.IsNullOrEmpty(name) ? null : SceneObject.Find(name);
-        if (attacker == null || attacker == SceneObject) return;
+        // The hit that killed the bot turns nothing.
+        if (!Alive || attacker == null || attacker == SceneObject) return;
         if (targets.Count == 0) targets.Add(attacker);
         else if (!ShotSuccessful) targets[0] = attacker;
     }

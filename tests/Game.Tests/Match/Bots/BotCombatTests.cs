@@ -190,6 +190,29 @@ public class BotCombatTests : MatchTestBase
     }
 
     [Fact]
+    public void A_patrolling_bot_sends_its_navigation_call_when_it_changes_not_every_frame()
+    {
+        Enter();
+        var bot = Bot(2, new Vector3(0, 1, 200));
+        bot.WayObjects = [new SceneObject("Way1"), new SceneObject("Way2")];
+        bot.WayObjects.ForEach(w => w.Transform.Position = new Vector3(50, 0, 50));
+        bot.isMine = false;
+        rig.Run(6);
+        long idle = Messages(() => rig.Run(3));
+        bot.isMine = true;
+        long patrolling = Messages(() => rig.Run(3));
+        Assert.True(bot.walkOnThis);
+        Assert.InRange(patrolling - idle, -5, 5);
+    }
+
+    long Messages(Action run)
+    {
+        long before = rig.Server.Counters.MessagesIn;
+        run();
+        return rig.Server.Counters.MessagesIn - before;
+    }
+
+    [Fact]
     public void Only_the_owners_copy_thinks()
     {
         Enter();

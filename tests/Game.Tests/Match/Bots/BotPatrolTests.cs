@@ -19,6 +19,19 @@ public class BotPatrolTests : GameTestBase
     public void Sight_range_follows_the_map(string map, float range) => Assert.Equal(range, BotSightRanges.For(map));
 
     [Fact]
+    public void A_bots_line_of_fire_meets_the_soldiers_bot_mark_first_and_players_rays_pass_it()
+    {
+        PlayerTemplate.EnsureRegistered();
+        var soldier = SceneObject.Instantiate(Templates.Get(PlayerTemplate.Name)!, new Vector3(0, 1, 0), Quaternion.Identity);
+        soldier.Layer = PlayerTemplate.PlayerLayer;
+        GameLoop.Step(1, 1f / 30);
+        var from = new Vector3(0, 1, 10);
+        Assert.True(Physics.Raycast(from, -Vector3.UnitZ, out var hit, BotAi.FireRange, Physics.AllLayers));
+        Assert.Equal(BotAi.PlayerAiTag, hit.Tag);
+        Assert.False(Physics.Raycast(from, -Vector3.UnitZ, out hit, BotAi.FireRange) && hit.Tag == BotAi.PlayerAiTag);
+    }
+
+    [Fact]
     public void On_a_loaded_map_a_bot_rests_then_walks_from_waypoint_to_waypoint()
     {
         MapFiles.Load("Dust2");

@@ -75,6 +75,7 @@ public static class MapBuilder
         weather.MinSize = storm.MinSize;
         weather.MaxSize = storm.MaxSize;
         weather.Bolts = [TextureGenerator.Get("lightning1"), TextureGenerator.Get("lightning2"), TextureGenerator.Get("lightning3")];
+        LightningScript.AddTo(o, weather);
         return o;
     }
 

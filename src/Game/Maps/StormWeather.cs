@@ -4,7 +4,7 @@ namespace Brassline.Game;
 
 /// <summary>
 /// The stormy weather of a map: the flash light (off between strikes), the camera backgrounds and the
-/// bolt pictures with their size range. The lightning effect finds it with FindObjectOfType.
+/// bolt pictures with their size range, which the storm object's <see cref="LightningScript"/> takes.
 /// </summary>
 public sealed class StormWeather : Component
 {

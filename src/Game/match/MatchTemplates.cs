@@ -21,6 +21,7 @@ public static class MatchTemplates
         if (!Templates.Contains(RoomController)) Templates.Register(BuildRoomController());
         if (!Templates.Contains(GrenadeSpot)) Templates.Register(BuildGrenadeSpot());
         if (!Templates.Contains(Minimap)) Templates.Register(MinimapOverlay.CreateTemplate());
+        ThrownTemplates.EnsureRegistered();
         PlayerTemplate.EnsureRegistered();
         BotTemplates.EnsureRegistered();
     }

@@ -72,6 +72,17 @@ public class MapContentTests
                 Assert.False(storm.FlashLight!.Enabled);
                 Assert.NotEmpty(storm.Bolts);
             }
+            // Lightning comes only with the weather, and takes the weather's light and pictures.
+            var lightning = SceneObject.FindObjectOfType<LightningScript>();
+            Assert.Equal(storm != null, lightning != null);
+            if (lightning != null)
+            {
+                Assert.Same(storm!.FlashLight, lightning.lightObject);
+                Assert.Equal(storm.Bolts, lightning.lightningSprites.Select(s => s.Texture));
+                Assert.Equal((storm.MainBackground, storm.LightningBackground), (lightning.mainBackgroundColor, lightning.lightningBackgroundColor));
+                Assert.True(lightning.lightningSound!.Clip!.Length > 1, "thunder rolls on");
+                Assert.False(lightning.lightningSpriteRenderer!.Enabled);
+            }
         }
     }
 }

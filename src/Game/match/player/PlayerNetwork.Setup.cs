@@ -14,6 +14,9 @@ public partial class PlayerNetwork
         var view = View;
         if (view != null) view.Synchronization = ViewSynchronization.Unreliable;
 
+        // Every copy keeps its radar off.
+        rs = GetComponent<RadarSystem>();
+        SwitchRadarOff();
         localMouseLook = GetComponent<FPSMouseLook>();
         fpsController = GetComponent<FPSController>();
         if (fpsController != null) fpsController.pn = this;
@@ -79,6 +82,9 @@ public partial class PlayerNetwork
         if (localMouseLook != null) localMouseLook.Enabled = false;
         if (fpsController != null) fpsController.Enabled = false;
         if (playerWeapons != null) playerWeapons.Enabled = false;
+        // Only the owner sees its blinding.
+        var blinding = GetComponent<FlashbangEffectScript>();
+        if (blinding != null) blinding.Enabled = false;
         firstPersonView?.SetActive(false);
         if (soldierAnimation != null)
         {

@@ -74,6 +74,7 @@ public partial class PlayerNetwork : NetworkBehaviour
 
     protected override void Update()
     {
+        if (playerKilled) SwitchRadarOff();
         RoomCk = SceneObject.Find(RoomController.ObjectName);
         bm = RoomCk?.GetComponent<BuyMenu>();
         // An object without an owner here (gone, or made offline) keeps the team it had.

@@ -43,6 +43,7 @@ public static class PlayerTemplate
         var controller = root.AddComponent<FPSController>();
         root.AddComponent<FPSMouseLook>();
         var pn = root.AddComponent<PlayerNetwork>();
+        root.AddComponent<FlashbangEffectScript>().FlashBang = ThrownTemplates.Ringing;
         pn.playerAudio = root.AddComponent<AudioSource>();
         pn.playerAudio.PlayOnAwake = false;
         pn.playerAudio.SpatialBlend = 1;
@@ -63,6 +64,7 @@ public static class PlayerTemplate
         pn.C4Box.SetActive(false);
         pn.ThrowPoint = Point("ThrowPoint", root, new Vector3(0, 0.3f, 0.6f));
         pn.CameraFollow = Point("CameraFollow", root, new Vector3(0, 1.6f, -3.2f));
+        RadarSystem.AddTo(root);
         pn.C4Box4 = Templates.Get(DroppedBomb) ?? Templates.Register(BuildDroppedBomb());
 
         var bodyC = Body(BodyC, root, GameSettings.teamAColor);

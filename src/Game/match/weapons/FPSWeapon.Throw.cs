@@ -24,6 +24,8 @@ public partial class FPSWeapon
     {
         if (Grenade == null) return;
         Grenade.Name = "Grenade" + (playerNetwork?.playerTeam ?? 0);
+        var fuse = Grenade.GetComponent<Grenade>();
+        if (fuse != null) fuse.kilrID = playerNetwork?.playerID ?? 0;
         Throw(Grenade);
     }
 

@@ -34,12 +34,22 @@ public static class WeaponModels
         }
         if (look.Scope) Part(pivot, "Scope", MeshShape.Cylinder, new(0, 0.07f, len * 0.1f), new(0.04f, len * 0.3f, 0.04f), dark, Rotation.Euler(90, 0, 0));
 
-        if (def.FireType == FireType.GRENADE_LAUNCHER) weapon.GrenadeTop = pivot.GetComponentInChildren<MeshRenderer>();
+        if (def.FireType == FireType.GRENADE_LAUNCHER)
+        {
+            weapon.GrenadeTop = pivot.GetComponentInChildren<MeshRenderer>();
+            weapon.Grenade = ThrownTemplates.Grenade;
+        }
+        if (def.FireType is FireType.GRENADE_LAUNCHER or FireType.FlashBang)
+        {
+            weapon.ForwardThrowForce = ThrownTemplates.ForwardThrowForce;
+            weapon.UpwardThrowForce = ThrownTemplates.UpwardThrowForce;
+        }
         if (def.FireType == FireType.FlashBang)
         {
             var parts = pivot.GetComponentsInChildren<MeshRenderer>();
             weapon.FlashTop = parts.ElementAtOrDefault(0);
             weapon.FlashDown = parts.ElementAtOrDefault(1);
+            weapon.Flash = ThrownTemplates.Flash;
         }
 
         var throwPoint = SceneObject.CreateChild("ThrowPoint", root);

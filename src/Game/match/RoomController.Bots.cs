@@ -124,29 +124,3 @@ public sealed partial class RoomController
         }
     }
 }
-
-/// <summary>The bots' templates: until the bots get their behaviour, a soldier-sized body with its health and team.</summary>
-public static class BotTemplates
-{
-    public const string TeamA = "botAi", TeamB = "botAiTr";
-    public const string TagA = "Ai", TagB = "AiTr";
-
-    public static void EnsureRegistered()
-    {
-        if (!Templates.Contains(TeamA)) Templates.Register(Build(TeamA, TagA, 1));
-        if (!Templates.Contains(TeamB)) Templates.Register(Build(TeamB, TagB, 2));
-    }
-
-    static SceneObject Build(string name, string tag, int team)
-    {
-        var root = SceneObject.CreateTemplate(name);
-        root.Tag = tag;
-        root.AddComponent<NetworkView>();
-        var bot = root.AddComponent<BotAi>();
-        bot.team = team;
-        var seat = SceneObject.CreateChild("CameraFollow", root);
-        seat.Transform.LocalPosition = new Vector3(0, 1.7f, -2.5f);
-        bot.CameraFollow = seat.Transform;
-        return root;
-    }
-}

@@ -83,7 +83,24 @@ public static class PlayerTemplate
         controller.playerCamTerror = rigT.playerCamera!.SceneObject;
 
         NameLabel(root, pn);
+        BotMark(root);
         return root;
+    }
+
+    /// <summary>
+    /// What bots aim their line of fire at: a trigger just around the controller, so a bot's ray meets it first,
+    /// on the player layer, so the players' own rays pass it.
+    /// </summary>
+    public static void BotMark(SceneObject root)
+    {
+        var mark = SceneObject.CreateChild(BotAi.PlayerAiTag, root);
+        mark.Tag = BotAi.PlayerAiTag;
+        mark.Layer = PlayerLayer;
+        var c = mark.AddComponent<CapsuleCollider>();
+        c.Radius = CapsuleRadius + 0.1f;
+        c.Height = CapsuleHeight + 0.2f;
+        c.Direction = 1;
+        c.IsTrigger = true;
     }
 
     /// <summary>A team's soldier body, hidden until the team is known.</summary>

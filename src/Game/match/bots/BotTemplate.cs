@@ -1,0 +1,86 @@
+using System.Numerics;
+using Brassline.Engine;
+using Brassline.Multiplayer;
+
+namespace Brassline.Game;
+
+/// <summary>
+/// The bots' templates: the players' soldier body and clips in the team's colours on a capsule walked by a
+/// navigation agent, a rifle with its muzzle flash, step and shot audio and the spectator camera's seat.
+/// </summary>
+public static class BotTemplates
+{
+    public const string TeamA = "botAi", TeamB = "botAiTr";
+    public const string TagA = "Ai", TagB = "AiTr";
+    public const float Height = PlayerTemplate.CapsuleHeight, Radius = PlayerTemplate.CapsuleRadius;
+
+    public static void EnsureRegistered()
+    {
+        if (!Templates.Contains(TeamA)) Templates.Register(Build(TeamA, TagA, 1));
+        if (!Templates.Contains(TeamB)) Templates.Register(Build(TeamB, TagB, 2));
+    }
+
+    static SceneObject Build(string name, string tag, int team)
+    {
+        var root = SceneObject.CreateTemplate(name);
+        root.Tag = tag;
+        root.AddComponent<NetworkView>();
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Height = Height;
+        capsule.Radius = Radius;
+        capsule.Direction = 1;
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.BaseOffset = Height / 2;
+        agent.Speed = 3.5f;
+        agent.AngularSpeed = 360;
+        // The bot turns itself towards its target while firing.
+        agent.UpdateRotation = true;
+
+        var bot = root.AddComponent<BotAi>();
+        bot.team = team;
+        bot.nma = agent;
+        bot.capsule = capsule;
+
+        var body = SoldierModel.Build(team == 1 ? PlayerTemplate.BodyC : PlayerTemplate.BodyT, root, team == 1 ? GameSettings.teamAColor : GameSettings.teamBColor);
+        var sa = SoldierClips.AddTo(body.Root);
+        // The bot drives the clips itself; the animator only prepares them.
+        sa.Enabled = false;
+        bot.soldierAnimation = sa;
+        bot.animationController = body.Root.GetComponent<Animation>();
+        bot.idle = sa.standingSet.idle;
+        bot.Walk = sa.standingSet.walk_front;
+        bot.crounc = sa.crouchSet.idle;
+        bot.die = sa.killedFalls;
+        bot.aim = sa.normalSet.idle;
+
+        var rifle = SceneObject.CreateChild("Rifle", body.HandR.SceneObject);
+        rifle.Transform.LocalPosition = new Vector3(0, -0.02f, 0.25f);
+        var gun = rifle.AddComponent<MeshRenderer>();
+        gun.Size = new Vector3(0.06f, 0.1f, team == 1 ? 0.78f : 0.8f);
+        gun.Material = new Material(name + "Rifle", team == 1 ? new Color(0.17f, 0.17f, 0.17f, 1) : new Color(0.42f, 0.29f, 0.17f, 1));
+        var flash = SceneObject.CreateChild("MuzzleFlash", rifle);
+        flash.Transform.LocalPosition = new Vector3(0, 0, 0.45f);
+        var flashRenderer = flash.AddComponent<MeshRenderer>();
+        flashRenderer.Shape = MeshShape.Sphere;
+        flashRenderer.Size = new Vector3(0.14f);
+        flashRenderer.Material = new Material("MuzzleFlash", new Color(1f, 0.85f, 0.35f, 1));
+        bot.muzzleFlash = flashRenderer;
+
+        bot.ShootAudio = root.AddComponent<AudioSource>();
+        bot.ShootAudio.PlayOnAwake = false;
+        bot.ShootAudio.SpatialBlend = 1;
+        bot.ShootSounds = [SoundSynth.Tone(name + "Shot", 0.14f, team == 1 ? 190 : 160, 60, Waveform.Noise, 0.8f, seed: 30 + team)];
+        bot.DieAi = SoundSynth.Tone("BotDie", 0.35f, 220, 90, Waveform.Sine, 0.5f);
+        var steps = SceneObject.CreateChild("Footsteps", root);
+        steps.Transform.LocalPosition = new Vector3(0, -Height / 2, 0);
+        bot.walkingAudio = steps.AddComponent<AudioSource>();
+        bot.walkingAudio.PlayOnAwake = false;
+        bot.walkingAudio.SpatialBlend = 1;
+        bot.walkingSounds = Enumerable.Range(0, 4).Select(i => SoundSynth.Tone("BotStep" + i, 0.08f, 180 + 25 * i, 90, Waveform.Noise, 0.35f, seed: 10 + i)).ToArray();
+
+        var seat = SceneObject.CreateChild("CameraFollow", root);
+        seat.Transform.LocalPosition = new Vector3(0, 1.7f, -2.5f);
+        bot.CameraFollow = seat.Transform;
+        return root;
+    }
+}

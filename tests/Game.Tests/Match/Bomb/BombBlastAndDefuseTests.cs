@@ -11,14 +11,12 @@ public class BombBlastAndDefuseTests : BombTestBase
     static readonly Vector3 Site = new(10, 0.2f, 0);
 
     [Fact]
-    public void The_blast_hurts_soldiers_and_bots_of_both_teams_by_distance_and_counts_on_the_master()
+    public void The_blast_hurts_soldiers_by_distance_and_counts_on_the_master()
     {
         EnterBombRoomAsMaster();
         var own = OwnSoldier(1);                                               // 10 m from the bomb
         var (bob, _) = OtherSoldier(" Bob ", 2, at: Site + new Vector3(0, 1, 20));   // 20 m
         var (far, _) = OtherSoldier(" Far ", 2, at: Site + new Vector3(0, 1, -40));  // out of reach
-        BotAi[] nearBots = [Bot(BotTemplates.TagA, Site + new Vector3(0, 1, 10)), Bot(BotTemplates.TagB, Site + new Vector3(0, 1, -10))];
-        BotAi[] farBots = [Bot(BotTemplates.TagA, Site + new Vector3(20, 1, 0)), Bot(BotTemplates.TagB, Site + new Vector3(-20, 1, 5))];
         rig.Run(0.5f);
 
         var bomb = Plant(Site);
@@ -31,12 +29,29 @@ public class BombBlastAndDefuseTests : BombTestBase
         Assert.True(own.playerKilled);
         Assert.True(rig.StepUntil(() => Prop(bob.Client.LocalPlayer, MatchProperties.PlayerHP) == 67, 1));
         Assert.Equal(100, Prop(far.Client.LocalPlayer, MatchProperties.PlayerHP, 100));
-        Assert.All(nearBots, b => Assert.Equal(100 - 180, b.health));
-        Assert.All(farBots, b => Assert.Equal(100 - 60, b.health));
         // The bomb's death is the victim's own: a death, no kill line.
         Assert.True(rig.StepUntil(() => Prop(Network.LocalPlayer, MatchProperties.Deaths) == 1, 1));
         Assert.Empty(rc.actionWeaponsReports);
         Assert.Equal(PlayerNetwork.BombWord, own.lastWeaponName);
+    }
+
+    [Fact]
+    public void The_blast_hurts_bots_of_both_teams_alike_by_distance()
+    {
+        EnterBombRoomAsMaster();   // bots play only beside a lone human
+        OwnSoldier(1).Transform.Position = Site + new Vector3(0, 1, 60);
+        BotAi[] near = [Bot(BotTemplates.TagA, Site + new Vector3(0, 1, 10)), Bot(BotTemplates.TagB, Site + new Vector3(0, 1, -10))];
+        BotAi[] far = [Bot(BotTemplates.TagA, Site + new Vector3(20, 1, 0)), Bot(BotTemplates.TagB, Site + new Vector3(-20, 1, 5))];
+        BotAi outside = Bot(BotTemplates.TagB, Site + new Vector3(-35, 1, 0));
+        rig.Run(0.5f);
+
+        var bomb = Plant(Site);
+        bomb.bombTime = 0.001f;
+        rig.Frames(2);
+        Assert.True(bomb.decided);
+        Assert.All(near, b => Assert.Equal(100 - 120 - 60, b.health));
+        Assert.All(far, b => Assert.Equal(100 - 60, b.health));
+        Assert.Equal(100, outside.health);
     }
 
     [Fact]

@@ -68,17 +68,8 @@ public static class BombTemplates
         var model = SceneObject.CreateChild(ModelName, root);
         var charges = new Material("C4 charges", new Color(0.36f, 0.29f, 0.2f));
         var dark = new Material("C4 keypad", new Color(0.1f, 0.1f, 0.1f));
-        Part(model, "Charges", Size, Vector3.Zero, charges);
-        Part(model, "Keypad", new Vector3(0.12f, 0.02f, 0.1f), new Vector3(0, Size.Y / 2 + 0.01f, 0), dark);
+        WeaponModels.Part(model, "Charges", MeshShape.Box, Vector3.Zero, Size, charges);
+        WeaponModels.Part(model, "Keypad", MeshShape.Box, new Vector3(0, Size.Y / 2 + 0.01f, 0), new Vector3(0.12f, 0.02f, 0.1f), dark);
         return model;
-    }
-
-    static void Part(SceneObject parent, string name, Vector3 size, Vector3 at, Material material)
-    {
-        var o = SceneObject.CreateChild(name, parent);
-        o.Transform.LocalPosition = at;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Size = size;
-        r.Material = material;
     }
 }

@@ -107,7 +107,8 @@ public static class WeaponModels
 
     static readonly Material FlashMaterial = new("Muzzle flash", new Color(1f, 0.8f, 0.35f)) { Unlit = true, Additive = true, Emission = new Color(1f, 0.7f, 0.2f) };
 
-    static MeshRenderer Part(SceneObject parent, string name, MeshShape shape, Vector3 at, Vector3 size, Material material, Quaternion? rotation = null)
+    /// <summary>One primitive part of a model made of primitives.</summary>
+    internal static MeshRenderer Part(SceneObject parent, string name, MeshShape shape, Vector3 at, Vector3 size, Material material, Quaternion? rotation = null)
     {
         var o = SceneObject.CreateChild(name, parent);
         o.Transform.LocalPosition = at;

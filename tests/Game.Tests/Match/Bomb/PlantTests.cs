@@ -37,6 +37,8 @@ public class PlantTests : BombTestBase
         rig.Run(0.5f);
         var placed = SceneObject.FindAllWithTag(FPSController.PlantedBombTag).Where(o => o.Name == RoomController.PlantedBombName).ToArray();
         Assert.Single(placed);
+        // Bots look the bomb up by its tag, which its defuse trigger carries too: the look-up finds the bomb itself.
+        Assert.NotNull(SceneObject.FindWithTag(FPSController.PlantedBombTag)?.GetComponent<C4>());
         Assert.True(GameSettings.C4on);
         Assert.Equal("", GameSettings.C4Who);
         Assert.False(GameSettings.C4Fire || GameSettings.C4CreateUI || GameSettings.C4idle || GameSettings.mobileFiring);

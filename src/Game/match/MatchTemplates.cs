@@ -24,6 +24,7 @@ public static class MatchTemplates
         ThrownTemplates.EnsureRegistered();
         PlayerTemplate.EnsureRegistered();
         BotTemplates.EnsureRegistered();
+        BombTemplates.EnsureRegistered();
     }
 
     /// <summary>

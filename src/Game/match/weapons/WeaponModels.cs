@@ -55,6 +55,7 @@ public static class WeaponModels
         var throwPoint = SceneObject.CreateChild("ThrowPoint", root);
         throwPoint.Transform.LocalPosition = new Vector3(0, 0.1f, 0.4f);
         weapon.ThrowPoint = weapon.C4Throw = throwPoint.Transform;
+        if (def.FireType == FireType.C4) weapon.C4 = BombTemplates.PlacedBombTemplate;
 
         if (firstPerson)
         {

@@ -237,8 +237,8 @@ public class BotCombatTests : MatchTestBase
         Assert.Same(bomb, ct.targetC4);
         Assert.Same(ct.crounc, ct.currentClip);
         rig.Run(6.5f);
-        Assert.False(c4.defused);
-        Assert.True(rig.StepUntil(() => c4.defused, 1));
+        Assert.False(c4.diffuse);
+        Assert.True(rig.StepUntil(() => c4.diffuse, 1));
         Assert.Equal(0, ct.diffuse, 3);
     }
 }

@@ -1,0 +1,11 @@
+using Brassline.Engine;
+
+namespace Brassline.Game;
+
+/// <summary>Removes its object a fixed time after it starts; for templates whose copies live briefly.</summary>
+public partial class BulletAutoDestroy : Behaviour
+{
+    public float timeOut = 5f;
+
+    protected override void Start() => SceneObject.Destroy(SceneObject, timeOut);
+}

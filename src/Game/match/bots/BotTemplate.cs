@@ -71,12 +71,7 @@ public static class BotTemplates
         bot.ShootAudio.SpatialBlend = 1;
         bot.ShootSounds = [SoundSynth.Tone(name + "Shot", 0.14f, team == 1 ? 190 : 160, 60, Waveform.Noise, 0.8f, seed: 30 + team)];
         bot.DieAi = SoundSynth.Tone("BotDie", 0.35f, 220, 90, Waveform.Sine, 0.5f);
-        var steps = SceneObject.CreateChild("Footsteps", root);
-        steps.Transform.LocalPosition = new Vector3(0, -Height / 2, 0);
-        bot.walkingAudio = steps.AddComponent<AudioSource>();
-        bot.walkingAudio.PlayOnAwake = false;
-        bot.walkingAudio.SpatialBlend = 1;
-        bot.walkingSounds = Enumerable.Range(0, 4).Select(i => SoundSynth.Tone("BotStep" + i, 0.08f, 180 + 25 * i, 90, Waveform.Noise, 0.35f, seed: 10 + i)).ToArray();
+        (bot.walkingAudio, bot.walkingSounds) = PlayerTemplate.Footsteps(root);
 
         var seat = SceneObject.CreateChild("CameraFollow", root);
         seat.Transform.LocalPosition = new Vector3(0, 1.7f, -2.5f);

@@ -49,12 +49,7 @@ public static class PlayerTemplate
         pn.playerAudio.SpatialBlend = 1;
         pn.hitSound = SoundSynth.Tone("Hit", 0.12f, 260, 120, Waveform.Noise, 0.7f);
 
-        var steps = SceneObject.CreateChild("Footsteps", root);
-        steps.Transform.LocalPosition = new Vector3(0, -CapsuleHeight / 2, 0);
-        pn.walkingAudio = steps.AddComponent<AudioSource>();
-        pn.walkingAudio.PlayOnAwake = false;
-        pn.walkingAudio.SpatialBlend = 1;
-        pn.walkingSounds = Enumerable.Range(0, 4).Select(i => SoundSynth.Tone("Step" + i, 0.08f, 180 + 25 * i, 90, Waveform.Noise, 0.35f, seed: 10 + i)).ToArray();
+        (pn.walkingAudio, pn.walkingSounds) = Footsteps(root);
         pn.ladderSounds = Enumerable.Range(0, 3).Select(i => SoundSynth.Tone("Ladder" + i, 0.07f, 700 + 60 * i, 500, Waveform.Square, 0.2f, seed: 20 + i)).ToArray();
 
         pn.Counter = Marker("Counter", root, "CT");
@@ -85,6 +80,18 @@ public static class PlayerTemplate
         NameLabel(root, pn);
         BotMark(root);
         return root;
+    }
+
+    /// <summary>The step sounds at a soldier's feet, and their clips; bots walk with the same.</summary>
+    public static (AudioSource audio, AudioClip[] clips) Footsteps(SceneObject root)
+    {
+        var steps = SceneObject.CreateChild("Footsteps", root);
+        steps.Transform.LocalPosition = new Vector3(0, -CapsuleHeight / 2, 0);
+        var audio = steps.AddComponent<AudioSource>();
+        audio.PlayOnAwake = false;
+        audio.SpatialBlend = 1;
+        var clips = Enumerable.Range(0, 4).Select(i => SoundSynth.Tone("Step" + i, 0.08f, 180 + 25 * i, 90, Waveform.Noise, 0.35f, seed: 10 + i)).ToArray();
+        return (audio, clips);
     }
 
     /// <summary>

@@ -11,7 +11,7 @@ public class BombBlastAndDefuseTests : BombTestBase
     static readonly Vector3 Site = new(10, 0.2f, 0);
 
     [Fact]
-    public void The_blast_hurts_soldiers_by_distance_and_counts_on_the_master()
+    public void The_blast_hurts_soldiers_of_both_teams_by_distance_and_counts_on_the_master()
     {
         EnterBombRoomAsMaster();
         var own = OwnSoldier(1);                                               // 10 m from the bomb
@@ -36,22 +36,25 @@ public class BombBlastAndDefuseTests : BombTestBase
     }
 
     [Fact]
-    public void The_blast_hurts_bots_of_both_teams_alike_by_distance()
+    public void The_blast_hurts_bots_of_both_teams_by_distance_and_posts_their_deaths()
     {
-        EnterBombRoomAsMaster();   // bots play only beside a lone human
-        OwnSoldier(1).Transform.Position = Site + new Vector3(0, 1, 60);
-        BotAi[] near = [Bot(BotTemplates.TagA, Site + new Vector3(0, 1, 10)), Bot(BotTemplates.TagB, Site + new Vector3(0, 1, -10))];
-        BotAi[] far = [Bot(BotTemplates.TagA, Site + new Vector3(20, 1, 0)), Bot(BotTemplates.TagB, Site + new Vector3(-20, 1, 5))];
-        BotAi outside = Bot(BotTemplates.TagB, Site + new Vector3(-35, 1, 0));
+        // Bots only stay in a room of one human.
+        EnterBombRoomAsMaster();
+        OwnSoldier(1);
+        BotAi[] nearBots = [Bot(BotTemplates.TagA, Site + new Vector3(0, 1, 10)), Bot(BotTemplates.TagB, Site + new Vector3(0, 1, -10))];
+        BotAi[] farBots = [Bot(BotTemplates.TagA, Site + new Vector3(20, 1, 0)), Bot(BotTemplates.TagB, Site + new Vector3(-20, 1, 5))];
+        var outside = Bot(BotTemplates.TagB, Site + new Vector3(-35, 1, 0));
         rig.Run(0.5f);
 
         var bomb = Plant(Site);
         bomb.bombTime = 0.001f;
         rig.Frames(2);
         Assert.True(bomb.decided);
-        Assert.All(near, b => Assert.Equal(100 - 120 - 60, b.health));
-        Assert.All(far, b => Assert.Equal(100 - 60, b.health));
+        Assert.All(nearBots, b => Assert.Equal(100 - 180, b.health));
+        Assert.All(farBots, b => Assert.Equal(100 - 60, b.health));
         Assert.Equal(100, outside.health);
+        Assert.All(nearBots, b => Assert.Single(rc.actionWeaponsReports, l => l.rightText == b.SceneObject.Name && l.middleText == new string(' ', 13) + "[]"));
+        Assert.All(farBots, b => Assert.DoesNotContain(rc.actionWeaponsReports, l => l.rightText == b.SceneObject.Name));
     }
 
     [Fact]

@@ -31,6 +31,13 @@ public partial class BotAi
         else view.RPC(method, RpcTarget.OthersBuffered);
     }
 
+    /// <summary>A new round sends its first navigation call again.</summary>
+    void ForgetSteering()
+    {
+        lastSteer = "";
+        lastSteerArg = -1;
+    }
+
     /// <summary>Walk to waypoint <paramref name="i"/>.</summary>
     [Remote]
     public void setTarget(int i)

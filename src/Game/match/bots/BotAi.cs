@@ -169,6 +169,7 @@ public partial class BotAi : NetworkBehaviour
         if (capsule != null) capsule.Enabled = true;
         health = 100;
         PickWaypoint();
+        ForgetSteering();
         Log.Info($"{SceneObject.Name}: restarted with {rc?.otherPlayers.Count ?? 0} other player objects.");
     }
 

@@ -32,6 +32,20 @@ public class BotPatrolTests : GameTestBase
     }
 
     [Fact]
+    public void Bots_made_from_the_template_never_share_a_name_even_when_the_draw_repeats()
+    {
+        BotTemplates.EnsureRegistered();
+        var names = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            Rng.Seed(3);
+            names.Add(SceneObject.Instantiate(Templates.Get(BotTemplates.TeamA)!, Vector3.Zero, Quaternion.Identity).Name);
+        }
+        Assert.All(names, n => Assert.Matches("^Bot[0-9]{1,3}$", n));
+        Assert.Equal(3, names.Distinct().Count());
+    }
+
+    [Fact]
     public void On_a_loaded_map_a_bot_rests_then_walks_from_waypoint_to_waypoint()
     {
         MapFiles.Load("Dust2");
@@ -49,6 +63,7 @@ public class BotPatrolTests : GameTestBase
         var start = obj.Transform.Position;
         GameLoop.Step(140, 1f / 30);   // the warm-up: the bot stands
         Assert.True(Vector3.Distance(start, obj.Transform.Position) < 0.5f);
+        Assert.Same(bot.idle, bot.currentClip);
 
         var reached = new HashSet<int>();
         float walked = 0;
@@ -58,6 +73,7 @@ public class BotPatrolTests : GameTestBase
             int goal = bot.howWay;
             GameLoop.Step(1, 1f / 30);
             walked += Vector3.Distance(last, obj.Transform.Position);
+            if (walked > 1 && walked < 2) Assert.Same(bot.Walk, bot.currentClip);
             last = obj.Transform.Position;
             if (Vector3.Distance(ways[goal], obj.Transform.Position) < BotAi.WaypointReach) reached.Add(goal);
         }

@@ -138,6 +138,13 @@ public sealed class NavMeshAgent : Behaviour
             || MathF.Abs(g.Y[span] - feet.Y) > g.StepHeight + 0.5f)
             Place();
         if (span < 0 || dt <= 0) return;
+        // An agent put down just off the area (a waypoint by a wall) steps onto its nearest cell first;
+        // walking starts from inside a cell, so from outside it would never move.
+        if (!g.CellOf(feet.X, feet.Z, out int fi, out int fj) || fi != g.SpanX[span] || fj != g.SpanZ[span])
+        {
+            feet = NavMesh.OnSpan(span, feet);
+            if (UpdatePosition) Transform.Position = feet + Vector3.UnitY * BaseOffset;
+        }
 
         float wanted = 0;
         if (HasPath && !IsStopped)

@@ -47,6 +47,17 @@ public class NavigationTests : PhysicsTest
     }
 
     [Fact]
+    public void An_agent_put_down_beside_a_wall_off_the_area_steps_onto_it_and_walks()
+    {
+        WallScene();
+        // Against the wall's face: inside the agent's radius, so outside every walkable cell.
+        var agent = Agent(new Vector3(-0.35f, 0, -8));
+        Assert.True(agent.SetDestination(new Vector3(-6, 0, -8)));
+        Run(3f);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(-6, 0, -8)) < 0.2f, $"ended at {agent.Transform.Position}");
+    }
+
+    [Fact]
     public void Paths_are_pulled_straight()
     {
         Floor(30f);

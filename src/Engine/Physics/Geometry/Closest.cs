@@ -73,20 +73,7 @@ internal static class Closest
     {
         hit = default;
         var d = q - p;
-        var e1 = b - a;
-        var e2 = c - a;
-        var h = Vector3.Cross(d, e2);
-        float det = Vector3.Dot(e1, h);
-        if (MathF.Abs(det) < 1e-12f) return false;
-        float inv = 1f / det;
-        var s = p - a;
-        float u = Vector3.Dot(s, h) * inv;
-        if (u < 0 || u > 1) return false;
-        var qv = Vector3.Cross(s, e1);
-        float v = Vector3.Dot(d, qv) * inv;
-        if (v < 0 || u + v > 1) return false;
-        float t = Vector3.Dot(e2, qv) * inv;
-        if (t < 0 || t > 1) return false;
+        if (!Rays.Crossing(a, b, c, p, d, out float t) || t < 0 || t > 1) return false;
         hit = p + d * t;
         return true;
     }

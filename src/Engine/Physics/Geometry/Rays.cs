@@ -88,11 +88,13 @@ internal static class Rays
         return true;
     }
 
-    public static bool Triangle(Vector3 v0, Vector3 v1, Vector3 v2, Vector3 normal, bool twoSided, Vector3 o, Vector3 d, float maxT, out float t, out Vector3 n)
+    /// <summary>
+    /// Where the line o + t·d crosses triangle (v0, v1, v2), from either side, as its parameter t
+    /// (unbounded: callers clip it to their ray or segment).
+    /// </summary>
+    public static bool Crossing(Vector3 v0, Vector3 v1, Vector3 v2, Vector3 o, Vector3 d, out float t)
     {
-        t = 0; n = default;
-        float facing = Vector3.Dot(d, normal);
-        if (!twoSided && facing >= 0) return false;
+        t = 0;
         var e1 = v1 - v0;
         var e2 = v2 - v0;
         var p = Vector3.Cross(d, e2);
@@ -106,7 +108,15 @@ internal static class Rays
         float v = Vector3.Dot(d, q) * inv;
         if (v < 0 || u + v > 1) return false;
         t = Vector3.Dot(e2, q) * inv;
-        if (t < 0 || t > maxT) return false;
+        return true;
+    }
+
+    public static bool Triangle(Vector3 v0, Vector3 v1, Vector3 v2, Vector3 normal, bool twoSided, Vector3 o, Vector3 d, float maxT, out float t, out Vector3 n)
+    {
+        t = 0; n = default;
+        float facing = Vector3.Dot(d, normal);
+        if (!twoSided && facing >= 0) return false;
+        if (!Crossing(v0, v1, v2, o, d, out t) || t < 0 || t > maxT) return false;
         n = facing < 0 ? normal : -normal;
         return true;
     }

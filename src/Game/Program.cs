@@ -51,6 +51,13 @@ public static class Program
                 LocalService.Stop();
                 return 0;
             }
+            if (options.Match != null)
+            {
+                if (!MatchLauncher.Open(options.Match, options.Mode, options.Team)) return 2;
+                GameLoop.Run(options.Screenshot != null && options.Frames < 0 ? 120 : options.Frames);
+                LocalService.Stop();
+                return 0;
+            }
             string first = options.Scene ?? GameScenes.FirstScene;
             if (Scenes.Get(first) == null)
             {

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Brassline.Engine;
+
+namespace Brassline.Game;
+
+/// <summary>The score board, the news line and the service gates of the menu.</summary>
+public static partial class MenuScene
+{
+    const float RowHeight = 36f;
+
+    static HighScore Board(SceneObject canvas)
+    {
+        var panel = Box(canvas, "HighScores", new Vector2(900, 110), new Vector2(340, 530));
+        Words(panel, "Title", new Vector2(16, 480), new Vector2(308, 40), "TOP KILLS", 24, color: FrontEndColors.Brass);
+        Words(panel, "Header", new Vector2(16, 446), new Vector2(308, 28), "  #      PLAYER                         KILLS", 14, color: new Color(0.7f, 0.68f, 0.62f));
+        var rows = CanvasKit.Place(panel, "Rows", new Vector2(16, 80), new Vector2(308, RowHeight * HighScore.RowsPerPage));
+        var layout = rows.AddComponent<VerticalLayoutGroup>();
+        layout.ChildControlWidth = true;
+        var board = panel.AddComponent<HighScore>();
+        board.myUrl = LocalWeb.ScoresUrl;
+        board.scorerLimit = BoardLimit;
+        board.textGenerate = RowTemplate();
+        board.parentTransform = rows.Transform;
+        PageButton(panel, "First", 16, "|<", board.firstPage);
+        PageButton(panel, "Prev", 94, "<", board.prevPage);
+        PageButton(panel, "Next", 172, ">", board.nextPage);
+        PageButton(panel, "Last", 250, ">|", board.lastPage);
+        return board;
+    }
+
+    static void PageButton(SceneObject panel, string name, float x, string caption, Action onClick) =>
+        MenuButton(panel, name, new Vector2(x, 20), caption, onClick, new Vector2(74, 40), FrontEndColors.ButtonDark);
+
+    /// <summary>One board row: rank, name and kills side by side.</summary>
+    static SceneObject RowTemplate()
+    {
+        var row = SceneObject.CreateTemplate("Score Row");
+        var rt = row.RectTransform();
+        rt.SizeDelta = new Vector2(308, RowHeight);
+        row.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
+        var see = row.AddComponent<ScoreListSee>();
+        see.Rank = Words(row, "Rank", new Vector2(0, 0), new Vector2(40, RowHeight), "", 18, TextAnchor.MiddleRight);
+        see.PlayerName = Words(row, "PlayerName", new Vector2(56, 0), new Vector2(180, RowHeight), "", 18);
+        see.Kill = Words(row, "Kill", new Vector2(236, 0), new Vector2(72, RowHeight), "", 18, TextAnchor.MiddleRight, FrontEndColors.Brass);
+        return row;
+    }
+
+    static void News(SceneObject canvas)
+    {
+        var panel = Box(canvas, "News", new Vector2(40, 30), new Vector2(800, 70));
+        Words(panel, "Title", new Vector2(16, 8), new Vector2(80, 54), "NEWS", 20, color: FrontEndColors.Brass);
+        var text = Words(panel, "NewsText", new Vector2(100, 6), new Vector2(690, 58), "", 16);
+        text.HorizontalOverflow = HorizontalWrap.Wrap;
+        var news = panel.AddComponent<NewsFeed>();
+        news.myNewsURL = LocalWeb.NewsUrl;
+        news.newsFeed = text;
+        news.noNewsText = "No news today. Good luck out there.";
+    }
+
+    /// <summary>The version and maintenance gates with their panels, and the notice for a silent service.</summary>
+    static void Gates(SceneObject canvas)
+    {
+        var gates = new SceneObject("Gates");
+        var version = gates.AddComponent<CheckVersion>();
+        version.URLVersionControl = LocalWeb.VersionUrl;
+        version.CURRENT_VERSION = LocalService.GameVersion;
+        var (update, updateText) = SplashScene.MessagePanel(canvas, "UpdatePanel");
+        updateText.Text = "A new version of Brassline is out. Update to keep playing online.";
+        MenuButton(update, "Store", new Vector2(30, 24), "UPDATE", version.Store, new Vector2(240, 46));
+        MenuButton(update, "Quit", new Vector2(290, 24), "QUIT", version.QuitApplication, new Vector2(240, 46), FrontEndColors.ButtonDark);
+        update.SetActive(false);
+        version.onVersionOutdated.AddListener(() => update.SetActive(true));
+
+        var closed = gates.AddComponent<maintenance>();
+        closed.URLVersionControl = LocalWeb.MaintenanceUrl;
+        closed.CURRENT_VERSION = LocalService.GameVersion;
+        var (pause, pauseText) = SplashScene.MessagePanel(canvas, "MaintenancePanel");
+        pauseText.Text = "The servers are down for maintenance. Please come back soon.";
+        MenuButton(pause, "OtherGames", new Vector2(30, 24), "OTHER GAMES", closed.OtherGames, new Vector2(240, 46));
+        MenuButton(pause, "Quit", new Vector2(290, 24), "QUIT", closed.QuitApplication, new Vector2(240, 46), FrontEndColors.ButtonDark);
+        pause.SetActive(false);
+        closed.onVersionOutdated.AddListener(() => pause.SetActive(true));
+
+        var notice = Box(canvas, "ServiceNotice", new Vector2(340, 620), new Vector2(500, 40));
+        var line = Words(notice, "Error1", new Vector2(10, 0), new Vector2(480, 40), "", 18, TextAnchor.MiddleCenter, new Color(1f, 0.6f, 0.4f));
+        var check = gates.AddComponent<checknetwork>();
+        check.İnternet = notice;
+        check.Error1 = line;
+    }
+}

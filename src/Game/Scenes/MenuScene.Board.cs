@@ -12,7 +12,10 @@ public static partial class MenuScene
     {
         var panel = Box(canvas, "HighScores", new Vector2(900, 110), new Vector2(340, 530));
         Words(panel, "Title", new Vector2(16, 480), new Vector2(308, 40), "TOP KILLS", 24, color: FrontEndColors.Brass);
-        Words(panel, "Header", new Vector2(16, 446), new Vector2(308, 28), "  #      PLAYER                         KILLS", 14, color: new Color(0.7f, 0.68f, 0.62f));
+        var grey = new Color(0.7f, 0.68f, 0.62f);
+        Words(panel, "HeaderRank", new Vector2(16, 446), new Vector2(40, 28), "#", 14, TextAnchor.MiddleRight, grey);
+        Words(panel, "HeaderName", new Vector2(72, 446), new Vector2(180, 28), "PLAYER", 14, color: grey);
+        Words(panel, "HeaderKills", new Vector2(252, 446), new Vector2(72, 28), "KILLS", 14, TextAnchor.MiddleRight, grey);
         var rows = CanvasKit.Place(panel, "Rows", new Vector2(16, 80), new Vector2(308, RowHeight * HighScore.RowsPerPage));
         var layout = rows.AddComponent<VerticalLayoutGroup>();
         layout.ChildControlWidth = true;

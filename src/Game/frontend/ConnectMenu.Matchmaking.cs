@@ -129,7 +129,7 @@ public partial class ConnectMenu
             yield break;
         }
         yield return Wait.Seconds(0.5f);
-        string nickname = " " + playerName + " ";
+        string nickname = RoomContract.Nickname(playerName);
         Network.Nickname = nickname;
         Prefs.SetString(JoinPlayerNamePrefsName, nickname);
         if (!Network.IsConnectedAndReady)
@@ -137,7 +137,7 @@ public partial class ConnectMenu
             GoOffline();
             yield break;
         }
-        var options = RoomContract.Options((byte)Math.Clamp(maxPlayers, 1, 255), map, mode, spec, roundDuration, killLimit);
+        var options = RoomContract.Options(map, mode, spec, roundDuration, killLimit, (byte)Math.Clamp(maxPlayers, 1, 255));
         LastRequest = (name, options);
         awaitingRoom = Network.JoinOrCreateRoom(name, options);
     }
@@ -213,7 +213,7 @@ public partial class ConnectMenu
         var map = ChosenMap;
         if (map != null)
         {
-            JoinCreateRoom(roomName, map.mapName, RoomContract.PlayerLimit, GameModes.Normal, RoomContract.Public, RoomContract.RoundDurations[0], -1);
+            JoinCreateRoom(roomName, map.mapName, RoomContract.MaxPlayers, GameModes.Normal, RoomContract.Public, RoomContract.RoundDuration(GameModes.Normal), -1);
             FillLoadingScreen(map, map.mapName, GameModes.Normal);
         }
         yield return Wait.Seconds(FailPanelDelay);
@@ -298,8 +298,9 @@ public partial class ConnectMenu
     public void LoobyNowGame(string newRoomName, string newMapName, string newGameMode)
     {
         if (newRoomName.Length == 0) return;
-        JoinCreateRoom(newRoomName, newMapName, RoomContract.PlayerLimit, newGameMode, RoomContract.Public, RoomContract.RoundDurations[0],
-            newGameMode == GameModes.FreeForAll ? RoomContract.FreeForAllKillLimit : -1);
+        // This path passes the bomb mode's round length whatever the mode.
+        JoinCreateRoom(newRoomName, newMapName, RoomContract.MaxPlayers, newGameMode, RoomContract.Public, RoomContract.RoundDuration(GameModes.Normal),
+            RoomContract.KillLimit(newGameMode));
         Click();
         StartRoutine(LoobyListNowGameFail());
     }

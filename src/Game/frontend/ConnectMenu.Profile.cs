@@ -23,7 +23,6 @@ public partial class ConnectMenu
 
     public const int startMoney = 1600;
     public const int TargetFrameRate = 60;
-    public const int ScreenLongerSide = 1000;
     public static readonly TimeSpan RewardPeriod = TimeSpan.FromMinutes(10);
 
     /// <summary>The clock of the reward timer, UTC (tests set their own).</summary>
@@ -45,6 +44,21 @@ public partial class ConnectMenu
     public bool timeon;
     public DateTime oldDate;
     public DateTime startTime;
+
+    /// <summary>The online score client; without one the lobby only logs what it would send.</summary>
+    public HighScore? hg;
+
+    void InScore(string name, int score)
+    {
+        Log.Info($"High score: new record for '{name}' with {score}.");
+        hg?.InScore(name, score);
+    }
+
+    void UpScore(string name, int score)
+    {
+        Log.Info($"High score: '{name}' now has {score}.");
+        hg?.UpScore(name, score);
+    }
 
     // Canvas content of the profile (any may be missing).
     public Label? leveltext, leveltext2, needKill, Mekills, TimeText, TimeText1, NameNewVer;
@@ -282,14 +296,10 @@ public partial class ConnectMenu
     // ---- screen ----
 
     /// <summary>
-    /// The lobby draws at a resolution whose longer side is 1000 (2340x1080 gives 1000x461), scaled into the
-    /// window; the desktop window keeps its size and is not made full screen. 60 frames a second.
+    /// 60 frames a second. A phone would be switched to a resolution with a longer side of 1000; the
+    /// desktop window keeps the size the player gave it, and its pixels, so windows and HUD are drawn sharp.
     /// </summary>
-    void SetUpScreen()
-    {
-        Screen.FitLongerSide(ScreenLongerSide);
-        Screen.TargetFrameRate = TargetFrameRate;
-    }
+    void SetUpScreen() => Screen.TargetFrameRate = TargetFrameRate;
 
     // ---- every frame in the menu ----
 

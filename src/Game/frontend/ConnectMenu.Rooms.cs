@@ -14,10 +14,10 @@ public partial class ConnectMenu
     public const float ConnectTimeout = 15;
 
     // ---- choice tables (the lobby's choices index them) ----
-    public readonly int[] playerLimits = [10];
-    public readonly string[] gameModes = [GameModes.Normal, GameModes.TeamDeathmatch, GameModes.FreeForAll];
+    public readonly int[] playerLimits = [RoomContract.MaxPlayers];
+    public readonly string[] gameModes = [.. RoomContract.Modes];
     public readonly string[] specRoom = [RoomContract.Public, RoomContract.Private];
-    public readonly int[] roundDurations = [.. RoomContract.RoundDurations];
+    public readonly int[] roundDurations = RoomContract.Modes.Select(m => (int)RoomContract.RoundDuration(m)).ToArray();
     public readonly int[] killLimits = [RoomContract.FreeForAllKillLimit];
 
     public int selectedPlayerLimit;

@@ -46,11 +46,15 @@ public partial class ConnectMenu : NetworkBehaviour
         xml ??= GetComponent<xmlReader>();
         if (availableMaps.Count == 0) availableMaps = AvailableMaps.FromContent();
         audioSource ??= GetComponent<AudioSource>();
-        ClickSong ??= SoundSynth.Click("ClickSong");
+        ClickSong ??= InterfaceSounds.Click;
         Rewards ??= SoundSynth.Tone("Rewards", 0.4f, 660, 1320, Waveform.Triangle, 0.45f);
     }
 
-    protected override void Start() => LobbyStart();
+    // The lobby starts in a menu scene; an object made for a map only sets the match up there.
+    protected override void Start()
+    {
+        if (Scenes.ActiveIndex <= LastMenuSceneIndex) LobbyStart();
+    }
 
     protected override void Update()
     {

@@ -3,66 +3,63 @@ using Brassline.Multiplayer.Client;
 namespace Brassline.Game;
 
 /// <summary>
-/// The custom properties every room made by this game carries from its creation, which the match reads:
-/// the map's scene name, the game mode, the visibility, the round length and, only when above 0, the
-/// kill limit. All of them are listed for the lobby so room lists can show and filter on them.
+/// The properties and options a room is created with, which the match reads when it starts. Every
+/// path that creates a room builds them here.
 /// </summary>
 public static class RoomContract
 {
-    public const string Public = "CLOSE";
-    public const string Private = "OPEN";
-    public const int PlayerLimit = 10;
+    /// <summary>The player limit of every room this game creates.</summary>
+    public const byte MaxPlayers = 10;
+    public const string Public = "CLOSE", Private = "OPEN";
+    /// <summary>Kills that win a free-for-all room made on the creation screens.</summary>
     public const int FreeForAllKillLimit = 30;
-    /// <summary>Round seconds of a created room by mode index: "NORMAL", "TDM", "FFA".</summary>
-    public static readonly int[] RoundDurations = [240, 600, 900];
-    static readonly string[] modes = [GameModes.Normal, GameModes.TeamDeathmatch, GameModes.FreeForAll];
+
+    public static readonly string[] Modes = { GameModes.Normal, GameModes.TeamDeathmatch, GameModes.FreeForAll };
+
+    /// <summary>Seconds of a round for a room of the mode made on the creation screens: 240, 600 or 900.</summary>
+    public static float RoundDuration(string mode) => mode switch
+    {
+        GameModes.TeamDeathmatch => 600f,
+        GameModes.FreeForAll => 900f,
+        _ => 240f,
+    };
+
+    /// <summary>The kill limit of a created room of the mode: 30 in free-for-all, none (-1) otherwise.</summary>
+    public static int KillLimit(string mode) => mode == GameModes.FreeForAll ? FreeForAllKillLimit : -1;
 
     /// <summary>
-    /// A room as the creation screens make it: the mode's round length and, in "FFA", the kill limit.
-    /// An unknown mode gets the bomb mode's length.
+    /// "MapName", "GameMode", "SpecMode", "RoundDuration" and, only for a kill limit above 0, "KillLimit";
+    /// all of them listed for the lobby in that order. The room is open and visible and drops a leaver's objects.
     /// </summary>
-    public static RoomOptions Created(string mapName, string gameMode, string specMode = Public, byte maxPlayers = PlayerLimit)
+    public static RoomOptions Options(string map, string mode, string specMode, float roundDuration, int killLimit, byte maxPlayers = MaxPlayers)
     {
-        int index = Math.Max(0, Array.IndexOf(modes, gameMode));
-        return Options(maxPlayers, mapName, gameMode, specMode, RoundDurations[index], gameMode == GameModes.FreeForAll ? FreeForAllKillLimit : -1);
-    }
-
-    /// <summary>The creation properties, in the order the lobby lists them.</summary>
-    public static PropertyTable Properties(string mapName, string gameMode, string specMode, float roundDuration, int killLimit)
-    {
-        var p = new PropertyTable
+        var properties = new PropertyTable
         {
-            [MatchProperties.MapName] = mapName,
-            [MatchProperties.GameMode] = gameMode,
+            [MatchProperties.MapName] = map,
+            [MatchProperties.GameMode] = mode,
             [MatchProperties.SpecMode] = specMode,
             [MatchProperties.RoundDuration] = roundDuration,
         };
-        if (killLimit > 0) p[MatchProperties.KillLimit] = killLimit;
-        return p;
+        var listed = new List<string> { MatchProperties.MapName, MatchProperties.GameMode, MatchProperties.SpecMode, MatchProperties.RoundDuration };
+        if (killLimit > 0)
+        {
+            properties[MatchProperties.KillLimit] = killLimit;
+            listed.Add(MatchProperties.KillLimit);
+        }
+        return new RoomOptions
+        {
+            IsOpen = true,
+            IsVisible = true,
+            CleanupOnLeave = true,
+            MaxPlayers = maxPlayers,
+            Properties = properties,
+            ListedProperties = listed,
+        };
     }
 
-    /// <summary>The keys of <paramref name="properties"/> that the lobby's room list shows: all of them.</summary>
-    public static IReadOnlyList<string> ListedKeys(PropertyTable properties)
-    {
-        string[] order = [MatchProperties.MapName, MatchProperties.GameMode, MatchProperties.SpecMode, MatchProperties.RoundDuration, MatchProperties.KillLimit];
-        return order.Where(properties.ContainsKey).ToArray();
-    }
+    /// <summary>A public room of the mode with the creation screens' round length and kill limit.</summary>
+    public static RoomOptions ForMode(string map, string mode) => Options(map, mode, Public, RoundDuration(mode), KillLimit(mode));
 
-    /// <summary>
-    /// Options of every join or creation: open, listed (private rooms too, quick play skips them by
-    /// "SpecMode"), a leaving player's objects removed, and the given player limit.
-    /// </summary>
-    public static RoomOptions Options(byte maxPlayers, PropertyTable properties) => new()
-    {
-        IsOpen = true,
-        IsVisible = true,
-        CleanupOnLeave = true,
-        MaxPlayers = maxPlayers,
-        Properties = properties,
-        ListedProperties = ListedKeys(properties),
-    };
-
-    /// <summary>Options for a room of this contract in one call.</summary>
-    public static RoomOptions Options(byte maxPlayers, string mapName, string gameMode, string specMode, float roundDuration, int killLimit)
-        => Options(maxPlayers, Properties(mapName, gameMode, specMode, roundDuration, killLimit));
+    /// <summary>The service nickname of a profile name: the name between two spaces.</summary>
+    public static string Nickname(string playerName) => " " + playerName + " ";
 }

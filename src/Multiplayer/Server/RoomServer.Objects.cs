@@ -51,9 +51,10 @@ public sealed partial class RoomServer
         Return(w);
     }
 
-    /// <summary>Undoes a creation the server refused, on the creator's side.</summary>
+    /// <summary>Undoes a creation the server refused, on the creator's side (throttled like every refusal reply).</summary>
     void TellDestroyed(ServerClient c, int viewId)
     {
+        if (!c.RefusalReplies.TryTake(now)) return;
         var w = Rent(ServerOp.Destroyed);
         w.VarInt(viewId);
         Send(c, w);
@@ -121,7 +122,7 @@ public sealed partial class RoomServer
             {
                 // Still delivered live; only late joiners miss it.
                 room.BufferFullLogged = true;
-                log(NetLogLevel.Warning, $"Room '{room.Name}' keeps {Options.MaxBufferedCalls} buffered calls already; later ones reach only present players.");
+                log(NetLogLevel.Warning, $"Room '{LogText.Safe(room.Name)}' keeps {Options.MaxBufferedCalls} buffered calls already; later ones reach only present players.");
             }
         }
         Return(w);

@@ -31,9 +31,9 @@ public sealed partial class RoomServer
             Fail(c, op, RoomFailure.NotInLobby, "Leave the current room before joining another.");
             return;
         }
-        if (name.Length == 0 || name.Length > Options.MaxRoomNameLength || name.Any(char.IsControl))
+        if (!RoomNames.IsAcceptable(name, Options.MaxRoomNameLength))
         {
-            Fail(c, op, RoomFailure.InvalidName, $"A room name needs 1 to {Options.MaxRoomNameLength} printable characters.");
+            Fail(c, op, RoomFailure.InvalidName, $"A room name needs 1 to {Options.MaxRoomNameLength} printable characters, at least one of them visible.");
             return;
         }
         RemoveNulls(playerProps);
@@ -47,6 +47,14 @@ public sealed partial class RoomServer
             }
             if (!room.IsOpen) { Fail(c, RoomOperation.Join, RoomFailure.RoomClosed, $"Room '{name}' is closed."); return; }
             if (room.Actors.Count >= room.MaxPlayers) { Fail(c, RoomOperation.Join, RoomFailure.RoomFull, $"Room '{name}' is full."); return; }
+            if (room.NextActor > ProtocolInfo.MaxActorNumber)
+            {
+                // Numbers are never handed out twice in a room, and past this one a player's view ids would not fit.
+                if (!room.NumbersUsedUpLogged) log(NetLogLevel.Warning, $"Room '{LogText.Safe(name)}' has handed out every player number; it takes no more joins.");
+                room.NumbersUsedUpLogged = true;
+                Fail(c, RoomOperation.Join, RoomFailure.RoomFull, $"Room '{name}' takes no more players.");
+                return;
+            }
             AddToRoom(c, room, playerProps);
             return;
         }
@@ -65,7 +73,7 @@ public sealed partial class RoomServer
         room = new ServerRoom(name, open, visible, limit, cleanup, listed.Distinct().ToArray());
         ServerRoom.Apply(room.Properties, roomProps!);
         rooms[name] = room;
-        log(NetLogLevel.Info, $"Room '{name}' created by {c} ({limit} places).");
+        RoomLine(c, $"Room '{LogText.Safe(name)}' created by {c} ({limit} places).");
         AddToRoom(c, room, playerProps);
     }
 
@@ -153,7 +161,7 @@ public sealed partial class RoomServer
         if (room.Actors.Count == 0)
         {
             rooms.Remove(room.Name);
-            log(NetLogLevel.Info, $"Room '{room.Name}' closed: its last player left.");
+            RoomLine(c, $"Room '{LogText.Safe(room.Name)}' closed: its last player left.");
             return;
         }
         if (room.CleanupOnLeave)
@@ -230,9 +238,14 @@ public sealed partial class RoomServer
         Return(w);
     }
 
-    /// <summary>The writer already changed its own copy: send it the server's values so it can put them back.</summary>
+    /// <summary>
+    /// The writer already changed its own copy: send it the server's values so it can put them back. Replies
+    /// are throttled per client like the refusal log line.
+    /// </summary>
     void RefuseProperties(ServerClient c, int target, Dictionary<string, object?> current, Dictionary<string, object?> update)
     {
+        // A client writing refused values in a loop would draw far more bytes than it sends.
+        if (!c.RefusalReplies.TryTake(now)) return;
         var w = Rent(ServerOp.PropertiesRefused);
         w.VarInt(target);
         PropertyCodec.Write(w, update.Keys.Select(k => new KeyValuePair<string, object?>(k, current.GetValueOrDefault(k))).ToList());

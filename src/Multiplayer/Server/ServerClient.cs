@@ -25,6 +25,9 @@ internal sealed class ServerClient
     public int DroppedSinceLog;
     public double LastDropLog = double.NegativeInfinity;
     public double LastRefusalLog = double.NegativeInfinity;
+    // Lines a client causes by coming and going (rooms made and closed, joins), and replies to refused requests.
+    public readonly Throttle RoomLines = new(1, 5);
+    public readonly Throttle RefusalReplies = new(10, 20);
 
     public ServerClient(int connection, double now)
     {
@@ -34,5 +37,7 @@ internal sealed class ServerClient
     }
 
     public override string ToString() =>
-        Actor != null ? $"client {Connection} '{Nickname}' (actor {Actor.Number} in '{Room?.Name}')" : $"client {Connection} '{Nickname}'";
+        Actor != null
+            ? $"client {Connection} '{LogText.Safe(Nickname)}' (actor {Actor.Number} in '{LogText.Safe(Room?.Name)}')"
+            : $"client {Connection} '{LogText.Safe(Nickname)}'";
 }

@@ -13,6 +13,8 @@ public sealed class ServerOptions
     public string GameVersion { get; set; } = "";
 
     public int MaxClients { get; set; } = 4096;
+    /// <summary>Connections one IP address may hold at once, so one machine cannot take every slot; 0 sets no limit.</summary>
+    public int MaxConnectionsPerAddress { get; set; } = 8;
     public int MaxRooms { get; set; } = 2048;
     /// <summary>Most players in one room; a room asking for 0 or more gets this.</summary>
     public int MaxPlayersPerRoom { get; set; } = 32;
@@ -36,7 +38,8 @@ public sealed class ServerOptions
     public int MaxNicknameLength { get; set; } = 64;
     /// <summary>Bad messages a client may send before it is disconnected.</summary>
     public int MaxBadMessages { get; set; } = 20;
-    public double HandshakeTimeoutSeconds { get; set; } = 10;
+    /// <summary>A connection that has not greeted by then is closed, well before a silent one would time out.</summary>
+    public double HandshakeTimeoutSeconds { get; set; } = 3;
     /// <summary>Silence after which the UDP transport drops a peer (an abrupt leave).</summary>
     public int DisconnectTimeoutMs { get; set; } = 5000;
     /// <summary>
@@ -54,7 +57,7 @@ public sealed class ServerOptions
     public const string Usage =
         "Options: --port N (5055; 0 picks a free one)  --bind ADDRESS (0.0.0.0)  --region CODE (eu)\n" +
         "         --game-version TEXT (serves every version when left out)\n" +
-        "         --max-clients N  --max-rooms N  --max-players N  --max-message-bytes N  --messages-per-second N\n" +
+        "         --max-clients N  --max-per-address N (8; 0: no limit)  --max-rooms N  --max-players N  --max-message-bytes N  --messages-per-second N\n" +
         "         --max-room-properties N  --max-player-properties N  --max-buffered-calls N  --max-objects N\n" +
         "         --timeout-ms N (silence before a client counts as gone)  --stats-seconds N (load line every N s)\n" +
         "         --stream-hold-ms N (15: how long stream updates may wait to share a datagram)";
@@ -85,6 +88,7 @@ public sealed class ServerOptions
                 case "--region": o.Region = Value(); break;
                 case "--game-version": o.GameVersion = Value(); break;
                 case "--max-clients": o.MaxClients = Int(1, 100_000); break;
+                case "--max-per-address": o.MaxConnectionsPerAddress = Int(0, 100_000); break;
                 case "--max-rooms": o.MaxRooms = Int(1, 100_000); break;
                 case "--max-players": o.MaxPlayersPerRoom = Int(1, 255); break;
                 case "--max-message-bytes": o.MaxMessageBytes = Int(256, 1 << 20); break;

@@ -66,7 +66,7 @@ internal sealed class ServerRoom
     public readonly List<BufferedCall> Buffered = new();
     public int NextActor = 1;
     public int Master;
-    public bool BufferFullLogged;
+    public bool BufferFullLogged, NumbersUsedUpLogged;
 
     public ServerRoom(string name, bool open, bool visible, byte maxPlayers, bool cleanup, string[] listed)
     {

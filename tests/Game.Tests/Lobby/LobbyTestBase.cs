@@ -20,7 +20,7 @@ public abstract class LobbyTestBase : MatchTestBase
         float duration = 240, int killLimit = -1, byte max = 10, string map = TestMap.Name)
     {
         var c = rig.Other(nickname);
-        c.JoinOrCreateRoom(room, RoomContract.Options(max, map, mode, spec, duration, killLimit));
+        c.JoinOrCreateRoom(room, RoomContract.Options(map, mode, spec, duration, killLimit, max));
         Assert.True(rig.StepUntil(() => c.InRoom), $"{nickname} did not get into '{room}'");
         return c;
     }

@@ -45,6 +45,7 @@ public class ProfileTests : LobbyTestBase
         Assert.True(Menu.timeon);
         Assert.Empty(Menu.notifications);
         Assert.Equal(1600, Prefs.GetInt(ConnectMenu.StartMoneyPrefsName));
+        Assert.Equal(60, Screen.TargetFrameRate);
 
         // One tick later the countdown reads 09:59.
         now += TimeSpan.FromMilliseconds(50);
@@ -176,16 +177,5 @@ public class ProfileTests : LobbyTestBase
         Assert.Equal(0, Prefs.GetInt(ConnectMenu.KillSayScorePrefsName));
         Assert.Equal(0, menu.killSayScore);
         Assert.True(Logged("new record for 'Ann' with 0"));
-    }
-
-    [Theory]
-    [InlineData(2340, 1080, 1000, 461)]
-    [InlineData(1080, 2340, 461, 1000)]
-    [InlineData(1080, 1080, 1000, 1000)]
-    public void The_lobby_draws_at_a_longer_side_of_1000_and_60_frames_a_second(int w, int h, int sw, int sh)
-    {
-        Assert.Equal((sw, sh), Screen.LongerSideSize(w, h, ConnectMenu.ScreenLongerSide));
-        Assert.Equal(60, Screen.TargetFrameRate);
-        Assert.True(Screen.HasVirtualResolution);
     }
 }

@@ -31,6 +31,10 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     int lastStatsPlayers = -1, lastStatsRooms = -1;
 
     public ServerOptions Options { get; }
+    readonly StateBudget stateBudget = new();
+    RoomLimits Limits => RoomLimits.Of(Options);
+    /// <summary>Bytes all rooms keep (objects, buffered calls, properties), as the budgets count them.</summary>
+    public long StateBytes => stateBudget.Used;
     public ServerCounters Counters { get; } = new();
     public string Endpoint => transport.Endpoint;
     public TransportStats TransportStats => transport.Stats;
@@ -48,6 +52,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         var watch = Stopwatch.StartNew();
         this.clock = clock ?? (() => watch.Elapsed.TotalSeconds);
         this.log = log ?? NetLogs.Console;
+        stateBudget.Limit = Options.MaxServerStateBytes;
     }
 
     public void Start()

@@ -21,6 +21,10 @@ internal sealed class FontCache : IDisposable
         public bool Stale;
     }
 
+    /// <summary>Shadda with each haraka, and the harakat on tatweel, on one line.</summary>
+    const string StackedHarakat = "\u0640\u0651\u064B \u0640\u0651\u064C \u0640\u0651\u064D \u0640\u0651\u064E \u0640\u0651\u064F "
+        + "\u0640\u0651\u0650 \u0640\u0651\u0652 \u0640\u064B\u0640\u064C\u0640\u064D\u0640\u064E\u0640\u064F\u0640\u0650\u0640\u0652\u0640\u0670";
+
     readonly Dictionary<Font, Atlas?> atlases = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The atlas for <paramref name="font"/>, or null to use the built-in font.</summary>
@@ -68,6 +72,8 @@ internal sealed class FontCache : IDisposable
         var atlas = new Atlas { File = file, AtlasSize = Math.Max(8, font.AtlasSize) };
         foreach (int cp in font.Codepoints) atlas.Wanted.Add(font.Face.GlyphOf(cp));
         atlas.Wanted.Add(font.Face.MissingGlyph);
+        // The font's forms of stacked harakat have no character of their own: load them up front too.
+        foreach (var g in font.ShapeVisual(StackedHarakat).Glyphs) atlas.Wanted.Add(g.Glyph);
         atlas.Wanted.Remove(0);
         if (!Build(atlas))
         {

@@ -25,12 +25,7 @@ public static class MenuDecor
         Environment3D.FogStart = 8f;
         Environment3D.FogEnd = 40f;
 
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Kind = LightKind.Directional;
-        light.Color = new Color(1f, 0.82f, 0.62f);
-        light.Intensity = 0.8f;
-        sun.Transform.LocalEulerAngles = new Vector3(35, -60, 0);
+        PlaceholderScene.Sun(new Color(1f, 0.82f, 0.62f), 0.8f, new Vector3(35, -60, 0));
 
         var sand = new Material("Sand", Color.White, TextureMaker.Noise("Sand", 64, new Color(0.78f, 0.67f, 0.48f), 0.08f, 3)) { Tiling = new Vector2(10, 10) };
         var wall = new Material("Wall", Color.White, PlaceholderTextures.Bricks()) { Tiling = new Vector2(8, 1.5f) };

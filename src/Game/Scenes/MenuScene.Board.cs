@@ -65,29 +65,27 @@ public static partial class MenuScene
     {
         var gates = new SceneObject("Gates");
         var version = gates.AddComponent<CheckVersion>();
-        version.URLVersionControl = LocalWeb.VersionUrl;
-        version.CURRENT_VERSION = LocalService.GameVersion;
-        var (update, updateText) = SplashScene.MessagePanel(canvas, "UpdatePanel");
-        updateText.Text = "A new version of Brassline is out. Update to keep playing online.";
-        MenuButton(update, "Store", new Vector2(30, 24), "UPDATE", version.Store, new Vector2(240, 46));
-        MenuButton(update, "Quit", new Vector2(290, 24), "QUIT", version.QuitApplication, new Vector2(240, 46), FrontEndColors.ButtonDark);
-        update.SetActive(false);
-        version.onVersionOutdated.AddListener(() => update.SetActive(true));
-
+        GatePanel(canvas, version, "UpdatePanel", LocalWeb.VersionUrl, "A new version of Brassline is out. Update to keep playing online.", "UPDATE", version.Store);
         var closed = gates.AddComponent<maintenance>();
-        closed.URLVersionControl = LocalWeb.MaintenanceUrl;
-        closed.CURRENT_VERSION = LocalService.GameVersion;
-        var (pause, pauseText) = SplashScene.MessagePanel(canvas, "MaintenancePanel");
-        pauseText.Text = "The servers are down for maintenance. Please come back soon.";
-        MenuButton(pause, "OtherGames", new Vector2(30, 24), "OTHER GAMES", closed.OtherGames, new Vector2(240, 46));
-        MenuButton(pause, "Quit", new Vector2(290, 24), "QUIT", closed.QuitApplication, new Vector2(240, 46), FrontEndColors.ButtonDark);
-        pause.SetActive(false);
-        closed.onVersionOutdated.AddListener(() => pause.SetActive(true));
+        GatePanel(canvas, closed, "MaintenancePanel", LocalWeb.MaintenanceUrl, "The servers are down for maintenance. Please come back soon.", "OTHER GAMES", closed.OtherGames);
 
         var notice = Box(canvas, "ServiceNotice", new Vector2(340, 620), new Vector2(500, 40));
         var line = Words(notice, "Error1", new Vector2(10, 0), new Vector2(480, 40), "", 18, TextAnchor.MiddleCenter, new Color(1f, 0.6f, 0.4f));
         var check = gates.AddComponent<checknetwork>();
         check.İnternet = notice;
         check.Error1 = line;
+    }
+
+    /// <summary>A gate checking this build's version against <paramref name="url"/>, with the panel it shows when they differ.</summary>
+    static void GatePanel(SceneObject canvas, VersionGate gate, string name, string url, string message, string caption, Action action)
+    {
+        gate.URLVersionControl = url;
+        gate.CURRENT_VERSION = LocalService.GameVersion;
+        var (panel, text) = SplashScene.MessagePanel(canvas, name);
+        text.Text = message;
+        MenuButton(panel, "Go", new Vector2(30, 24), caption, action, new Vector2(240, 46));
+        MenuButton(panel, "Quit", new Vector2(290, 24), "QUIT", gate.QuitApplication, new Vector2(240, 46), FrontEndColors.ButtonDark);
+        panel.SetActive(false);
+        gate.onVersionOutdated.AddListener(() => panel.SetActive(true));
     }
 }

@@ -39,6 +39,9 @@ public static partial class MenuScene
         var fade = CanvasKit.Paint(CanvasKit.Fill(fadeCanvas, "Fade"), new Color(0, 0, 0, 0));
         fade.RaycastTarget = false;
         menu.fadeImage = fade;
+        var screenFade = CanvasKit.Paint(CanvasKit.Fill(fadeCanvas, "ScreenFade"), new Color(0, 0, 0, 0));
+        screenFade.RaycastTarget = false;
+        fadeCanvas.AddComponent<FadeManager>().fadeImage = screenFade;
     }
 
     /// <summary>

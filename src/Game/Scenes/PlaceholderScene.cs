@@ -54,14 +54,16 @@ public static class PlaceholderScene
         cam.AddComponent<Orbit>();
     }
 
-    static void Sun()
+    static void Sun() => Sun(new Color(1f, 0.95f, 0.85f), 0.75f, new Vector3(50, -35, 0));
+
+    internal static void Sun(Color color, float intensity, Vector3 angles)
     {
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<Light>();
         light.Kind = LightKind.Directional;
-        light.Color = new Color(1f, 0.95f, 0.85f);
-        light.Intensity = 0.75f;
-        sun.Transform.LocalEulerAngles = new Vector3(50, -35, 0);
+        light.Color = color;
+        light.Intensity = intensity;
+        sun.Transform.LocalEulerAngles = angles;
     }
 
     internal static SceneObject Part(string name, MeshShape shape, Vector3 size, Vector3 position, Material material, SceneObject? parent = null)

@@ -96,6 +96,20 @@ public class MenuTests : GameTestBase
     }
 
     [Fact]
+    public void The_fade_managers_sequence_goes_to_black_and_back()
+    {
+        var fader = FadeManager.Instance!;
+        fader.fadeOnOff();
+        Seconds(0.8f);
+        Assert.True(fader.fadeImage!.Color.A > 0.99f);
+        Assert.False(fader.İsInTransition);
+        Seconds(0.3f);
+        Assert.True(fader.İsInTransition);
+        Seconds(0.8f);
+        Assert.Equal(0f, fader.fadeImage.Color.A, 2);
+    }
+
+    [Fact]
     public void The_sound_switch_stops_the_ambience_and_mutes_the_bomb()
     {
         var wind = menu.Sound1!.GetComponent<AudioSource>()!;

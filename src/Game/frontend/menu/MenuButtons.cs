@@ -7,16 +7,9 @@ namespace Brassline.Game;
 /// fade to black, swap panels behind the black and fade back. It also labels the room-creation mode,
 /// switches the ambience and hands over to the cases scene.
 /// </summary>
-public sealed partial class MenuButtons : Behaviour
+public sealed partial class MenuButtons : ScreenFader
 {
     public static MenuButtons? Instance;
-
-    public Image? fadeImage;
-    readonly ScreenFade fade = new();
-    public bool İsInTransition => fade.IsInTransition;
-    public bool İsShowing => fade.IsShowing;
-    public float transition => fade.Transition;
-    public float duration => fade.Duration;
 
     /// <summary>The play panels; the sequences switch the first 8.</summary>
     public List<SceneObject> Creates = new();
@@ -47,10 +40,6 @@ public sealed partial class MenuButtons : Behaviour
         Sound2 = SceneObject.FindWithTag(CarTag);
         Sound3 = SceneObject.FindWithTag(BeepTag);
     }
-
-    protected override void Update() => fade.Step(Time.DeltaTime, fadeImage);
-
-    public void Fade(bool showing, float seconds) => fade.Start(showing, seconds);
 
     void ClickSound() => thisAudioSource?.PlayOneShot(ClickSong);
 

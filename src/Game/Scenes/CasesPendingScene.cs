@@ -14,7 +14,7 @@ public static class CasesPendingScene
         var canvas = CanvasKit.Canvas();
         var (panel, message) = SplashScene.MessagePanel(canvas, "CasesPending");
         message.Text = Message;
-        CanvasKit.Button(CanvasKit.Place(panel, "Back", new Vector2(180, 24), new Vector2(200, 46)), "BACK", 20, FrontEndColors.Button,
-            () => Scenes.Load(GameScenes.FrontEnd[2]));
+        CanvasKit.Button(panel, "Back", new Vector2(180, 24), new Vector2(200, 46), "BACK", FrontEndColors.Button,
+            () => Scenes.Load(GameScenes.FrontEnd[2]), 20);
     }
 }

@@ -18,8 +18,8 @@ public static class LoaderScene
         var caption = CanvasKit.Write(CanvasKit.Place(screen, "Caption", new Vector2(0, 110), new Vector2(520, 40)), "LOADING", 22, TextAnchor.MiddleCenter);
         caption.Color = FrontEndColors.Text;
 
-        var bar = CanvasKit.Panel(screen, "Slider", new Vector2(10, 70), new Vector2(500, 18), new Color(0.15f, 0.15f, 0.17f));
-        var fill = CanvasKit.Panel(bar.SceneObject, "Fill", Vector2.Zero, new Vector2(0, 18), FrontEndColors.Brass);
+        var bar = CanvasKit.Box(screen, "Slider", new Vector2(10, 70), new Vector2(500, 18), new Color(0.15f, 0.15f, 0.17f));
+        var fill = CanvasKit.Box(bar.SceneObject, "Fill", Vector2.Zero, new Vector2(0, 18), FrontEndColors.Brass);
         var slider = bar.SceneObject.AddComponent<Slider>();
         slider.FillRect = fill.RectTransform;
         slider.Interactable = false;

@@ -75,7 +75,7 @@ public static class MenuDecor
         var lamp = PlaceholderScene.Part(C4Menü.LightName, MeshShape.Sphere, new Vector3(0.05f), at + new Vector3(0, 0.08f, 0), new Material("C4 Lamp", new Color(1f, 0.15f, 0.1f)) { Unlit = true });
         var light = lamp.AddComponent<Light>();
         light.Color = new Color(1f, 0.1f, 0.05f);
-        light.Intensity = 2f;
+        light.Intensity = 0.8f;
         light.Range = 0f;
     }
 

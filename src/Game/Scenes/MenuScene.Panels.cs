@@ -8,7 +8,7 @@ public static partial class MenuScene
 {
     static readonly Vector2 Screen = new(340, 160), ScreenSize = new(500, 440);
 
-    static (SceneObject slot, SceneObject roomList, SceneObject settings, Button quick, Button create, Label room, Label map, Label players, Label notice) Panels(SceneObject canvas, MenuButtons menu)
+    static void Panels(SceneObject canvas, MenuButtons menu)
     {
         var title = Words(canvas, "Title", new Vector2(40, 640), new Vector2(500, 60), "BRASSLINE", 44, color: FrontEndColors.Brass);
 
@@ -23,21 +23,6 @@ public static partial class MenuScene
         MenuButton(canvas, "Facebook", new Vector2(40, 306), "Facebook", links.Facebook, new Vector2(125, 40), FrontEndColors.ButtonDark);
         MenuButton(canvas, "Instagram", new Vector2(175, 306), "Instagram", links.instagram, new Vector2(125, 40), FrontEndColors.ButtonDark);
         SkyChooser(canvas, new Vector2(40, 256));
-
-        // The play screen.
-        var backdrop = Box(canvas, "PlayBackdrop", Screen, ScreenSize);
-        var playTitle = Words(canvas, "PlayTitle", Screen + new Vector2(20, 380), new Vector2(460, 44), "PLAY", 28, color: FrontEndColors.Brass);
-        var main = CanvasKit.Place(canvas, "MainObject", Screen + new Vector2(20, 170), new Vector2(460, 190));
-        var quick = MenuButton(main, "QuickPlay", new Vector2(100, 130), "QUICK PLAY", menu.Click);
-        MenuButton(main, "CreateRoom", new Vector2(100, 70), "CREATE ROOM", menu.CreateRoomEnabled);
-        MenuButton(main, "RoomList", new Vector2(100, 10), "ROOM LIST", menu.CreatesLobi);
-        var hint = Words(canvas, "PlayHint", Screen + new Vector2(20, 110), new Vector2(460, 50), "Quick play joins an open room, or makes your own.", 16, TextAnchor.MiddleCenter);
-        var modes = Words(canvas, "ModeHint", Screen + new Vector2(20, 80), new Vector2(460, 30), "Bomb, team or free-for-all, up to 10 players a room.", 14, TextAnchor.MiddleCenter);
-        var playBack = MenuButton(canvas, "PlayBack", Screen + new Vector2(120, 20), "BACK", menu.OffAll, color: FrontEndColors.ButtonDark).SceneObject;
-        var slot = CanvasKit.Place(canvas, "LobbySlot", Screen, ScreenSize);
-        var rule = CanvasKit.Panel(canvas, "PlayRule", Screen + new Vector2(20, 372), new Vector2(460, 2), FrontEndColors.Brass).SceneObject;
-        menu.Creates = [backdrop, playTitle.SceneObject, main, hint.SceneObject, modes.SceneObject, playBack, slot, rule];
-        menu.MainObject = main;
 
         // The room browser.
         var lobbyBack = Box(canvas, "LobbyBackdrop", Screen, ScreenSize);
@@ -60,16 +45,16 @@ public static partial class MenuScene
         };
         var settings = Box(canvas, "CrGameObject", Screen, ScreenSize);
         menu.ModeTex = Words(settings, "ModeTex", new Vector2(20, 380), new Vector2(460, 44), "", 26, color: FrontEndColors.Brass);
-        var room = Words(settings, "RoomName", new Vector2(40, 320), new Vector2(420, 36), "Room", 20);
-        var map = Words(settings, "MapName", new Vector2(40, 276), new Vector2(420, 36), "Map: Dust2", 20);
-        var players = Words(settings, "PlayerLimit", new Vector2(40, 232), new Vector2(420, 36), "Players: 10", 20);
-        var create = MenuButton(settings, "Create", new Vector2(120, 90), "CREATE", menu.Click);
+        Words(settings, "RoomName", new Vector2(40, 320), new Vector2(420, 36), "Room", 20);
+        Words(settings, "MapName", new Vector2(40, 276), new Vector2(420, 36), "Map: Dust2", 20);
+        Words(settings, "PlayerLimit", new Vector2(40, 232), new Vector2(420, 36), "Players: 10", 20);
         var settingParts = new List<SceneObject>
         {
-            menu.ModeTex.SceneObject, room.SceneObject, map.SceneObject, players.SceneObject,
+            menu.ModeTex.SceneObject, settings.Transform.Find("RoomName")!.SceneObject, settings.Transform.Find("MapName")!.SceneObject,
+            settings.Transform.Find("PlayerLimit")!.SceneObject,
             Words(settings, "Private", new Vector2(40, 188), new Vector2(420, 36), "Public room", 20).SceneObject,
             Words(settings, "Hint", new Vector2(40, 150), new Vector2(420, 30), "Bots fill a bomb room that has one player.", 14).SceneObject,
-            create.SceneObject,
+            MenuButton(settings, "Create", new Vector2(120, 90), "CREATE", menu.Click).SceneObject,
             MenuButton(settings, "Back", new Vector2(120, 20), "BACK", menu.CreateGameRoomEnabled, color: FrontEndColors.ButtonDark).SceneObject,
         };
         modeChoice.AddComponent<PanelGroup>().parts = choiceParts;
@@ -92,9 +77,7 @@ public static partial class MenuScene
         menu.İnfo = info;
         menu.İnfoOfff = MenuButton(canvas, "InfoOff", Screen + new Vector2(120, 20), "CLOSE", menu.İnfoOff, color: FrontEndColors.ButtonDark).SceneObject;
 
-        var notice = Words(canvas, "LobbyNotice", new Vector2(340, 110), new Vector2(500, 40), "", 18, TextAnchor.MiddleCenter, new Color(1f, 0.6f, 0.4f));
-        foreach (var o in menu.Creates.Concat(menu.Loobys).Concat([modeChoice, settings, info, menu.İnfoOfff, menu.OnlyOneText])) o.SetActive(false);
-        return (slot, roomList, settings, quick, create, room, map, players, notice);
+        foreach (var o in menu.Loobys.Concat([modeChoice, settings, info, menu.İnfoOfff, menu.OnlyOneText])) o.SetActive(false);
     }
 
     static void SkyChooser(SceneObject canvas, Vector2 corner)

@@ -28,11 +28,11 @@ public static partial class MenuScene
         menu.ClickSong = SoundSynth.Click("MenuClick");
 
         var canvas = CanvasKit.Canvas("MenuCanvas");
-        var (slot, roomList, settings, quick, create, room, map, players, notice) = Panels(canvas, menu);
+        Panels(canvas, menu);
         var board = Board(canvas);
         News(canvas);
         Gates(canvas);
-        AddLobby(new MenuParts(canvas, menu, slot, roomList, settings, quick, create, room, map, players, board), notice);
+        AddLobby(menu, board);
 
         // The fade covers everything, so it sits on a canvas of its own above the menu.
         var fadeCanvas = CanvasKit.Canvas("FadeCanvas", sortOrder: 100);
@@ -45,30 +45,30 @@ public static partial class MenuScene
     }
 
     /// <summary>
-    /// Where the lobby object "MenuAll" joins the menu: its builder adds it to this scene and may bind its
-    /// handlers to the menu's buttons and panels, which <paramref name="parts"/> names.
+    /// The lobby object "MenuAll" and its canvas. Its screen is the play screen: PLAY fades it in over the
+    /// home column (the sequence shows the first 8 play panels, all of them the lobby's view) and its
+    /// BACK fades back home.
     /// </summary>
-    static void AddLobby(MenuParts parts, Label notice)
+    static void AddLobby(MenuButtons menu, HighScore board)
     {
-        if (LobbyHookup != null)
-        {
-            LobbyHookup(parts);
-            return;
-        }
-        // No lobby in this build: the buttons that need it say so instead of doing nothing.
-        var say = notice.SceneObject.AddComponent<TimedNotice>();
-        say.label = notice;
-        parts.QuickPlay.OnClick.AddListener(() => say.Show(LobbyMissing));
-        parts.CreateRoom.OnClick.AddListener(() => say.Show(LobbyMissing));
+        var lobby = LobbyScene.AddMenuAll();
+        lobby.hg = board;
+        var screen = lobby.NewMainMenu!;
+        var backdrop = CanvasKit.Paint(CanvasKit.Fill(screen, "Backdrop"), new Color(0.05f, 0.055f, 0.07f, 1f)).SceneObject;
+        backdrop.Transform.SetAsFirstSibling();
+        SceneObject Part(string name) => screen.Transform.Find(name)!.SceneObject;
+        var back = MenuButton(screen, "PlayBack", new Vector2(20, 20), "BACK", menu.OffAll, new Vector2(260, 48), FrontEndColors.ButtonDark).SceneObject;
+        var hint = Words(screen, "PlayHint", new Vector2(300, 20), new Vector2(560, 48), "PLAY for quick play, or make a room of your own, or pick one from the room list.", 14);
+        var rule = CanvasKit.Box(screen, "PlayRule", new Vector2(300, 74), new Vector2(Engine.Screen.Width - 320, 2), FrontEndColors.Brass).SceneObject;
+        menu.MainObject = Part("Plays");
+        menu.Creates = [screen, backdrop, Part("TopBar"), Part("Plays"), Part("CreatePanel"), back, hint.SceneObject, rule];
+        // Leaving the play screen also closes the lobby's room list; it opens on the create panel next time.
+        menu.Loobys[0] = Part("ListPanel");
+        screen.SetActive(false);
     }
 
-    public const string LobbyMissing = "The lobby is not part of this build yet.";
-
-    /// <summary>Set by the lobby's builder; called once for each menu scene built.</summary>
-    public static Action<MenuParts>? LobbyHookup;
-
     static Button MenuButton(SceneObject parent, string name, Vector2 corner, string caption, Action onClick, Vector2? size = null, Color? color = null) =>
-        CanvasKit.Button(CanvasKit.Place(parent, name, corner, size ?? new Vector2(260, 48)), caption, 20, color ?? FrontEndColors.Button, onClick);
+        CanvasKit.Button(parent, name, corner, size ?? new Vector2(260, 48), caption, color ?? FrontEndColors.Button, onClick, 20);
 
     static SceneObject Box(SceneObject parent, string name, Vector2 corner, Vector2 size)
     {
@@ -84,17 +84,3 @@ public static partial class MenuScene
         return label;
     }
 }
-
-/// <summary>The menu's objects that the lobby's builder binds to.</summary>
-public sealed record MenuParts(
-    SceneObject Canvas,
-    MenuButtons Menu,
-    SceneObject LobbySlot,
-    SceneObject RoomList,
-    SceneObject RoomSettings,
-    Button QuickPlay,
-    Button CreateRoom,
-    Label RoomName,
-    Label MapName,
-    Label PlayerLimit,
-    HighScore Board);

@@ -30,8 +30,8 @@ public static class SplashScene
         splash.İnternet = panel;
         splash.Error1 = message;
         splash.deviceMem = DeviceMemory;
-        CanvasKit.Button(CanvasKit.Place(panel, "Retry", new Vector2(70, 24), new Vector2(200, 46)), "TRY AGAIN", 20, FrontEndColors.Button, splash.Rstart);
-        CanvasKit.Button(CanvasKit.Place(panel, "Quit", new Vector2(290, 24), new Vector2(200, 46)), "QUIT", 20, FrontEndColors.ButtonDark, Platform.Quit);
+        CanvasKit.Button(panel, "Retry", new Vector2(70, 24), new Vector2(200, 46), "TRY AGAIN", FrontEndColors.Button, splash.Rstart, 20);
+        CanvasKit.Button(panel, "Quit", new Vector2(290, 24), new Vector2(200, 46), "QUIT", FrontEndColors.ButtonDark, Platform.Quit, 20);
         services.AddComponent<analyticsInit>();
         services.AddComponent<pushstart>();
     }

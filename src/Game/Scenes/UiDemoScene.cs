@@ -53,12 +53,13 @@ public static class UiDemoScene
         new SceneObject("Languages").AddComponent<LanguageSamples>();
     }
 
-    static Image Panel(SceneObject parent, string name, Vector2 corner, Vector2 size, Color color) => CanvasKit.Panel(parent, name, corner, size, color);
+    static Image Panel(SceneObject parent, string name, Vector2 corner, Vector2 size, Color color) => CanvasKit.Box(parent, name, corner, size, color);
 
     static Label Text(SceneObject parent, string name, Vector2 corner, Vector2 size, string text, int fontSize)
     {
-        var label = CanvasKit.Text(parent, name, corner, size, text, fontSize);
+        var label = CanvasKit.Text(parent, name, corner, size, text, fontSize, TextAnchor.UpperLeft);
         label.RaycastTarget = true;
+        label.Color = Color.White;
         return label;
     }
 

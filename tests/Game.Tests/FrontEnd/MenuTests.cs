@@ -63,6 +63,7 @@ public class MenuTests : GameTestBase
         menu.PlayOn();
         Seconds(1f);
         Assert.All(menu.Creates, p => Assert.True(p.ActiveSelf, p.Name));
+        Assert.True(SceneObject.FindObjectOfType<ConnectMenu>()!.NewMainMenu!.ActiveInHierarchy);
         Assert.False(menu.Play!.ActiveSelf);
         Assert.False(menu.CaseOnOff!.ActiveSelf);
         menu.CreateRoomEnabled();
@@ -183,14 +184,5 @@ public class MenuTests : GameTestBase
         var sky = SceneObject.FindObjectOfType<SkyboxChanger>()!;
         sky._dropdown!.Value = 2;
         Assert.Equal(MenuDecor.Skies[2].Color, Environment3D.SkyColor);
-    }
-
-    [Fact]
-    public void Without_the_lobby_its_buttons_say_so()
-    {
-        menu.PlayOn();
-        Seconds(1f);
-        SceneObject.FindObjectsOfType<Button>().First(b => b.SceneObject.Name == "QuickPlay").Press();
-        Assert.Equal(MenuScene.LobbyMissing, SceneObject.Find("LobbyNotice")!.GetComponent<Label>()!.Text);
     }
 }

@@ -3,7 +3,7 @@ using Brassline.Engine;
 namespace Brassline.Game;
 
 /// <summary>The in-match overlay: chat, kill feed, activity lines and the round-end banner.</summary>
-public class MultiplayerChat : Behaviour
+public partial class MultiplayerChat : Behaviour
 {
     public enum ChatState { None, Public, Team }
 

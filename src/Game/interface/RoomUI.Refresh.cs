@@ -193,10 +193,11 @@ public partial class RoomUI
             if (Gun2Button.icon != null)
             {
                 Gun2Button.icon.Enabled = true;
-                if (primaryIconName != pw.weaponName)
+                string name = IconName(pw);
+                if (primaryIconName != name)
                 {
-                    primaryIconName = pw.weaponName;
-                    Gun5 = Sprites.Load(pw.weaponName);
+                    primaryIconName = name;
+                    Gun5 = Sprites.Load(name);
                 }
                 Gun2Button.icon.Sprite = Gun5;
             }
@@ -211,15 +212,18 @@ public partial class RoomUI
         var list = weapons.secondaryWeapons;
         if (list.Count == 0) return;
         int at = Math.Clamp(weapons.selectedSecondary, 0, list.Count - 1);
-        string name = list[at].firstPersonWeapon?.weaponName ?? "";
-        if (secondaryIconName != name)
+        string secondary = IconName(list[at].firstPersonWeapon);
+        if (secondaryIconName != secondary)
         {
-            secondaryIconName = name;
-            Gun4 = (Sprites.Exists(name) ? Sprites.Load(name) : null) ?? Sprites.Load(list[0].firstPersonWeapon?.weaponName);
+            secondaryIconName = secondary;
+            Gun4 = (Sprites.Exists(secondary) ? Sprites.Load(secondary) : null) ?? Sprites.Load(IconName(list[0].firstPersonWeapon));
         }
         if (Gun3Button.icon != null) Gun3Button.icon.Sprite = Gun4;
         if (Gun1Ammo != null) Gun1Ammo.Text = ammo1Cache.Get(list[at].bulletsPerClip, list[at].reserveBullets);
     }
+
+    /// <summary>A weapon's picture goes by its name, which a model not yet drawn has only as its object's name.</summary>
+    static string IconName(FPSWeapon? w) => w == null ? "" : string.IsNullOrEmpty(w.weaponName) ? w.SceneObject.Name : w.weaponName;
 
     void RefreshCrosshair(PlayerNetwork player)
     {

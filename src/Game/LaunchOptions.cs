@@ -16,6 +16,8 @@ public sealed record LaunchOptions
     public string? DataFolder { get; init; }
     /// <summary>HOST:PORT of a room server; null starts one inside the game on 127.0.0.1.</summary>
     public string? Server { get; init; }
+    /// <summary>Address of a web service; null starts one inside the game on 127.0.0.1.</summary>
+    public string? Web { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 
@@ -31,6 +33,7 @@ public sealed record LaunchOptions
           --team N              with --match: join team 1 or 2 at once instead of choosing on the scoreboard
           --data DIR            data folder for preferences, save file and log
           --server HOST:PORT    play on this room server instead of the one started inside the game
+          --web URL             use this web service (news, versions, scores) instead of the one started inside the game
           --size WxH            window size (default 1280x720)
           --help                this text
         """;
@@ -68,6 +71,11 @@ public sealed record LaunchOptions
                     var s = Next();
                     if (s == null || !s.Contains(':')) return (null, "--server needs HOST:PORT.");
                     o = o with { Server = s };
+                    break;
+                case "--web":
+                    var web = Next();
+                    if (!Brassline.Engine.Platform.IsWebAddress(web, out _)) return (null, "--web needs an http or https address.");
+                    o = o with { Web = web };
                     break;
                 case "--size":
                     var size = Next()?.Split('x');

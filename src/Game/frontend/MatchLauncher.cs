@@ -94,7 +94,12 @@ public sealed class MatchLauncher : NetworkBehaviour
     void PickTeamOnceSetUp()
     {
         if (GameSettings.rc is not { doneSetup: true } rc || Component.IsDead(rc)) return;
-        if (team != 0) rc.PrepareRespawn(team, true, false);
+        if (team != 0)
+        {
+            rc.PrepareRespawn(team, true, false);
+            // As a pick in the team choice: from now on the scoreboard key shows the scoreboard.
+            if (rc.sb != null) rc.sb.ShowFirst = 1;
+        }
         SceneObject.Destroy(SceneObject);
     }
 

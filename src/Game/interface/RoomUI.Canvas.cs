@@ -6,8 +6,10 @@ namespace Brassline.Game;
 public partial class RoomUI
 {
     public const int HudLayer = 5;
-    /// <summary>Font size of the respawn, buy and shield hints.</summary>
-    public const int ReportFontSize = 16;
+    /// <summary>Font size of the respawn, buy and shield hints: the report style's.</summary>
+    static int ReportFontSize => GameSettings.actionReportStyle?.FontSize is > 0 and var size ? size : 14;
+    /// <summary>The GUI skin's font, which the HUD's texts share.</summary>
+    static Font? SkinFont => GameSettings.guiSkin?.Font;
     /// <summary>Distance of the hit arrows from the screen centre: the arrow's height and a gap.</summary>
     public const float HitDetectorReach = 31 + 125;
 
@@ -95,7 +97,7 @@ public partial class RoomUI
         cashText = MakeLabel("CashText", 20, Color.Yellow, TextAnchor.LowerLeft);
         Place(cashText, LowerLeft, LowerLeft, new(200, 50), new(w2 * 0.3f, 10));
         // Nothing writes the kill text; it stays where a new object puts it.
-        KillText = MakeLabel("KillText", 50, Color.White, TextAnchor.UpperCenter);
+        KillText = MakeLabel("KillText", 50, Color.White, TextAnchor.UpperCenter, font: GameSettings.KillFont);
         KillText.RectTransform.SizeDelta = new(w2, H / 8.5f);
         addMoreCashText = Copy(cashText, "AddMoreCashText");
         addMoreCashText.RectTransform.Position = new(275, 35);
@@ -269,7 +271,7 @@ public partial class RoomUI
     Label MakeLabel(string name, int size, Color color, TextAnchor alignment, string text = "", Font? font = null)
     {
         var label = SceneObject.CreateChild(name, canvasObject!).AddComponent<Label>();
-        label.Font = font;
+        label.Font = font ?? SkinFont;
         label.FontSize = size;
         label.Color = color;
         label.Alignment = alignment;

@@ -16,7 +16,6 @@ public partial class RoomUI
         (Key.G, HudButton.Grenade),
         (Key.Q, HudButton.Flash),
         (Key.E, HudButton.Bomb),
-        (Key.T, HudButton.Chat),
         (Key.Alpha1, HudButton.Primary),
         (Key.Alpha2, HudButton.Secondary),
         (Key.Alpha3, HudButton.Knife),

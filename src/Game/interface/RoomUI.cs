@@ -75,6 +75,9 @@ public partial class RoomUI : Behaviour
         chatMessages = NewReports(GameSettings.chatMessagesLimit);
         InitializeGUI();
         BindDesktopKeys();
+        // The flash bang's ringing plays here; the blinding finds it by name.
+        if (SceneObject.Find(FlashbangEffectScript.RingingSourceName) == null)
+            SceneObject.CreateChild(FlashbangEffectScript.RingingSourceName, SceneObject).AddComponent<AudioSource>().PlayOnAwake = false;
     }
 
     static ActionReports[] NewReports(int count)

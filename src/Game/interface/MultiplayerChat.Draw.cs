@@ -6,6 +6,7 @@ namespace Brassline.Game;
 public partial class MultiplayerChat
 {
     /// <summary>Seconds each centre message stays: bomb carrier, side switch, defuse, plant outside a site, bomb planted.</summary>
+    public const int GuiDepth = -1;
     public const float BombMeSeconds = 9, SwitchSeconds = 11.5f, DefuseSeconds = 5, OutsideSiteSeconds = 5, PlantedSeconds = 5;
 
     public float time = BombMeSeconds, time5 = SwitchSeconds, time4 = DefuseSeconds, time3 = OutsideSiteSeconds, time2 = PlantedSeconds;
@@ -33,6 +34,8 @@ public partial class MultiplayerChat
     protected override void OnGUI()
     {
         if (rc == null) return;
+        // In front of the minimap, which shares the top-right corner with the kill feed.
+        Gui.Depth = GuiDepth;
         InterfaceSkin.Use();
         int w = Screen.Width / 2, h = Screen.Height / 2;
         // The countdowns run once a frame, whatever the number of input events of the frame.

@@ -13,6 +13,8 @@ public static class KillFeedTags
     [
         "USP", "P228", "FIVESEVEN", "DEAGLE", "TEC9", "AK47", "M4A1", "SG552", "M249", "MAC10", "P90", "MP5",
         "AUG", "M3", "XM1014", "M4A4", "SG550", "AWP", "FAMAS", "KNIFE",
+        // This game's own weapons besides those: their kills must show too.
+        "MP9", "UMP45", "NOVA", "SCOUT", "G3SG1", "GLOCK", "ELITE",
     ];
     public static readonly string[] WithoutHead = ["GRENADE", "C4", "SK"];
 

@@ -68,10 +68,16 @@ public sealed partial class RoomServer
             Fail(c, RoomOperation.Create, RoomFailure.TooManyRooms, "The server holds as many rooms as it can.");
             return;
         }
+        if (stateBudget.Used >= stateBudget.Limit)
+        {
+            Fail(c, RoomOperation.Create, RoomFailure.TooManyRooms, "The server has no room left for another room.");
+            return;
+        }
         RemoveNulls(roomProps!);
         byte limit = maxPlayers == 0 || maxPlayers > Options.MaxPlayersPerRoom ? (byte)Options.MaxPlayersPerRoom : maxPlayers;
-        room = new ServerRoom(name, open, visible, limit, cleanup, listed.Distinct().ToArray());
-        ServerRoom.Apply(room.Properties, roomProps!);
+        room = new ServerRoom(name, open, visible, limit, cleanup, listed.Distinct().ToArray(), stateBudget);
+        // The first properties fit in one message; they are charged to the creator without a check.
+        room.ApplyRoomProperties(room.NextActor, roomProps!, Limits, check: false);
         rooms[name] = room;
         RoomLine(c, $"Room '{LogText.Safe(name)}' created by {c} ({limit} places).");
         AddToRoom(c, room, playerProps);
@@ -95,7 +101,7 @@ public sealed partial class RoomServer
     void AddToRoom(ServerClient c, ServerRoom room, Dictionary<string, object?> playerProps)
     {
         var actor = new RoomActor(room.NextActor++, c);
-        ServerRoom.Apply(actor.Properties, playerProps);
+        room.ApplyPlayerProperties(actor, playerProps, Limits, check: false);
         room.Actors.Add(actor);
         if (room.Master == 0) room.Master = actor.Number;
         c.Room = room;
@@ -136,6 +142,8 @@ public sealed partial class RoomServer
         Broadcast(room, w, c);
         Return(w);
         dirtyRooms.Add(room.Name);
+        // The replay counts against the joiner's send budget like everything after it.
+        if (OverSendBudget(c)) DropSlowReader(c);
     }
 
     void OnLeave(ServerClient c)
@@ -154,6 +162,7 @@ public sealed partial class RoomServer
         var room = c.Room!;
         var actor = c.Actor!;
         room.Actors.Remove(actor.Number);
+        room.ForgetPlayer(actor);
         c.Room = null;
         c.Actor = null;
         c.Phase = ClientPhase.Lobby;
@@ -161,13 +170,14 @@ public sealed partial class RoomServer
         if (room.Actors.Count == 0)
         {
             rooms.Remove(room.Name);
+            room.Release();
             RoomLine(c, $"Room '{LogText.Safe(room.Name)}' closed: its last player left.");
             return;
         }
         if (room.CleanupOnLeave)
         {
             foreach (var o in room.Objects.Where(o => o.Owner == actor.Number).ToList()) room.RemoveObject(o);
-            room.Buffered.RemoveAll(b => b.Sender == actor.Number);
+            room.RemoveBufferedOf(actor.Number);
         }
         var w = Rent(ServerOp.PlayerLeft);
         w.VarInt(actor.Number);
@@ -192,13 +202,14 @@ public sealed partial class RoomServer
         if (c.Room == null || c.Actor == null) { Refuse(c, "room properties outside a room"); return; }
         var room = c.Room;
         if (update.Count == 0) return;
-        if (ServerRoom.CountAfter(room.Properties, update) > Options.MaxRoomProperties)
+        var before = RefusalCopy(room.Properties, update);
+        string? why = room.ApplyRoomProperties(c.Actor.Number, update, Limits);
+        if (why != null)
         {
-            Refuse(c, $"room '{room.Name}' would hold more than {Options.MaxRoomProperties} properties");
-            RefuseProperties(c, 0, room.Properties, update);
+            Refuse(c, $"room properties of '{room.Name}': {why}");
+            RefuseProperties(c, 0, before, update);
             return;
         }
-        ServerRoom.Apply(room.Properties, update);
         var w = Rent(ServerOp.RoomPropertiesChanged);
         w.VarInt(c.Actor.Number);
         PropertyCodec.Write(w, update);
@@ -229,7 +240,14 @@ public sealed partial class RoomServer
             RefuseProperties(c, target, actor.Properties, update);
             return;
         }
-        ServerRoom.Apply(actor.Properties, update);
+        var before = RefusalCopy(actor.Properties, update);
+        string? why = room.ApplyPlayerProperties(actor, update, Limits);
+        if (why != null)
+        {
+            Refuse(c, $"properties of actor {target}: {why}");
+            RefuseProperties(c, target, before, update);
+            return;
+        }
         var w = Rent(ServerOp.PlayerPropertiesChanged);
         w.VarInt(c.Actor.Number);
         w.VarInt(target);
@@ -244,13 +262,20 @@ public sealed partial class RoomServer
     /// </summary>
     void RefuseProperties(ServerClient c, int target, Dictionary<string, object?> current, Dictionary<string, object?> update)
     {
-        // A client writing refused values in a loop would draw far more bytes than it sends.
-        if (!c.RefusalReplies.TryTake(now)) return;
         var w = Rent(ServerOp.PropertiesRefused);
         w.VarInt(target);
         PropertyCodec.Write(w, update.Keys.Select(k => new KeyValuePair<string, object?>(k, current.GetValueOrDefault(k))).ToList());
-        Send(c, w);
+        // A client writing refused values in a loop would draw far more bytes than it sends.
+        if (c.RefusalReplies.TryTake(now, w.Length)) Send(c, w);
         Return(w);
+    }
+
+    /// <summary>The current values of the keys an update names, for a refusal reply.</summary>
+    static Dictionary<string, object?> RefusalCopy(Dictionary<string, object?> current, Dictionary<string, object?> update)
+    {
+        var copy = new Dictionary<string, object?>(update.Count);
+        foreach (string k in update.Keys) copy[k] = current.GetValueOrDefault(k);
+        return copy;
     }
 
     void OnSetMaster(ServerClient c, ref PacketReader r)

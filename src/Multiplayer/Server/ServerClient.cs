@@ -25,9 +25,9 @@ internal sealed class ServerClient
     public int DroppedSinceLog;
     public double LastDropLog = double.NegativeInfinity;
     public double LastRefusalLog = double.NegativeInfinity;
-    // Lines a client causes by coming and going (rooms made and closed, joins), and replies to refused requests.
+    // Lines a client causes by coming and going (rooms made and closed), and the bytes of replies to refused requests.
     public readonly Throttle RoomLines = new(1, 5);
-    public readonly Throttle RefusalReplies = new(10, 20);
+    public readonly Throttle RefusalReplies = new(8 * 1024, 16 * 1024);
 
     public ServerClient(int connection, double now)
     {

@@ -15,13 +15,13 @@ internal sealed class Throttle
         this.burst = burst;
     }
 
-    public bool TryTake(double now)
+    public bool TryTake(double now, double cost = 1)
     {
         if (double.IsNaN(last)) { last = now; tokens = burst; }
         tokens = Math.Min(burst, tokens + Math.Max(0, now - last) * perSecond);
         last = now;
-        if (tokens < 1) { Suppressed++; return false; }
-        tokens -= 1;
+        if (tokens < cost) { Suppressed++; return false; }
+        tokens -= cost;
         return true;
     }
 

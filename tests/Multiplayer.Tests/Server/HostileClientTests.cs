@@ -138,7 +138,7 @@ public class HostileClientTests
     {
         using var rig = new MemoryRig();
         var owner = rig.InRoom("owner", "R");
-        owner.LocalPlayer.SetProperties(new PropertyTable { ["Big"] = new string('b', 4000) });
+        owner.LocalPlayer.SetProperties(new PropertyTable { ["Big0"] = new string('b', 1000), ["Big1"] = new string('b', 1000), ["Big2"] = new string('b', 1000), ["Big3"] = new string('b', 1000) });
         rig.Pump();
         var cheat = new RawClient(rig);
         rig.Pump();
@@ -147,7 +147,11 @@ public class HostileClientTests
         rig.Pump();
         cheat.Received.Clear();
 
-        var write = RawClient.Message(ClientOp.SetPlayerProperties, w => { w.VarInt(1); PropertyCodec.Write(w, new Dictionary<string, object?> { ["Big"] = 1 }); });
+        var write = RawClient.Message(ClientOp.SetPlayerProperties, w =>
+        {
+            w.VarInt(1);
+            PropertyCodec.Write(w, new Dictionary<string, object?> { ["Big0"] = 1, ["Big1"] = 1, ["Big2"] = 1, ["Big3"] = 1 });
+        });
         long sent = 0;
         for (int round = 0; round < 10; round++)
         {
@@ -159,6 +163,78 @@ public class HostileClientTests
         // The first ones still come back, so an honest client puts its copy right.
         Assert.NotEmpty(replies);
         Assert.True(replies.Sum(m => m.Length) < sent * 2, $"{replies.Sum(m => m.Length)} reply bytes for {sent} sent");
-        Assert.Equal(4000, owner.LocalPlayer.Properties.GetString("Big").Length);
+        Assert.True(replies[0].Length > 4000, "the refusal carries the target's values");
+        Assert.Equal(1000, owner.LocalPlayer.Properties.GetString("Big3").Length);
+    }
+
+    [Fact]
+    public void Rooms_and_the_server_keep_bytes_within_their_budgets_whatever_the_item_counts()
+    {
+        const long room = 256 * 1024, server = 600 * 1024;
+        using var rig = new MemoryRig(new ServerOptions { GameVersion = "v1", MaxRoomBytes = room, MaxServerStateBytes = server, MemberShare = 1 });
+        var big = new object?[] { new byte[7000] };
+        var filled = new List<NetworkClient>();
+        foreach (string name in new[] { "A", "B", "C" })
+        {
+            var c = rig.InRoom("filler " + name, name);
+            c.ObjectHandler = new RecordingHandler();
+            filled.Add(c);
+            for (int i = 0; i < 40; i++)
+            {
+                c.SendInstantiate("Crate", new[] { c.AllocateViewId() }, Vector3.Zero, Quaternion.Identity, big);
+                c.Rpc(100, "Note", RpcTarget.AllBuffered, big);
+                c.SetRoomProperties(new PropertyTable { ["K" + i] = new string('k', 1000) });
+                rig.Pump(1, 0.02);
+            }
+            rig.Pump();
+            Assert.InRange(rig.Server.RoomNamed(name)!.Bytes, 1, room);
+        }
+        Assert.True(rig.Server.RoomNamed("A")!.Bytes > room - 20_000 && rig.Server.RoomNamed("B")!.Bytes > room - 20_000);
+        // 120 objects and 120 calls of 7 KB would be 1.7 MB: the server kept within its own budget.
+        Assert.InRange(rig.Server.StateBytes, server - 20_000, server);
+        Assert.True(rig.Server.RoomNamed("C")!.Bytes < room / 2);
+        Assert.True(rig.ServerLog.Has("bytes of room state already"));
+
+        // What the rooms kept goes back when they close.
+        foreach (var c in filled) c.LeaveRoom();
+        rig.Pump();
+        Assert.Equal(0, rig.Server.StateBytes);
+    }
+
+    [Fact]
+    public void One_member_filling_its_share_leaves_room_for_the_master_and_the_rest()
+    {
+        using var rig = new MemoryRig(new ServerOptions { GameVersion = "v1", MaxObjectsPerRoom = 10, MaxBufferedCalls = 10, MaxRoomProperties = 10 });
+        var master = rig.InRoom("master", "R");
+        master.ObjectHandler = new RecordingHandler();
+        var hog = rig.InRoom("hog", "R");
+        hog.ObjectHandler = new RecordingHandler();
+        for (int i = 0; i < 12; i++)
+        {
+            hog.SendInstantiate("Crate", new[] { hog.AllocateViewId() }, Vector3.Zero, Quaternion.Identity, null);
+            hog.Rpc(100, "Hog", RpcTarget.AllBuffered, new object?[] { i });
+            hog.SetRoomProperties(new PropertyTable { ["Hog" + i] = i });
+            rig.Pump(1);
+        }
+        rig.Pump();
+        Assert.Equal(5, rig.Server.RoomNamed("R")!.Objects.Count);
+        // The hog's own copy is put right for the keys it was refused.
+        Assert.Equal(5, hog.Room!.Properties.Count(p => p.Key.StartsWith("Hog", StringComparison.Ordinal)));
+
+        int view = master.AllocateViewId();
+        master.SendInstantiate("BotAi", new[] { view }, Vector3.Zero, Quaternion.Identity, null);
+        master.Rpc(100, "RoundStarted", RpcTarget.AllBuffered, new object?[] { 1 });
+        master.SetRoomProperties(new PropertyTable { ["GameStatus"] = 1 });
+        rig.Pump();
+
+        var late = rig.Client("late");
+        var seen = new RecordingHandler();
+        late.ObjectHandler = seen;
+        late.JoinRoom("R");
+        rig.Pump();
+        Assert.Contains(seen.Created, m => m.ViewIds[0] == view);
+        Assert.Contains(seen.Calls, c => c.method == "RoundStarted");
+        Assert.Equal(1, late.Room!.Properties.GetInt("GameStatus"));
+        Assert.Equal(5, seen.Calls.Count(c => c.method == "Hog"));
     }
 }

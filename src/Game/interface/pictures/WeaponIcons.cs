@@ -32,6 +32,13 @@ internal static class WeaponIcons
         ["M249"] = new(0.28f, 0.36f, true, 0.22f, false),
         ["M3"] = new(0.34f, 0.28f, true, 0, false),
         ["XM1014"] = new(0.32f, 0.3f, true, 0, false),
+        ["MP9"] = new(0.1f, 0.3f, false, 0.14f, false),
+        ["UMP45"] = new(0.14f, 0.34f, true, 0.16f, false),
+        ["NOVA"] = new(0.34f, 0.26f, true, 0, false),
+        ["SCOUT"] = new(0.34f, 0.28f, true, 0.08f, true),
+        ["G3SG1"] = new(0.28f, 0.36f, true, 0.14f, true),
+        ["GLOCK"] = new(0.12f, 0.21f, false, 0, false),
+        ["ELITE"] = new(0.15f, 0.2f, false, 0, false),
     };
 
     public static Texture Paint(string weapon)
@@ -43,7 +50,11 @@ internal static class WeaponIcons
                 p.Polygon(Light, (18, 13), (50, 11), (44, 16), (18, 17)).RoundRect(6, 12, 13, 6, 2, Light);
                 break;
             case "GRENADE":
+            case "HEGRENADE":
                 p.Circle(28, 16, 8, Light).Rect(25, 5, 6, 4, Light).Line(31, 6, 36, 12, 2, Light);
+                break;
+            case "FLASHBANG":
+                p.RoundRect(22, 8, 12, 17, 3, Light).Rect(24, 4, 8, 4, Light).Line(33, 6, 38, 12, 2, Light);
                 break;
             case "C4":
                 p.RoundRect(14, 8, 28, 14, 2, Light).Rect(18, 11, 9, 6, new Color(0.2f, 0.2f, 0.2f, 1))

@@ -22,6 +22,8 @@ public class ShippedMapRoundTests : MatchTestBase
         Templates.Register(PlayerTemplate.Build());
         var creation = MatchRig.Room(GameModes.Normal, 240);
         creation[MatchProperties.MapName] = map;
+        // The lobby offers the maps that were registered when it started: these too, now.
+        SceneObject.Find(ConnectMenu.ObjectName)!.GetComponent<ConnectMenu>()!.availableMaps.AddRange(ConnectMenu.AvailableMaps.FromContent());
         rc = rig.Enter(creation: creation);
         Assert.Equal(map, Scenes.ActiveName);
         rc.PrepareRespawn(team, true, false);

@@ -11,8 +11,8 @@ public static class GameScenes
 
     public static void Register()
     {
-        // Until the front end is built, each of its scenes shows the test room.
-        foreach (var name in FrontEnd) Scenes.Add(name, PlaceholderScene.Build);
+        // Until the front end is built, its other scenes show the test room.
+        foreach (var name in FrontEnd) Scenes.Add(name, name == "MenuScene" ? LobbyScene.Build : PlaceholderScene.Build);
         Maps.RegisterAll();
         foreach (var type in typeof(GameScenes).Assembly.GetTypes())
         {

@@ -12,7 +12,7 @@ public static class GameScenes
     public static void Register()
     {
         // Until the front end is built, each of its scenes shows the test room.
-        foreach (var name in FrontEnd) Scenes.Add(name, PlaceholderScene.Build);
+        foreach (var name in FrontEnd) Scenes.Add(name, name == CasesScene.Name ? CasesScene.Build : PlaceholderScene.Build);
         Maps.RegisterAll();
         foreach (var type in typeof(GameScenes).Assembly.GetTypes())
         {

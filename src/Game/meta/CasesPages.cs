@@ -65,12 +65,7 @@ static class CasesPages
         rt.AnchoredPosition = Vector2.Zero;
         Paint(bar, PanelColor);
         Write(Node(bar, "Title", 24, 0, 400, HeaderHeight), "BRASSLINE  CASES", 28, TextAnchor.MiddleLeft, Brass);
-        var coins = SceneObject.CreateChild("Coins", bar);
-        var crt = coins.RectTransform();
-        crt.Anchor = new Vector2(1, 1);
-        crt.Pivot = new Vector2(1, 1);
-        crt.SizeDelta = new Vector2(320, HeaderHeight);
-        crt.AnchoredPosition = new Vector2(-24, 0);
+        var coins = Place(bar, "Coins", new Vector2(1, 1), new Vector2(-24, 0), new Vector2(320, HeaderHeight));
         var balance = Write(coins, "", 26, TextAnchor.MiddleRight, Brass);
         bar.AddComponent<CurrencyUI>().normalCurrencyTexts.Add(balance);
         Write(Node(coins, "Label", 0, 0, 160, HeaderHeight), "Coins", 20, TextAnchor.MiddleLeft, MutedText);
@@ -106,29 +101,31 @@ static class CasesPages
     {
         caseUI.ic_NameText = Write(Node(page, "Title", 40, 20, 900, 50), "", 32);
         Back(page, caseUI.LoadCasesUI);
-        var panel = Centred(page, "Panel", 0, 40, 560, 440);
-        Paint(panel, PanelColor);
-        caseUI.ic_RarityOutline = panel.AddComponent<Outline>();
-        caseUI.ic_RarityOutline.EffectDistance = new Vector2(3, -3);
-        caseUI.ic_RarityGradient = Paint(Node(panel, "Gradient", 0, 0, 560, 10), Color.White);
-        caseUI.ic_IconImage = Paint(Node(panel, "Icon", 170, 30, 220, 220), Color.White);
-        caseUI.ic_IconImage.PreserveAspect = true;
+        (var panel, caseUI.ic_RarityOutline, caseUI.ic_RarityGradient, caseUI.ic_IconImage) = Inspection(page, 440, new Vector4(170, 30, 220, 220));
         caseUI.ic_CostText = Write(Node(panel, "Cost", 0, 260, 560, 50), "", 34, TextAnchor.MiddleCenter, Brass);
         caseUI.ic_OpenButton = MakeButton(Node(panel, "Open", 60, 330, 210, 64), "Open", 28, BrassButton);
         caseUI.ic_OpenButton.OnClick.AddListener(caseUI.Spin);
         MakeButton(Node(panel, "Skins", 290, 330, 210, 64), "Skins", 26).OnClick.AddListener(caseUI.LoadPreviewSkinsUI);
-        var full = Node(page, "Inventory Full", 0, 0, 0, 0);
-        var frt = full.RectTransform();
-        frt.AnchorMin = new Vector2(0.5f, 0);
-        frt.AnchorMax = new Vector2(0.5f, 0);
-        frt.Pivot = new Vector2(0.5f, 0);
-        frt.SizeDelta = new Vector2(700, 50);
-        frt.AnchoredPosition = new Vector2(0, 30);
+        var full = Place(page, "Inventory Full", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(700, 50));
         Paint(full, new Color(0.55f, 0.16f, 0.16f, 0.9f));
         Write(SceneObject.CreateChild("Text", full), "Your inventory is full: a new prize can only be sold.", 22, TextAnchor.MiddleCenter)
             .RectTransform().Stretch();
         full.SetActive(false);
         caseUI.ic_InventoryFullPanel = full;
+    }
+
+    /// <summary>The framed panel of an inspection page: its outline, its colour strip and its icon at (x, y, w, h).</summary>
+    static (SceneObject panel, Outline outline, Image strip, Image icon) Inspection(SceneObject page, float height, Vector4 icon)
+    {
+        const float width = 560;
+        var panel = Centred(page, "Panel", 0, 40, width, height);
+        Paint(panel, PanelColor);
+        var outline = panel.AddComponent<Outline>();
+        outline.EffectDistance = new Vector2(3, -3);
+        var strip = Paint(Node(panel, "Gradient", 0, 0, width, 10), Color.White);
+        var image = Paint(Node(panel, "Icon", icon.X, icon.Y, icon.Z, icon.W), Color.White);
+        image.PreserveAspect = true;
+        return (panel, outline, strip, image);
     }
 
     static void SkinList(SceneObject page, CaseUI caseUI)
@@ -145,13 +142,7 @@ static class CasesPages
     {
         caseUI.is_NameText = Write(Node(page, "Title", 40, 20, 900, 50), "", 32);
         Back(page, caseUI.LoadPreviewSkinsUI);
-        var panel = Centred(page, "Panel", 0, 40, 560, 400);
-        Paint(panel, PanelColor);
-        caseUI.is_RarityOutline = panel.AddComponent<Outline>();
-        caseUI.is_RarityOutline.EffectDistance = new Vector2(3, -3);
-        caseUI.is_RarityGradient = Paint(Node(panel, "Gradient", 0, 0, 560, 10), Color.White);
-        caseUI.is_IconImage = Paint(Node(panel, "Icon", 40, 40, 480, 240), Color.White);
-        caseUI.is_IconImage.PreserveAspect = true;
+        (var panel, caseUI.is_RarityOutline, caseUI.is_RarityGradient, caseUI.is_IconImage) = Inspection(page, 400, new Vector4(40, 40, 480, 240));
         caseUI.is_RarityText = Write(Node(panel, "Rarity", 0, 290, 560, 44), "", 28, TextAnchor.MiddleCenter);
         caseUI.is_WorthText = Write(Node(panel, "Worth", 0, 336, 560, 44), "", 28, TextAnchor.MiddleCenter, Brass);
     }

@@ -13,28 +13,32 @@ static class CaseTemplates
 
     public static SceneObject CaseTile()
     {
-        var t = TileBase(CaseUI.CaseTilePool, CaseTileSize);
+        var (t, strip, icon, name, rarity) = Tile(CaseUI.CaseTilePool, CaseTileSize, new Vector4(35, 22, 160, 160), 22);
         var tile = t.AddComponent<ThisCaseUI>();
-        tile.gradient = Paint(Node(t, "Gradient", 0, 0, CaseTileSize.X, 8), Color.White);
-        tile.caseIconImage = Paint(Node(t, "Icon", 35, 22, 160, 160), Color.White);
-        tile.caseIconImage.PreserveAspect = true;
-        tile.caseNameText = Write(Node(t, "Name", 10, 190, CaseTileSize.X - 20, 40), "", 22, TextAnchor.MiddleCenter);
-        tile.caseRarityImage = Paint(Node(t, "Rarity", 0, CaseTileSize.Y - 6, CaseTileSize.X, 6), Color.White);
+        (tile.gradient, tile.caseIconImage, tile.caseNameText, tile.caseRarityImage) = (strip, icon, name, rarity);
         t.GetComponent<Button>()!.OnClick.AddListener(tile.InspectCase);
         return t;
     }
 
     public static SceneObject SkinTile()
     {
-        var t = TileBase(CaseUI.SkinTilePool, SkinTileSize);
+        var (t, strip, icon, name, rarity) = Tile(CaseUI.SkinTilePool, SkinTileSize, new Vector4(15, 24, 200, 100), 20);
         var tile = t.AddComponent<ThisPreviewSkinUI>();
-        tile.gradient = Paint(Node(t, "Gradient", 0, 0, SkinTileSize.X, 8), Color.White);
-        tile.skinIconImage = Paint(Node(t, "Icon", 15, 24, 200, 100), Color.White);
-        tile.skinIconImage.PreserveAspect = true;
-        tile.skinNameText = Write(Node(t, "Name", 10, 132, SkinTileSize.X - 20, 40), "", 20, TextAnchor.MiddleCenter);
-        tile.skinRarityImage = Paint(Node(t, "Rarity", 0, SkinTileSize.Y - 6, SkinTileSize.X, 6), Color.White);
+        (tile.gradient, tile.skinIconImage, tile.skinNameText, tile.skinRarityImage) = (strip, icon, name, rarity);
         t.GetComponent<Button>()!.OnClick.AddListener(tile.PreviewSkin);
         return t;
+    }
+
+    /// <summary>A tile: a colour strip on top, the icon at (x, y, w, h), the name under it and a colour bar at the foot.</summary>
+    static (SceneObject tile, Image strip, Image icon, Label name, Image rarity) Tile(string pool, Vector2 size, Vector4 at, int fontSize)
+    {
+        var t = TileBase(pool, size);
+        var strip = Paint(Node(t, "Gradient", 0, 0, size.X, 8), Color.White);
+        var icon = Paint(Node(t, "Icon", at.X, at.Y, at.Z, at.W), Color.White);
+        icon.PreserveAspect = true;
+        var name = Write(Node(t, "Name", 10, at.Y + at.W + 8, size.X - 20, 40), "", fontSize, TextAnchor.MiddleCenter);
+        var rarity = Paint(Node(t, "Rarity", 0, size.Y - 6, size.X, 6), Color.White);
+        return (t, strip, icon, name, rarity);
     }
 
     static SceneObject TileBase(string name, Vector2 size)

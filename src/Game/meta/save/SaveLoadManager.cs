@@ -42,15 +42,11 @@ public sealed class SaveLoadManager : Behaviour
     public void CreateSave()
     {
         Log.Info("Creating save.");
-        var record = new SaveData { savedVersion = currentVersion };
-        var ad = ADManager.instance;
-        var audio = AudioManager.instance;
-        var cases = CaseManager.instance;
-        var coins = CurrencyManager.instance;
-        if (!Component.IsDead(ad)) record.adManagerSaveData = ad!.DefaultSaveData();
-        if (!Component.IsDead(audio)) record.audioManagerSaveData = audio!.DefaultSaveData();
-        if (!Component.IsDead(cases)) record.caseManagerSaveData = new CaseManager.ClassSaveData { casesSaveData = cases!.DefaultSaveData() };
-        if (!Component.IsDead(coins)) record.currencyManagerSaveData = new CurrencyManager.ClassSaveData { normalCurrency = coins!.DefaultSaveData() };
+        var record = Build(
+            ad => ad.DefaultSaveData(),
+            audio => audio.DefaultSaveData(),
+            cases => new CaseManager.ClassSaveData { casesSaveData = cases.DefaultSaveData() },
+            coins => new CurrencyManager.ClassSaveData { normalCurrency = coins.DefaultSaveData() });
         TryWrite(record);
         Hand(record);
     }
@@ -104,16 +100,19 @@ public sealed class SaveLoadManager : Behaviour
     /// <summary>Writes the current state of the four managers.</summary>
     public void Save()
     {
+        TryWrite(Build(ad => ad.GetSaveData(), audio => audio.GetSaveData(), cases => cases.GetSaveData(), coins => coins.GetSaveData()));
+    }
+
+    /// <summary>A record of this build's version from the four managers, asked in the order advertisement, sound, case, coin.</summary>
+    SaveData Build(Func<ADManager, ADManager.ClassSaveData> ads, Func<AudioManager, AudioManager.ClassSaveData> sound,
+        Func<CaseManager, CaseManager.ClassSaveData> cases, Func<CurrencyManager, CurrencyManager.ClassSaveData> coins)
+    {
         var record = new SaveData { savedVersion = currentVersion };
-        var ad = ADManager.instance;
-        var audio = AudioManager.instance;
-        var cases = CaseManager.instance;
-        var coins = CurrencyManager.instance;
-        if (!Component.IsDead(ad)) record.adManagerSaveData = ad!.GetSaveData();
-        if (!Component.IsDead(audio)) record.audioManagerSaveData = audio!.GetSaveData();
-        if (!Component.IsDead(cases)) record.caseManagerSaveData = cases!.GetSaveData();
-        if (!Component.IsDead(coins)) record.currencyManagerSaveData = coins!.GetSaveData();
-        TryWrite(record);
+        if (!Component.IsDead(ADManager.instance)) record.adManagerSaveData = ads(ADManager.instance!);
+        if (!Component.IsDead(AudioManager.instance)) record.audioManagerSaveData = sound(AudioManager.instance!);
+        if (!Component.IsDead(CaseManager.instance)) record.caseManagerSaveData = cases(CaseManager.instance!);
+        if (!Component.IsDead(CurrencyManager.instance)) record.currencyManagerSaveData = coins(CurrencyManager.instance!);
+        return record;
     }
 
     void TryWrite(SaveData record)
@@ -130,14 +129,10 @@ public sealed class SaveLoadManager : Behaviour
 
     static void Hand(SaveData record)
     {
-        var ad = ADManager.instance;
-        var audio = AudioManager.instance;
-        var cases = CaseManager.instance;
-        var coins = CurrencyManager.instance;
-        if (!Component.IsDead(ad)) ad!.LoadSaveData(record);
-        if (!Component.IsDead(audio)) audio!.LoadSaveData(record);
-        if (!Component.IsDead(cases)) cases!.LoadSaveData(record);
-        if (!Component.IsDead(coins)) coins!.LoadSaveData(record);
+        if (!Component.IsDead(ADManager.instance)) ADManager.instance!.LoadSaveData(record);
+        if (!Component.IsDead(AudioManager.instance)) AudioManager.instance!.LoadSaveData(record);
+        if (!Component.IsDead(CaseManager.instance)) CaseManager.instance!.LoadSaveData(record);
+        if (!Component.IsDead(CurrencyManager.instance)) CurrencyManager.instance!.LoadSaveData(record);
     }
 
     /// <summary>Moves the file aside under a name of its own, so what it held is never lost.</summary>

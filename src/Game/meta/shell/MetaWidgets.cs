@@ -17,25 +17,21 @@ static class MetaWidgets
 
     /// <summary>A box with its upper-left corner at (x, y) below and right of the parent's upper-left corner.</summary>
     public static SceneObject Node(SceneObject parent, string name, float x, float y, float w, float h)
-    {
-        var o = SceneObject.CreateChild(name, parent);
-        var rt = o.RectTransform();
-        rt.Anchor = new Vector2(0, 1);
-        rt.Pivot = new Vector2(0, 1);
-        rt.SizeDelta = new Vector2(w, h);
-        rt.AnchoredPosition = new Vector2(x, -y);
-        return o;
-    }
+        => Place(parent, name, new Vector2(0, 1), new Vector2(x, -y), new Vector2(w, h));
 
     /// <summary>A box of (w, h) whose centre sits (dx, dy) from the parent's centre, y downwards.</summary>
     public static SceneObject Centred(SceneObject parent, string name, float dx, float dy, float w, float h)
+        => Place(parent, name, new Vector2(0.5f, 0.5f), new Vector2(dx, -dy), new Vector2(w, h));
+
+    /// <summary>A box whose pivot and anchor are the same point of it and its parent.</summary>
+    public static SceneObject Place(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
     {
         var o = SceneObject.CreateChild(name, parent);
         var rt = o.RectTransform();
-        rt.Anchor = new Vector2(0.5f, 0.5f);
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = new Vector2(w, h);
-        rt.AnchoredPosition = new Vector2(dx, -dy);
+        rt.Anchor = anchor;
+        rt.Pivot = anchor;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = offset;
         return o;
     }
 

@@ -3,7 +3,7 @@ using Brassline.Engine;
 
 namespace Brassline.Bench;
 
-/// <summary>One GUI frame of a scoreboard-sized window (layout and repaint), and shaping an Arabic line.</summary>
+/// <summary>One GUI frame of a scoreboard-sized window (layout and repaint).</summary>
 [MemoryDiagnoser]
 public class GuiBench
 {
@@ -44,9 +44,6 @@ public class GuiBench
         }
     }
 
-    const string ArabicLine = "العب الآن مع أصدقائك في غرفة جديدة: ١٢ لاعبا";
-    readonly List<(char, int)> shaped = new(), visual = new();
-
     [GlobalSetup]
     public void Setup()
     {
@@ -61,15 +58,5 @@ public class GuiBench
     {
         GameLoop.Step();
         return Overlay.GuiCommands.Count;
-    }
-
-    [Benchmark]
-    public int ShapeAndOrderArabicLine()
-    {
-        shaped.Clear();
-        visual.Clear();
-        ArabicShaper.Shape(ArabicLine, shaped);
-        Bidi.Reorder(shaped, Bidi.ParagraphIsRightToLeft(shaped), visual);
-        return visual.Count;
     }
 }

@@ -7,7 +7,7 @@ namespace Brassline.Engine.Window;
 
 /// <summary>
 /// Draws the frame's 2D command list over the world, in order: rectangles, textures, text and
-/// nested clip areas. Text arrives shaped and in visual order, so glyphs are simply placed left to right.
+/// nested clip areas. Text arrives shaped, as glyphs with their positions, so they are simply placed.
 /// </summary>
 internal sealed class OverlayDrawer : IDisposable
 {
@@ -22,6 +22,7 @@ internal sealed class OverlayDrawer : IDisposable
     public void Draw(IReadOnlyList<OverlayCommand> commands, int frame)
     {
         clips.Clear();
+        fonts.Refresh();
         // Commands are in screen pixels, which a virtual resolution scales into the window.
         var mapping = Screen.Mapping;
         for (int i = 0; i < commands.Count; i++)
@@ -91,19 +92,47 @@ internal sealed class OverlayDrawer : IDisposable
         return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
-    unsafe void DrawText(in OverlayCommand c)
+    void DrawText(in OverlayCommand c)
     {
-        var loaded = fonts.Get(c.Font);
-        var font = loaded ?? Raylib.GetFontDefault();
+        var atlas = fonts.Get(c.Font);
+        if (atlas == null || c.Font == null) DrawWithBuiltInFont(c);
+        else DrawGlyphs(c, atlas, c.Glyphs ?? c.Font.ShapeVisual(c.Text!));
+    }
+
+    /// <summary>Each glyph at the position the shaper gave it, so marks sit on their letters and the line
+    /// is exactly as wide as layout measured it.</summary>
+    unsafe void DrawGlyphs(in OverlayCommand c, FontCache.Atlas atlas, GlyphRun run)
+    {
+        var font = atlas.Font;
         float size = c.FontSize > 0 ? c.FontSize : font.BaseSize;
         float scale = size / MathF.Max(1, font.BaseSize);
-        // The built-in font is drawn with Raylib's own letter spacing; real fonts carry theirs in the advances.
-        float spacing = loaded == null ? size / 10f : 0f;
+        float slant = c.Italic ? ItalicSlant : 0f;
+        float pad = font.GlyphPadding;
+        var tint = c.Color.ToRl();
+        foreach (var g in run.Glyphs)
+        {
+            if (!FontCache.TryGlyph(atlas, g.Glyph, out int index)) continue;
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            if (rec.Width <= 0) continue;
+            float x = c.Dest.X + g.X * size, y = c.Dest.Y - g.Y * size;
+            var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+            var dst = new Rectangle(x + (glyph.OffsetX - pad) * scale, y + (glyph.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
+            Glyph(font.Texture, src, dst, slant, tint);
+        }
+    }
+
+    /// <summary>Raylib's own font, character by character, with its letter spacing.</summary>
+    static unsafe void DrawWithBuiltInFont(in OverlayCommand c)
+    {
+        var font = Raylib.GetFontDefault();
+        float size = c.FontSize > 0 ? c.FontSize : font.BaseSize;
+        float scale = size / MathF.Max(1, font.BaseSize);
+        float spacing = size / 10f;
         float slant = c.Italic ? ItalicSlant : 0f;
         float pad = font.GlyphPadding;
         var tint = c.Color.ToRl();
         float x = c.Dest.X, y = c.Dest.Y;
-
         foreach (Rune rune in c.Text!.EnumerateRunes())
         {
             int index = Raylib.GetGlyphIndex(font, rune.Value);
@@ -115,9 +144,7 @@ internal sealed class OverlayDrawer : IDisposable
                 var dst = new Rectangle(x + (glyph.OffsetX - pad) * scale, y + (glyph.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
                 Glyph(font.Texture, src, dst, slant, tint);
             }
-            // Real fonts advance by their own metrics, so marks of zero width (harakat) stay on their letter
-            // and the drawn line is exactly as wide as the layout measured it.
-            x += loaded != null && c.Font != null ? c.Font.Advance(rune.Value, size) : (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
+            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
         }
     }
 

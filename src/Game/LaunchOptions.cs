@@ -9,9 +9,15 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public string? Scene { get; init; }
     public string? Map { get; init; }
+    /// <summary>A map to play a match on at once, in <see cref="Mode"/>, joining <see cref="Team"/> (0: the scoreboard's choice).</summary>
+    public string? Match { get; init; }
+    public string Mode { get; init; } = GameModes.Normal;
+    public int Team { get; init; }
     public string? DataFolder { get; init; }
     /// <summary>HOST:PORT of a room server; null starts one inside the game on 127.0.0.1.</summary>
     public string? Server { get; init; }
+    /// <summary>Address of a web service; null starts one inside the game on 127.0.0.1.</summary>
+    public string? Web { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 
@@ -22,8 +28,12 @@ public sealed record LaunchOptions
           --screenshot FILE     with --frames: save the last frame as a PNG
           --scene NAME          start in a scene of the build list or a developer scene (e.g. uidemo)
           --map NAME            open a map with a free-flying camera (W/A/S/D, mouse)
+          --match MAP           play a match on the map at once, in the room "MAP MODE" of the room server
+          --mode MODE           with --match: NORMAL (default), TDM or FFA
+          --team N              with --match: join team 1 or 2 at once instead of choosing on the scoreboard
           --data DIR            data folder for preferences, save file and log
           --server HOST:PORT    play on this room server instead of the one started inside the game
+          --web URL             use this web service (news, versions, scores) instead of the one started inside the game
           --size WxH            window size (default 1280x720)
           --help                this text
         """;
@@ -46,11 +56,26 @@ public sealed record LaunchOptions
                 case "--screenshot": o = o with { Screenshot = Next() ?? "" }; if (o.Screenshot == "") return (null, "--screenshot needs a file name."); break;
                 case "--scene": o = o with { Scene = Next() }; if (o.Scene == null) return (null, "--scene needs a name."); break;
                 case "--map": o = o with { Map = Next() }; if (o.Map == null) return (null, "--map needs a name."); break;
+                case "--match": o = o with { Match = Next() }; if (o.Match == null) return (null, "--match needs a map name."); break;
+                case "--mode":
+                    var mode = Next()?.ToUpperInvariant();
+                    if (mode == null || Array.IndexOf(RoomContract.Modes, mode) < 0) return (null, "--mode needs NORMAL, TDM or FFA.");
+                    o = o with { Mode = mode };
+                    break;
+                case "--team":
+                    if (!int.TryParse(Next(), out int team) || team is not (1 or 2)) return (null, "--team needs 1 or 2.");
+                    o = o with { Team = team };
+                    break;
                 case "--data": o = o with { DataFolder = Next() }; if (o.DataFolder == null) return (null, "--data needs a folder."); break;
                 case "--server":
                     var s = Next();
                     if (s == null || !s.Contains(':')) return (null, "--server needs HOST:PORT.");
                     o = o with { Server = s };
+                    break;
+                case "--web":
+                    var web = Next();
+                    if (!Brassline.Engine.Platform.IsWebAddress(web, out _)) return (null, "--web needs an http or https address.");
+                    o = o with { Web = web };
                     break;
                 case "--size":
                     var size = Next()?.Split('x');
@@ -62,6 +87,8 @@ public sealed record LaunchOptions
                 default: return (null, $"Unknown option '{a}'.");
             }
         }
+        if (o.Match != null && o.Map != null) return (null, "--match and --map cannot be used together.");
+        if (o.Match == null && (o.Team != 0 || args.Contains("--mode"))) return (null, "--mode and --team go with --match.");
         if (o.Screenshot != null && o.Headless) return (null, "--screenshot needs the window; drop --headless.");
         return (o, null);
     }

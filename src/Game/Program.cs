@@ -44,9 +44,23 @@ public static class Program
                 Log.Error($"The room server could not be reached or started: {e.Message}");
                 return 2;
             }
+            try { LocalWeb.Start(options.Web); }
+            catch (Exception e) when (e is ArgumentException or IOException or Microsoft.Data.Sqlite.SqliteException)
+            {
+                Log.Error($"The web service could not be started: {e.Message}");
+                LocalService.Stop();
+                return 2;
+            }
             if (options.Map != null)
             {
                 if (!MapViewer.Open(options.Map)) return 2;
+                GameLoop.Run(options.Screenshot != null && options.Frames < 0 ? 120 : options.Frames);
+                StopServices();
+                return 0;
+            }
+            if (options.Match != null)
+            {
+                if (!MatchLauncher.Open(options.Match, options.Mode, options.Team)) return 2;
                 GameLoop.Run(options.Screenshot != null && options.Frames < 0 ? 120 : options.Frames);
                 LocalService.Stop();
                 return 0;
@@ -59,9 +73,15 @@ public static class Program
             }
             Scenes.Load(first);
             GameLoop.Run(options.Screenshot != null && options.Frames < 0 ? 120 : options.Frames);
-            LocalService.Stop();
+            StopServices();
         }
         Log.CloseFile();
         return 0;
+    }
+
+    static void StopServices()
+    {
+        LocalService.Stop();
+        LocalWeb.Stop();
     }
 }

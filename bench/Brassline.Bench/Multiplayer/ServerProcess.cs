@@ -28,7 +28,7 @@ internal sealed class ServerProcess : IDisposable
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { dll, "--bind", "127.0.0.1", "--port", "0", "--max-clients", maxClients.ToString(), "--game-version", "load", "--stats-seconds", "2" })
+        foreach (var a in new[] { dll, "--bind", "127.0.0.1", "--port", "0", "--max-clients", maxClients.ToString(), "--game-version", "load", "--stats-seconds", "2", "--max-per-address", "0" })
             info.ArgumentList.Add(a);
         // LOAD_SERVER_ARGS passes further server options, for trying limits and the stream hold.
         foreach (var a in (Environment.GetEnvironmentVariable("LOAD_SERVER_ARGS") ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries))

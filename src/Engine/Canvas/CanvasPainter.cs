@@ -56,11 +56,11 @@ public readonly struct CanvasPainter
     }
 
     /// <summary>One line of visual-order text whose box's top-left corner is <paramref name="localTopLeft"/>.</summary>
-    public void DrawText(Font font, string visual, Vector2 localTopLeft, float size, Color color, bool italic)
+    public void DrawText(Font font, string visual, Vector2 localTopLeft, float size, Color color, bool italic, GlyphRun? glyphs = null)
     {
         if (visual.Length == 0) return;
         var (dest, p) = Map(new Rect(localTopLeft.X, localTopLeft.Y - size, 0, size));
-        Overlay.DrawText(font, visual, dest.Position, size * scale.Y, WithAlpha(color), italic, OverlayRotation, OverlayRotation == 0 ? default : p);
+        Overlay.DrawText(font, visual, dest.Position, size * scale.Y, WithAlpha(color), italic, OverlayRotation, OverlayRotation == 0 ? default : p, glyphs);
     }
 
     Color WithAlpha(Color c) => c with { A = c.A * Alpha };

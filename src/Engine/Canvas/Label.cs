@@ -30,7 +30,13 @@ public sealed class Label : Graphic
     internal bool ShowCaret;
     internal Color CaretColor = Color.White;
 
+    /// <summary>Null: the interface's direction for markup text, the first strong letter's for plain
+    /// (player) text.</summary>
+    public TextDirection? Direction { get; set; }
+
     public Font EffectiveFont => Font ?? Fonts.Default;
+
+    public TextDirection EffectiveDirection => Direction ?? (RichText ? TextLayout.InterfaceDirection : TextDirection.Auto);
 
     /// <summary>The laid-out lines for a box width (0: no wrapping).</summary>
     public TextBlock Layout(float width = 0)
@@ -43,7 +49,7 @@ public sealed class Label : Graphic
             rich = true;
         }
         float wrap = HorizontalOverflow == HorizontalWrap.Wrap && width > 0 ? width : 0;
-        return TextLayout.Layout(source, EffectiveFont, FontSize, rich, wrap);
+        return TextLayout.Layout(source, EffectiveFont, FontSize, rich, wrap, EffectiveDirection);
     }
 
     float LineHeight(TextBlock block) => block.LineHeight * LineSpacing;
@@ -77,7 +83,7 @@ public sealed class Label : Graphic
             foreach (var run in line.Runs)
             {
                 var c = effect ? color : run.Color is { } rc ? rc with { A = rc.A * color.A } : color;
-                painter.DrawText(run.Font, run.Text, new Vector2(x + run.X, y), FontSize, c, run.Slant);
+                painter.DrawText(run.Font, run.Text, new Vector2(x + run.X, y), FontSize, c, run.Slant, run.Glyphs);
             }
             caretX = x + line.Width;
             caretTop = y;

@@ -125,7 +125,7 @@ public static partial class Gui
         var textColor = (focused ? style.Focused.TextColor : null) ?? style.Normal.TextColor ?? Color.White;
         GuiState.PushClip(inner);
         foreach (var run in line.Runs)
-            GuiPainter.Text(new(inner.X - scroll + run.X, y), run.Text, run.Font, size, run.Width, GuiState.ContentTint(textColor), false);
+            GuiPainter.Text(new(inner.X - scroll + run.X, y), run.Text, run.Font, size, run.Width, GuiState.ContentTint(textColor), false, run.Glyphs);
         if (focused && Time.UnscaledNow % (2 * CaretBlinkSeconds) < CaretBlinkSeconds)
             GuiPainter.Fill(new Rect(inner.X - scroll + caretX, y, 1, block.LineHeight), GuiState.ContentTint(textColor));
         GuiState.PopClip();

@@ -26,13 +26,13 @@ internal static class GuiPainter
         Emit(new OverlayCommand(OverlayKind.Texture, dest, tint, texture, source, Rotation: rotation, Pivot: pivot));
     }
 
-    public static void Text(Vector2 local, string visual, Font font, float size, float width, Color color, bool slant)
+    public static void Text(Vector2 local, string visual, Font font, float size, float width, Color color, bool slant, GlyphRun? glyphs = null)
     {
         if (!Drawing || color.A <= 0 || visual.Length == 0) return;
         var (dest, rotation, pivot, scale) = Place(new Rect(local.X, local.Y, width, size));
         if (rotation == 0 && scale == 1) dest = dest with { X = MathF.Round(dest.X), Y = MathF.Round(dest.Y) };
         Emit(new OverlayCommand(OverlayKind.Text, dest, color, Font: font, Text: visual, FontSize: size * scale,
-            Rotation: rotation, Pivot: pivot, Italic: slant));
+            Rotation: rotation, Pivot: pivot, Italic: slant, Glyphs: glyphs));
     }
 
     /// <summary>Clips to an area of the screen before the matrix; a rotated GUI is not clipped.</summary>

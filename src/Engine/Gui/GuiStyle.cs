@@ -116,8 +116,11 @@ public sealed class GuiStyle
     TextBlock? TextBlockOf(GuiContent content, float wrapWidth, bool verbatim)
     {
         if (string.IsNullOrEmpty(content.Text)) return null;
-        return TextLayout.Layout(content.Text, ResolvedFont, ResolvedSize, RichText && !verbatim, WordWrap ? wrapWidth : 0);
+        return TextLayout.Layout(content.Text, ResolvedFont, ResolvedSize, RichText && !verbatim, WordWrap ? wrapWidth : 0, DirectionFor(verbatim));
     }
+
+    /// <summary>Verbatim text comes from players and takes its own direction; the rest is the interface's.</summary>
+    static TextDirection DirectionFor(bool verbatim) => verbatim ? TextDirection.Auto : TextLayout.InterfaceDirection;
 
     GuiStyleState StateFor(bool hover, bool active, bool on, bool focused)
     {
@@ -171,7 +174,7 @@ public sealed class GuiStyle
     {
         if (string.IsNullOrEmpty(text)) return;
         float size = ResolvedSize;
-        var block = TextLayout.Layout(text, ResolvedFont, size, RichText && !verbatim, WordWrap ? MathF.Max(1, inner.Width) : 0);
+        var block = TextLayout.Layout(text, ResolvedFont, size, RichText && !verbatim, WordWrap ? MathF.Max(1, inner.Width) : 0, DirectionFor(verbatim));
         int column = (int)Alignment % 3, row = (int)Alignment / 3;
         float y = inner.Y + row switch { 0 => 0, 1 => (inner.Height - block.Height) / 2, _ => inner.Height - block.Height };
         bool italic = FontStyle == FontStyle.Italic;
@@ -182,7 +185,9 @@ public sealed class GuiStyle
             {
                 var face = italic && run.Font.Italic is { } slanted && run.Text.All(c => slanted.HasGlyph(c)) ? slanted : run.Font;
                 bool slant = run.Slant || (italic && !face.IsSlanted);
-                GuiPainter.Text(new Vector2(x + run.X, y), run.Text, face, size, run.Width, GuiState.ContentTint(run.Color ?? textColor), slant);
+                // Another face draws the characters with its own glyphs.
+                GuiPainter.Text(new Vector2(x + run.X, y), run.Text, face, size, run.Width, GuiState.ContentTint(run.Color ?? textColor), slant,
+                    face == run.Font ? run.Glyphs : null);
             }
             y += block.LineHeight;
         }

@@ -11,7 +11,8 @@ public enum OverlayLayer { Canvas, Gui }
 /// <remarks>
 /// <see cref="Rotation"/> is in degrees, clockwise on screen, around <see cref="Pivot"/>, a screen point.
 /// A text command's <see cref="Font"/> is the face to draw with; <see cref="Italic"/> asks for a slant the
-/// face does not have (a backend may shear it or ignore it).
+/// face does not have (a backend may shear it or ignore it). <see cref="Glyphs"/>, when set, are the
+/// shaped glyphs of <see cref="Font"/> for the text, which a backend draws in place of its characters.
 /// </remarks>
 public readonly record struct OverlayCommand(
     OverlayKind Kind,
@@ -24,7 +25,8 @@ public readonly record struct OverlayCommand(
     float FontSize = 0,
     float Rotation = 0,
     Vector2 Pivot = default,
-    bool Italic = false);
+    bool Italic = false,
+    GlyphRun? Glyphs = null);
 
 /// <summary>
 /// The 2D drawing of one frame: the canvas first, then the immediate-mode GUI, each in the order issued.
@@ -96,9 +98,9 @@ public static class Overlay
             source.Width == 0 ? new Rect(0, 0, texture.Width, texture.Height) : source, Rotation: rotation, Pivot: pivot));
 
     /// <summary>Draws one line of shaped, visual-order text with its top-left corner at dest's position.</summary>
-    public static void DrawText(Font font, string visualText, Vector2 position, float size, Color color, bool italic = false, float rotation = 0, Vector2 pivot = default)
+    public static void DrawText(Font font, string visualText, Vector2 position, float size, Color color, bool italic = false, float rotation = 0, Vector2 pivot = default, GlyphRun? glyphs = null)
         => Add(new OverlayCommand(OverlayKind.Text, new Rect(position.X, position.Y, 0, size), color,
-            Font: font, Text: visualText, FontSize: size, Rotation: rotation, Pivot: pivot, Italic: italic));
+            Font: font, Text: visualText, FontSize: size, Rotation: rotation, Pivot: pivot, Italic: italic, Glyphs: glyphs));
 
     public static void PushClip(Rect area) => Add(new OverlayCommand(OverlayKind.PushClip, area, Color.White));
     public static void PopClip() => Add(new OverlayCommand(OverlayKind.PopClip, default, Color.White));

@@ -11,5 +11,6 @@ public static class PlatformReset
         Input.Reset();
         Audio.Reset();
         CanvasSystem.ResetStatics();
+        TextLayout.InterfaceDirection = TextDirection.Auto;
     }
 }

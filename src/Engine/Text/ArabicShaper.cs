@@ -65,6 +65,13 @@ public static class ArabicShaper
         return t;
     }
 
+    static readonly Dictionary<char, char> letterOfIsolated = letters
+        .Where(e => e.Value.type != Joining.Causing).ToDictionary(e => e.Value.isolated, e => e.Key);
+
+    /// <summary>The letter whose isolated presentation form <paramref name="form"/> is; '\0' for any other character.
+    /// Fonts draw a letter standing alone with its own glyph.</summary>
+    internal static char LetterOfIsolated(char form) => letterOfIsolated.TryGetValue(form, out char c) ? c : '\0';
+
     /// <summary>Ligature of lam with each alef: isolated form; the final form is the next codepoint.</summary>
     static char LamAlef(char alef) => alef switch
     {

@@ -6,14 +6,15 @@ namespace Brassline.Engine;
 /// </summary>
 /// <remarks>
 /// Sizes are pixel heights from the highest ascender to the lowest descender, the convention of the
-/// native rasteriser. Advances are truncated to whole pixels at <see cref="AtlasSize"/> and then scaled,
-/// as the rasteriser stores them, so a backend that places each glyph at the pen position and moves
-/// the pen by <see cref="Advance"/> draws exactly what layout measured.
+/// native rasteriser. Layout hands the backend every glyph with its position, so the window draws
+/// exactly what layout measured.
 /// </remarks>
 public sealed class Font
 {
+    const int VisualCacheLimit = 512;
     readonly HashSet<int> loaded;
-    FontMetrics? metrics;
+    readonly Dictionary<string, GlyphRun> visualRuns = new();
+    FontFace? face;
 
     public string Name { get; }
     /// <summary>ASCII path of the .ttf file (the native loader takes ANSI paths).</summary>
@@ -35,36 +36,39 @@ public sealed class Font
         loaded = new HashSet<int>(codepoints);
     }
 
-    FontMetrics Metrics => metrics ??= FontMetrics.Read(this);
+    internal FontFace Face => face ??= FontFace.Read(this);
 
     /// <summary>True when the codepoint is loaded and the file draws a real glyph for it.</summary>
-    public bool HasGlyph(int codepoint) => loaded.Contains(codepoint) && Metrics.HasGlyph(codepoint);
+    public bool HasGlyph(int codepoint) => loaded.Contains(codepoint) && Face.HasGlyph(codepoint);
 
-    /// <summary>How far the pen moves after the codepoint at the given pixel size. Codepoints that are
-    /// not loaded draw as '?' and measure as it.</summary>
+    /// <summary>How far the pen moves after the codepoint at the given pixel size, without kerning.
+    /// Codepoints that are not loaded draw as '?' and measure as it.</summary>
     public float Advance(int codepoint, float size)
     {
-        var m = Metrics;
+        var f = Face;
         int cp = loaded.Contains(codepoint) ? codepoint : '?';
-        return m.AtlasAdvance(cp) * size / AtlasSize;
+        return f.AdvanceOf(f.GlyphOf(cp)) * f.UnitScale * size;
     }
 
-    /// <summary>Width of a line of visual-order text.</summary>
-    public float MeasureWidth(string visualText, float size)
-    {
-        float w = 0;
-        for (int i = 0; i < visualText.Length; i++)
-        {
-            int cp = visualText[i];
-            if (char.IsHighSurrogate(visualText[i]) && i + 1 < visualText.Length && char.IsLowSurrogate(visualText[i + 1]))
-                cp = char.ConvertToUtf32(visualText[i], visualText[++i]);
-            w += Advance(cp, size);
-        }
-        return w;
-    }
+    /// <summary>Width of a line of visual-order text, shaped left to right as the window draws it.</summary>
+    public float MeasureWidth(string visualText, float size) => ShapeVisual(visualText).Advance * size;
 
     /// <summary>Distance between the tops of two lines.</summary>
-    public float LineHeight(float size) => size * Metrics.LineHeightFactor;
+    public float LineHeight(float size) => size * Face.LineHeightFactor;
+
+    /// <summary>The glyphs of text that is already in visual order, shaped left to right in this face
+    /// (what a backend draws for a text command that arrives without its glyphs).</summary>
+    public GlyphRun ShapeVisual(string visualText)
+    {
+        if (visualText.Length == 0) return GlyphRun.Empty;
+        if (visualRuns.TryGetValue(visualText, out var run)) return run;
+        var raw = new List<RawGlyph>(visualText.Length);
+        GlyphShaper.Shape(this, visualText, 0, visualText.Length, rightToLeft: false, raw);
+        run = GlyphShaper.Place(Face, raw, 0, raw.Count);
+        if (visualRuns.Count >= VisualCacheLimit) visualRuns.Clear();
+        visualRuns[visualText] = run;
+        return run;
+    }
 
     /// <summary>The codepoints of <paramref name="text"/> that have no glyph (empty when all draw).</summary>
     public IReadOnlyList<int> MissingGlyphs(string text)
@@ -82,53 +86,4 @@ public sealed class Font
     }
 
     public override string ToString() => Name;
-
-    /// <summary>The metrics read from the file, or a plain guess when it cannot be read.</summary>
-    sealed class FontMetrics
-    {
-        readonly TrueTypeFile? file;
-        readonly int[] atlasAdvanceByGlyph;
-        readonly int fallbackAdvance;
-
-        public float LineHeightFactor { get; }
-
-        FontMetrics(TrueTypeFile? file, int atlasSize)
-        {
-            this.file = file;
-            if (file == null)
-            {
-                atlasAdvanceByGlyph = Array.Empty<int>();
-                fallbackAdvance = (int)(atlasSize * 0.55f);
-                LineHeightFactor = 1f;
-                return;
-            }
-            // The rasteriser scales so that ascender to descender spans the pixel size.
-            float height = file.Ascender - file.Descender;
-            float scale = atlasSize / height;
-            atlasAdvanceByGlyph = new int[file.GlyphCount];
-            for (int g = 0; g < file.GlyphCount; g++) atlasAdvanceByGlyph[g] = (int)(file.AdvanceOf(g) * scale);
-            LineHeightFactor = (height + Math.Max(0, file.LineGap)) / height;
-        }
-
-        public static FontMetrics Read(Font font)
-        {
-            try
-            {
-                return new FontMetrics(TrueTypeFile.Load(font.FilePath), font.AtlasSize);
-            }
-            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Font {font.Name}: cannot read {font.FilePath} ({e.Message}); text is measured with a guess.");
-                return new FontMetrics(null, font.AtlasSize);
-            }
-        }
-
-        public bool HasGlyph(int codepoint) => file != null && file.HasGlyph(codepoint);
-
-        public int AtlasAdvance(int codepoint)
-        {
-            if (file == null) return codepoint < 0x20 ? 0 : fallbackAdvance;
-            return atlasAdvanceByGlyph[file.GlyphOf(codepoint)];
-        }
-    }
 }

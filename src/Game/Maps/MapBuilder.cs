@@ -30,8 +30,8 @@ public static class MapBuilder
             info = root.AddComponent<MapInfo>();
             info.MapName = map.Name;
             info.SourcePath = map.SourcePath;
-            info.Footprints = ctx.Footprints;
-            (info.Min, info.Max) = Extent(ctx.Footprints);
+            info.Footprints = MapFootprints.Of(map);
+            (info.Min, info.Max) = MapFootprints.Extent(info.Footprints);
             if (map.Environment.Storm is { } storm) made.Add(MakeStorm(storm));
             if (!NavMesh.Bake(Navigation)) Log.Error($"Map '{map.Name}' ({map.SourcePath}) has no walkable area; bots will stand still.");
         }
@@ -79,21 +79,10 @@ public static class MapBuilder
         return o;
     }
 
-    static (Vector2, Vector2) Extent(IReadOnlyList<MapFootprint> prints)
-    {
-        if (prints.Count == 0) return (new Vector2(-10), new Vector2(10));
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var p in prints)
-            foreach (var c in p.Corners) { min = Vector2.Min(min, c); max = Vector2.Max(max, c); }
-        return (min, max);
-    }
-
     /// <summary>One build: the map, the materials made for it, and every root object made so far (removed again on a failure).</summary>
     sealed class Context(MapFile map, List<SceneObject> made)
     {
         readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
-        public readonly List<MapFootprint> Footprints = new();
 
         Material MaterialFor(string name)
         {
@@ -120,15 +109,10 @@ public static class MapBuilder
             var world = Matrix4x4.CreateScale(spec.Scale) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(spec.Position) * parentWorld;
             var scale = parentScale * spec.Scale;
 
-            if (spec.Mesh is { } mesh) AddMesh(o, mesh, scale, world);
-            if (spec.Collider is { } col)
-            {
-                MapPhysics.AddCollider(o, col);
-                if (col.Trigger && spec.Tag is MapContract.SiteA or MapContract.SiteB)
-                    Footprints.Add(new MapFootprint(Corners(col.Size, col.Center, world), float.MaxValue, new Color(0.9f, 0.25f, 0.2f, 0.35f), MapFootprintKind.BombSite));
-            }
+            if (spec.Mesh is { } mesh) AddMesh(o, mesh, scale);
+            if (spec.Collider is { } col) MapPhysics.AddCollider(o, col);
             if (spec.Ladder is { } ladder) AddLadder(o, ladder);
-            if (spec.Water is { } water) AddWater(o, water, scale, world);
+            if (spec.Water is { } water) AddWater(o, water, scale);
             if (spec.Light is { } l)
             {
                 var light = o.AddComponent<Light>();
@@ -142,7 +126,7 @@ public static class MapBuilder
             return o;
         }
 
-        void AddMesh(SceneObject o, MapMesh mesh, Vector3 scale, Matrix4x4 world)
+        void AddMesh(SceneObject o, MapMesh mesh, Vector3 scale)
         {
             var material = MaterialFor(mesh.Material);
             var r = o.AddComponent<MeshRenderer>();
@@ -155,9 +139,6 @@ public static class MapBuilder
                 r.Shape = MeshShape.Triangles;
                 r.Size = Vector3.One;
                 (r.Vertices, r.UVs) = BoxMesh.Build(mesh.Size, scale, map.Materials[mesh.Material].Tile);
-                var corners = Corners(mesh.Size, mesh.Center, world);
-                float top = Vector3.Transform(mesh.Center + new Vector3(0, mesh.Size.Y / 2, 0), world).Y;
-                Footprints.Add(new MapFootprint(corners, top, AverageColour(material), MapFootprintKind.Solid));
             }
             else r.Shape = (MeshShape)Enum.Parse(typeof(MeshShape), mesh.Shape.ToString());
         }
@@ -185,7 +166,7 @@ public static class MapBuilder
                 Piece($"Rung{i + 1}", new Vector3(0, -ladder.Size.Y / 2 + 0.2f + i * 0.35f, back), new Vector3(halfW * 2, 0.04f, 0.04f));
         }
 
-        void AddWater(SceneObject o, MapWater water, Vector3 scale, Matrix4x4 world)
+        void AddWater(SceneObject o, MapWater water, Vector3 scale)
         {
             MapPhysics.AddCollider(o, new MapCollider(MapColliderShape.Box, water.Size, Vector3.Zero, true));
             var surface = SceneObject.CreateChild("Surface", o);
@@ -197,56 +178,6 @@ public static class MapBuilder
             r.Material = MaterialFor(water.Material);
             r.CastShadows = false;
             (r.Vertices, r.UVs) = BoxMesh.Build(size, scale, map.Materials[water.Material].Tile);
-            Footprints.Add(new MapFootprint(Corners(water.Size, Vector3.Zero, world), Vector3.Transform(new Vector3(0, water.Size.Y / 2, 0), world).Y,
-                AverageColour(r.Material), MapFootprintKind.Water));
-        }
-
-        /// <summary>The outline seen from above of a box given in an object's space: the hull of its corners on x, z.</summary>
-        static Vector2[] Corners(Vector3 size, Vector3 center, Matrix4x4 world)
-        {
-            var pts = new List<Vector2>(8);
-            var h = size / 2;
-            for (int i = 0; i < 8; i++)
-            {
-                var local = center + new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
-                var w = Vector3.Transform(local, world);
-                pts.Add(new Vector2(w.X, w.Z));
-            }
-            return ConvexHull(pts);
-        }
-
-        static Vector2[] ConvexHull(List<Vector2> pts)
-        {
-            pts.Sort((a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
-            var hull = new List<Vector2>();
-            static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
-            for (int pass = 0; pass < 2; pass++)
-            {
-                int start = hull.Count;
-                foreach (var p in pass == 0 ? pts : Enumerable.Reverse(pts))
-                {
-                    while (hull.Count >= start + 2 && Cross(hull[^2], hull[^1], p) <= 1e-6f) hull.RemoveAt(hull.Count - 1);
-                    hull.Add(p);
-                }
-                hull.RemoveAt(hull.Count - 1);
-            }
-            return hull.Count >= 3 ? hull.ToArray() : pts.ToArray();
-        }
-
-        readonly Dictionary<Material, Color> averages = new();
-
-        Color AverageColour(Material m)
-        {
-            if (averages.TryGetValue(m, out var c)) return c;
-            var tint = m.Color;
-            if (m.Texture?.Pixels is { } px)
-            {
-                float r = 0, g = 0, b = 0;
-                for (int i = 0; i < px.Length; i += 97) { r += px[i].R; g += px[i].G; b += px[i].B; }
-                int n = (px.Length + 96) / 97;
-                tint = new Color(tint.R * r / n / 255f, tint.G * g / n / 255f, tint.B * b / n / 255f, tint.A);
-            }
-            return averages[m] = tint;
         }
     }
 }

@@ -42,6 +42,13 @@ public static class UiDemoScene
         caption.Alignment = TextAnchor.MiddleCenter;
         caption.Color = Color.Black;
 
+        // A player's chat line: harakat on their letters, a bracketed Latin word and a percent sign,
+        // read right to left from its first letter whatever the interface's language.
+        var arabic = Text(canvas, "Arabic", new Vector2(20, 340), new Vector2(560, 44), "كَتَبَ مُحَمَّدٌ: نلعب على (Dust2) بدقة 85%", 28);
+        arabic.RichText = false;
+        arabic.Alignment = TextAnchor.MiddleRight;
+        arabic.Color = GameSettings.HUDColor;
+
         new SceneObject("Window").AddComponent<DemoWindow>();
         new SceneObject("Languages").AddComponent<LanguageSamples>();
     }

@@ -7,7 +7,8 @@ namespace Brassline.Game;
 /// The language reader of the lobby and the match screens. When created it loads every "language" block
 /// of the localisation document (a block's position is its language index); then every frame it copies
 /// the texts of block <see cref="currentLanguage"/> into <see cref="languageName"/> and button1 ... button110,
-/// which the screens read whenever they draw. A text the block lacks reads null. Until the first refresh
+/// which the screens read whenever they draw, and sets the interface's text direction (right to left for
+/// Arabic). A text the block lacks reads null. Until the first refresh
 /// every text is null. The screens choose the block, from the "SelectedLanguages" preference
 /// (<see cref="UsePreferredLanguage"/>).
 /// </summary>
@@ -17,6 +18,8 @@ public class xmlReader : Behaviour
     public const string LanguagePreference = "SelectedLanguages";
     public const string BlockElement = "language";
     public const string NameKey = "Name";
+    /// <summary>The lobby's index of Arabic, whose interface reads right to left.</summary>
+    public const int ArabicLanguage = 6;
     /// <summary>The numbered texts run from button1 to this.</summary>
     public const int TextCount = 110;
 
@@ -122,6 +125,8 @@ public class xmlReader : Behaviour
         var block = blocks[index];
         languageName = block.GetValueOrDefault(NameKey);
         for (int i = 1; i <= TextCount; i++) texts[i] = block.GetValueOrDefault(keys[i]);
+        // The interface's own lines follow the language; player text keeps its own direction.
+        TextLayout.InterfaceDirection = index == ArabicLanguage ? TextDirection.RightToLeft : TextDirection.LeftToRight;
     }
 
     // The numbered texts of the current language, read by number by the screens.

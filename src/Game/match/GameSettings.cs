@@ -78,6 +78,22 @@ public static partial class GameSettings
     public static bool updateWeaponActionReports;
     public static bool updateChatMessages;
 
+    // ---- immediate-mode GUI skin and styles (SetupGUIStyles fills them) ----
+    public static Font? KillFont;
+    /// <summary>The skin every window of the lobby and the match sets first; none until SetupGUIStyles has run.</summary>
+    public static GuiSkin? guiSkin;
+    public static GuiStyle headerStyle = new();
+    public static GuiStyle closeButtonStyle = new();
+    public static GuiStyle roomBrowserHeadersStyle = new();
+    public static GuiStyle createRoomOptionsStyle = new();
+    public static GuiStyle timeStyle = new();
+    public static GuiStyle finalScreenStyle = new();
+    public static GuiStyle hudInfoStyle = new();
+    public static GuiStyle weaponInfoStyle = new();
+    public static GuiStyle keyPressStyle = new();
+    public static GuiStyle buyMenuButtonStyle = new();
+    public static GuiStyle actionReportStyle = new();
+
     // ---- lobby ----
     public static string errorText = "";
 

@@ -28,13 +28,14 @@ public static class MatchTemplates
     }
 
     /// <summary>
-    /// "_RoomController": the controller, then the HUD, overlay, scoreboard, buy menu, options, language
+    /// "_RoomController": the controller, the GUI skin set-up, then the HUD, overlay, scoreboard, buy menu, options, language
     /// reader, an audio source and the network view; the welcome camera is a child.
     /// </summary>
     public static SceneObject BuildRoomController()
     {
         var root = SceneObject.CreateTemplate(RoomController);
         var rc = root.AddComponent<RoomController>();
+        root.AddComponent<SetupGUIStyles>();
         root.AddComponent<RoomUI>();
         root.AddComponent<MultiplayerChat>();
         root.AddComponent<Scoreboard>();

@@ -51,7 +51,8 @@ public sealed partial class RoomController
 
     static void AddReport(List<ActionReport> feed, int limit, string left, string middle, string right, int leftRef, int rightRef)
     {
-        feed.Add(new ActionReport(left ?? "", middle ?? "", right ?? "", ResolveColor(leftRef), ResolveColor(rightRef)));
+        // Lines also come from the network: names and tags are cut to what a feed row shows.
+        feed.Add(new ActionReport(RemoteTrust.Bounded(left), RemoteTrust.Bounded(middle), RemoteTrust.Bounded(right), ResolveColor(leftRef), ResolveColor(rightRef)));
         if (feed.Count > limit) feed.RemoveAt(0);
     }
 

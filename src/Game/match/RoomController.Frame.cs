@@ -16,11 +16,13 @@ public sealed partial class RoomController
         SweepDroppedBombs();
         if (!doneSetup) return;
         MirrorBombFlags();
-        if (Input.GetKeyDown(Key.Tab)) ShowScoreboard();
+        // Letters typed into the chat are no window keys.
+        bool typing = mc != null && mc.chatState != MultiplayerChat.ChatState.None;
+        if (!typing && Input.GetKeyDown(Key.Tab)) ShowScoreboard();
         if (os != null) os.Enabled = showOptions;
         if (sb != null) sb.Enabled = showScoreBoard;
         if (bm != null) bm.Enabled = showBuyMenu;
-        if (Input.GetKeyDown(GameSettings.playerKeys[GameSettings.BuyMenuKey])) OpenBuyMenu();
+        if (!typing && Input.GetKeyDown(GameSettings.playerKeys[GameSettings.BuyMenuKey])) OpenBuyMenu();
         GameSettings.menuOpened = showScoreBoard || showBuyMenu || (mc != null && mc.chatState != MultiplayerChat.ChatState.None) || showOptions;
         if (LocalSoldier == null) eneteredGrenadeSpot = false;
         MeasureFrameRate();

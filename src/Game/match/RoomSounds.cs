@@ -19,6 +19,9 @@ public static class RoomSounds
         rc.KillNormalDie = SoundSynth.Tone("Die", 0.5f, 300, 90, Waveform.Triangle, 0.5f);
         rc.headShot = SoundSynth.Tone("HeadShoot", 0.3f, 700, 1100, Waveform.Square, 0.35f);
         rc.killingSpree = SoundSynth.Tone("KillingSpree", 0.3f, 500, 800, Waveform.Triangle, 0.45f);
+        rc.ctWin = SoundSynth.Tone("CounterWin", 0.6f, 520, 780, Waveform.Triangle, 0.45f);
+        rc.tWin = SoundSynth.Tone("TerroristWin", 0.6f, 440, 330, Waveform.Square, 0.35f);
+        rc.Diffuse = SoundSynth.Tone("Defused", 0.4f, 1200, 600, Waveform.Triangle, 0.4f);
         // Each further kill of a life sounds a little higher.
         rc.DoubleKill = Streak("DoubleKill", 2);
         rc.Hattrick = Streak("Hattrick", 3);

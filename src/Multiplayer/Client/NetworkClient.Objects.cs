@@ -17,6 +17,11 @@ public sealed partial class NetworkClient
     public int AllocateViewId()
     {
         if (!InRoom) { Log(NetLogLevel.Error, "View ids are handed out only in a room."); return 0; }
+        if (LocalPlayer.ActorNumber < 1 || LocalPlayer.ActorNumber > ProtocolInfo.MaxActorNumber)
+        {
+            Log(NetLogLevel.Error, $"Actor {LocalPlayer.ActorNumber} has no view ids that fit; nothing can be created.");
+            return 0;
+        }
         int baseId = LocalPlayer.ActorNumber * ProtocolInfo.ViewIdsPerActor;
         // Walk on from the last id handed out, so a freed id is reused as late as possible.
         for (int i = 0; i < ProtocolInfo.ViewIdsPerActor - 1; i++)

@@ -95,6 +95,9 @@ public static class ProtocolInfo
     /// <summary>Network-created views get ids from <c>actor * ViewIdsPerActor + n</c>; ids below it are fixed scene views.</summary>
     public const int ViewIdsPerActor = 1000;
 
+    /// <summary>The highest actor number whose view ids all fit in an int; a room hands out none above it.</summary>
+    public const int MaxActorNumber = int.MaxValue / ViewIdsPerActor - 1;
+
     public static bool IsSceneViewId(int viewId) => viewId > 0 && viewId < ViewIdsPerActor;
     public static int ActorOfViewId(int viewId) => viewId / ViewIdsPerActor;
 

@@ -35,25 +35,28 @@ public sealed partial class RoomServer
                 return;
             }
         }
-        if (room.Objects.Count >= Options.MaxObjectsPerRoom)
-        {
-            Refuse(c, $"room '{room.Name}' holds {room.Objects.Count} objects already");
-            TellDestroyed(c, ids[0]);
-            return;
-        }
         var w = Rent(ServerOp.Instantiated);
         w.VarInt(actor);
         w.Double(now);
         w.Raw(body.RestOf());
+        string? why = room.RefusalFor(actor, 1, 0, 0, RoomLimits.ObjectOverhead + w.Length, Limits);
+        if (why != null)
+        {
+            Return(w);
+            Refuse(c, $"creating '{template}' in room '{room.Name}': {why}");
+            TellDestroyed(c, ids[0]);
+            return;
+        }
         var o = new NetObject { Owner = actor, ViewIds = ids, Message = w.ToArray() };
         room.AddObject(o);
         Broadcast(room, w, c);
         Return(w);
     }
 
-    /// <summary>Undoes a creation the server refused, on the creator's side.</summary>
+    /// <summary>Undoes a creation the server refused, on the creator's side (throttled like every refusal reply).</summary>
     void TellDestroyed(ServerClient c, int viewId)
     {
+        if (!c.RefusalReplies.TryTake(now, 8)) return;
         var w = Rent(ServerOp.Destroyed);
         w.VarInt(viewId);
         Send(c, w);
@@ -112,16 +115,17 @@ public sealed partial class RoomServer
         }
         if (ProtocolInfo.IsBuffered(target))
         {
-            if (room.Buffered.Count < Options.MaxBufferedCalls)
+            string? why = room.RefusalFor(c.Actor.Number, 0, 1, 0, RoomLimits.CallOverhead + w.Length, Limits);
+            // Still delivered live when it cannot be kept; only late joiners miss it.
+            if (why == null)
             {
-                room.Buffered.Add(new BufferedCall(viewId, c.Actor.Number, w.ToArray()));
+                room.AddBuffered(new BufferedCall(viewId, c.Actor.Number, w.ToArray()));
                 room.BufferFullLogged = false;
             }
             else if (!room.BufferFullLogged)
             {
-                // Still delivered live; only late joiners miss it.
                 room.BufferFullLogged = true;
-                log(NetLogLevel.Warning, $"Room '{room.Name}' keeps {Options.MaxBufferedCalls} buffered calls already; later ones reach only present players.");
+                log(NetLogLevel.Warning, $"Room '{LogText.Safe(room.Name)}' keeps no more of the buffered calls of {c}: {why}; later ones reach only present players.");
             }
         }
         Return(w);

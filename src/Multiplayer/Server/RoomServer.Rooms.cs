@@ -31,9 +31,9 @@ public sealed partial class RoomServer
             Fail(c, op, RoomFailure.NotInLobby, "Leave the current room before joining another.");
             return;
         }
-        if (name.Length == 0 || name.Length > Options.MaxRoomNameLength || name.Any(char.IsControl))
+        if (!RoomNames.IsAcceptable(name, Options.MaxRoomNameLength))
         {
-            Fail(c, op, RoomFailure.InvalidName, $"A room name needs 1 to {Options.MaxRoomNameLength} printable characters.");
+            Fail(c, op, RoomFailure.InvalidName, $"A room name needs 1 to {Options.MaxRoomNameLength} printable characters, at least one of them visible.");
             return;
         }
         RemoveNulls(playerProps);
@@ -47,6 +47,14 @@ public sealed partial class RoomServer
             }
             if (!room.IsOpen) { Fail(c, RoomOperation.Join, RoomFailure.RoomClosed, $"Room '{name}' is closed."); return; }
             if (room.Actors.Count >= room.MaxPlayers) { Fail(c, RoomOperation.Join, RoomFailure.RoomFull, $"Room '{name}' is full."); return; }
+            if (room.NextActor > ProtocolInfo.MaxActorNumber)
+            {
+                // Numbers are never handed out twice in a room, and past this one a player's view ids would not fit.
+                if (!room.NumbersUsedUpLogged) log(NetLogLevel.Warning, $"Room '{LogText.Safe(name)}' has handed out every player number; it takes no more joins.");
+                room.NumbersUsedUpLogged = true;
+                Fail(c, RoomOperation.Join, RoomFailure.RoomFull, $"Room '{name}' takes no more players.");
+                return;
+            }
             AddToRoom(c, room, playerProps);
             return;
         }
@@ -60,12 +68,18 @@ public sealed partial class RoomServer
             Fail(c, RoomOperation.Create, RoomFailure.TooManyRooms, "The server holds as many rooms as it can.");
             return;
         }
+        if (stateBudget.Used >= stateBudget.Limit)
+        {
+            Fail(c, RoomOperation.Create, RoomFailure.TooManyRooms, "The server has no room left for another room.");
+            return;
+        }
         RemoveNulls(roomProps!);
         byte limit = maxPlayers == 0 || maxPlayers > Options.MaxPlayersPerRoom ? (byte)Options.MaxPlayersPerRoom : maxPlayers;
-        room = new ServerRoom(name, open, visible, limit, cleanup, listed.Distinct().ToArray());
-        ServerRoom.Apply(room.Properties, roomProps!);
+        room = new ServerRoom(name, open, visible, limit, cleanup, listed.Distinct().ToArray(), stateBudget);
+        // The first properties fit in one message; they are charged to the creator without a check.
+        room.ApplyRoomProperties(room.NextActor, roomProps!, Limits, check: false);
         rooms[name] = room;
-        log(NetLogLevel.Info, $"Room '{name}' created by {c} ({limit} places).");
+        RoomLine(c, $"Room '{LogText.Safe(name)}' created by {c} ({limit} places).");
         AddToRoom(c, room, playerProps);
     }
 
@@ -87,7 +101,7 @@ public sealed partial class RoomServer
     void AddToRoom(ServerClient c, ServerRoom room, Dictionary<string, object?> playerProps)
     {
         var actor = new RoomActor(room.NextActor++, c);
-        ServerRoom.Apply(actor.Properties, playerProps);
+        room.ApplyPlayerProperties(actor, playerProps, Limits, check: false);
         room.Actors.Add(actor);
         if (room.Master == 0) room.Master = actor.Number;
         c.Room = room;
@@ -146,6 +160,7 @@ public sealed partial class RoomServer
         var room = c.Room!;
         var actor = c.Actor!;
         room.Actors.Remove(actor.Number);
+        room.ForgetPlayer(actor);
         c.Room = null;
         c.Actor = null;
         c.Phase = ClientPhase.Lobby;
@@ -153,13 +168,14 @@ public sealed partial class RoomServer
         if (room.Actors.Count == 0)
         {
             rooms.Remove(room.Name);
-            log(NetLogLevel.Info, $"Room '{room.Name}' closed: its last player left.");
+            room.Release();
+            RoomLine(c, $"Room '{LogText.Safe(room.Name)}' closed: its last player left.");
             return;
         }
         if (room.CleanupOnLeave)
         {
             foreach (var o in room.Objects.Where(o => o.Owner == actor.Number).ToList()) room.RemoveObject(o);
-            room.Buffered.RemoveAll(b => b.Sender == actor.Number);
+            room.RemoveBufferedOf(actor.Number);
         }
         var w = Rent(ServerOp.PlayerLeft);
         w.VarInt(actor.Number);
@@ -184,13 +200,14 @@ public sealed partial class RoomServer
         if (c.Room == null || c.Actor == null) { Refuse(c, "room properties outside a room"); return; }
         var room = c.Room;
         if (update.Count == 0) return;
-        if (ServerRoom.CountAfter(room.Properties, update) > Options.MaxRoomProperties)
+        var before = RefusalCopy(room.Properties, update);
+        string? why = room.ApplyRoomProperties(c.Actor.Number, update, Limits);
+        if (why != null)
         {
-            Refuse(c, $"room '{room.Name}' would hold more than {Options.MaxRoomProperties} properties");
-            RefuseProperties(c, 0, room.Properties, update);
+            Refuse(c, $"room properties of '{room.Name}': {why}");
+            RefuseProperties(c, 0, before, update);
             return;
         }
-        ServerRoom.Apply(room.Properties, update);
         var w = Rent(ServerOp.RoomPropertiesChanged);
         w.VarInt(c.Actor.Number);
         PropertyCodec.Write(w, update);
@@ -221,7 +238,14 @@ public sealed partial class RoomServer
             RefuseProperties(c, target, actor.Properties, update);
             return;
         }
-        ServerRoom.Apply(actor.Properties, update);
+        var before = RefusalCopy(actor.Properties, update);
+        string? why = room.ApplyPlayerProperties(actor, update, Limits);
+        if (why != null)
+        {
+            Refuse(c, $"properties of actor {target}: {why}");
+            RefuseProperties(c, target, before, update);
+            return;
+        }
         var w = Rent(ServerOp.PlayerPropertiesChanged);
         w.VarInt(c.Actor.Number);
         w.VarInt(target);
@@ -230,14 +254,26 @@ public sealed partial class RoomServer
         Return(w);
     }
 
-    /// <summary>The writer already changed its own copy: send it the server's values so it can put them back.</summary>
+    /// <summary>
+    /// The writer already changed its own copy: send it the server's values so it can put them back. Replies
+    /// are throttled per client like the refusal log line.
+    /// </summary>
     void RefuseProperties(ServerClient c, int target, Dictionary<string, object?> current, Dictionary<string, object?> update)
     {
         var w = Rent(ServerOp.PropertiesRefused);
         w.VarInt(target);
         PropertyCodec.Write(w, update.Keys.Select(k => new KeyValuePair<string, object?>(k, current.GetValueOrDefault(k))).ToList());
-        Send(c, w);
+        // A client writing refused values in a loop would draw far more bytes than it sends.
+        if (c.RefusalReplies.TryTake(now, w.Length)) Send(c, w);
         Return(w);
+    }
+
+    /// <summary>The current values of the keys an update names, for a refusal reply.</summary>
+    static Dictionary<string, object?> RefusalCopy(Dictionary<string, object?> current, Dictionary<string, object?> update)
+    {
+        var copy = new Dictionary<string, object?>(update.Count);
+        foreach (string k in update.Keys) copy[k] = current.GetValueOrDefault(k);
+        return copy;
     }
 
     void OnSetMaster(ServerClient c, ref PacketReader r)

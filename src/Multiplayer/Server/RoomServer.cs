@@ -25,11 +25,16 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     double nextRateCheck;
     long messagesOutAtCheck;
     readonly Stack<PacketWriter> writers = new();
+    readonly Throttle fullLines = new(1, 1);
     double now, nextRoomListFlush, nextStatsPush, nextStatsLog, nextHandshakeCheck;
     long lastLoggedIn, lastLoggedOut, lastReceiveTicks, lastSendTicks;
     int lastStatsPlayers = -1, lastStatsRooms = -1;
 
     public ServerOptions Options { get; }
+    readonly StateBudget stateBudget = new();
+    RoomLimits Limits => RoomLimits.Of(Options);
+    /// <summary>Bytes all rooms keep (objects, buffered calls, properties), as the budgets count them.</summary>
+    public long StateBytes => stateBudget.Used;
     public ServerCounters Counters { get; } = new();
     public string Endpoint => transport.Endpoint;
     public TransportStats TransportStats => transport.Stats;
@@ -38,6 +43,8 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     public int RoomCount => rooms.Count;
     public int PlayersInRooms => rooms.Values.Sum(r => r.Actors.Count);
 
+    internal ServerRoom? RoomNamed(string name) => rooms.GetValueOrDefault(name);
+
     public RoomServer(IServerTransport transport, ServerOptions? options = null, Func<double>? clock = null, NetLog? log = null)
     {
         this.transport = transport;
@@ -45,6 +52,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         var watch = Stopwatch.StartNew();
         this.clock = clock ?? (() => watch.Elapsed.TotalSeconds);
         this.log = log ?? NetLogs.Console;
+        stateBudget.Limit = Options.MaxServerStateBytes;
     }
 
     public void Start()
@@ -167,7 +175,8 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         if (clients.Count >= Options.MaxClients)
         {
             transport.Disconnect(connection, RefusalBytes.ServerFull);
-            log(NetLogLevel.Warning, $"Refused connection {connection}: the server holds {clients.Count} clients already.");
+            if (fullLines.TryTake(now))
+                log(NetLogLevel.Warning, $"Refused connection {connection}: the server holds {clients.Count} clients already ({fullLines.TakeSuppressed()} more refused since the last line).");
             return;
         }
         clients[connection] = c;
@@ -191,7 +200,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
 
     void Kick(ServerClient c, RefusalCode code, string message)
     {
-        log(NetLogLevel.Warning, $"Disconnecting {c}: {message}");
+        log(NetLogLevel.Warning, $"Disconnecting {c}: {LogText.Safe(message, 240)}");
         clients.Remove(c.Connection);
         Forget(c);
         transport.Disconnect(c.Connection, RefusalBytes.Encode(code, message));
@@ -256,7 +265,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     {
         Counters.BadMessages++;
         c.BadMessages++;
-        log(NetLogLevel.Warning, $"Dropped a bad message from {c}: {why}");
+        log(NetLogLevel.Warning, $"Dropped a bad message from {c}: {LogText.Safe(why, 240)}");
         if (c.BadMessages >= Options.MaxBadMessages) Kick(c, RefusalCode.ProtocolError, $"{c.BadMessages} bad messages.");
     }
 
@@ -285,7 +294,15 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         Counters.Refused++;
         if (now - c.LastRefusalLog < 1) return;
         c.LastRefusalLog = now;
-        log(NetLogLevel.Warning, $"Refused from {c}: {what}");
+        log(NetLogLevel.Warning, $"Refused from {c}: {LogText.Safe(what, 240)}");
+    }
+
+    /// <summary>A line about a client coming and going; a client that keeps making and closing rooms gets a few a second at most.</summary>
+    void RoomLine(ServerClient c, string line)
+    {
+        if (!c.RoomLines.TryTake(now)) return;
+        int held = c.RoomLines.TakeSuppressed();
+        log(NetLogLevel.Info, held > 0 ? $"{line} ({held} similar lines of this client held back)" : line);
     }
 
     // ---- handshake, time, lobby ----

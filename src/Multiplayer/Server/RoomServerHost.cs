@@ -12,7 +12,12 @@ public sealed class RoomServerHost : IDisposable
     readonly LiteNetServerTransport transport;
     readonly Thread thread;
     readonly ManualResetEventSlim stopped = new(false);
+    readonly BackgroundLog log;
     volatile bool running = true;
+    double lastRoundError = double.NegativeInfinity;
+
+    /// <summary>Test hook: runs at the start of every round, inside the round's own guard.</summary>
+    internal Action? BeforeRound;
 
     public int Port => transport.Port;
     public ServerOptions Options => server.Options;
@@ -26,9 +31,12 @@ public sealed class RoomServerHost : IDisposable
         {
             DisconnectTimeoutMs = options.DisconnectTimeoutMs,
             MaxConnections = options.MaxClients,
+            MaxConnectionsPerAddress = options.MaxConnectionsPerAddress,
             ManualMode = true,
         });
-        server = new RoomServer(transport, options, log: log);
+        // Lines are written on a thread of their own, so a burst of them never holds up the rounds.
+        this.log = new BackgroundLog(log ?? NetLogs.Console);
+        server = new RoomServer(transport, options, log: this.log.Log);
         server.Start();
         thread = new Thread(Run) { IsBackground = true, Name = "room-server" };
         thread.Start();
@@ -37,9 +45,12 @@ public sealed class RoomServerHost : IDisposable
     /// <summary>Starts a server on the options' address and port (0 picks a free port: read <see cref="Port"/>).</summary>
     public static RoomServerHost Start(ServerOptions options, NetLog? log = null) => new(options, log);
 
-    /// <summary>A server on 127.0.0.1 and a free port, reachable only from this machine.</summary>
+    /// <summary>
+    /// A server on 127.0.0.1 and a free port, reachable only from this machine; every client has the same
+    /// address there, so it sets no limit per address.
+    /// </summary>
     public static RoomServerHost StartLocal(string gameVersion, string region = "eu", NetLog? log = null) =>
-        new(new ServerOptions { BindAddress = "127.0.0.1", Port = 0, GameVersion = gameVersion, Region = region }, log);
+        new(new ServerOptions { BindAddress = "127.0.0.1", Port = 0, GameVersion = gameVersion, Region = region, MaxConnectionsPerAddress = 0 }, log);
 
     /// <summary>
     /// Least time between two flushes. A flush makes the library walk every peer, so under load the replies
@@ -56,16 +67,17 @@ public sealed class RoomServerHost : IDisposable
                 // One thread reads the socket, handles everything and sends, about once a millisecond
                 // (every 10 ms while nobody is connected).
                 server.WaitForTraffic(server.ClientCount == 0 ? 10 : 1);
-                long start = System.Diagnostics.Stopwatch.GetTimestamp();
-                server.Receive();
-                long received = System.Diagnostics.Stopwatch.GetTimestamp();
-                server.Flush();
-                long end = System.Diagnostics.Stopwatch.GetTimestamp();
-                var counters = server.Counters;
-                counters.ReceiveTicks += received - start;
-                counters.SendTicks += end - received;
-                double ms = (end - start) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-                if (ms > counters.LongestLoopMs) counters.LongestLoopMs = ms;
+                try
+                {
+                    Round();
+                }
+                catch (Exception e)
+                {
+                    // A fault of ours in one round must not end the serving while the process lives on.
+                    double t = server.Time;
+                    if (t - lastRoundError >= 1) this.log.Log(NetLogLevel.Error, $"A server round failed; serving goes on: {e}");
+                    lastRoundError = t;
+                }
             }
             server.Shutdown();
         }
@@ -75,6 +87,21 @@ public sealed class RoomServerHost : IDisposable
         }
     }
 
+    void Round()
+    {
+        BeforeRound?.Invoke();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        server.Receive();
+        long received = System.Diagnostics.Stopwatch.GetTimestamp();
+        server.Flush();
+        long end = System.Diagnostics.Stopwatch.GetTimestamp();
+        var counters = server.Counters;
+        counters.ReceiveTicks += received - start;
+        counters.SendTicks += end - received;
+        double ms = (end - start) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        if (ms > counters.LongestLoopMs) counters.LongestLoopMs = ms;
+    }
+
     public void Dispose()
     {
         if (!running) return;
@@ -82,5 +109,6 @@ public sealed class RoomServerHost : IDisposable
         stopped.Wait(5000);
         transport.Dispose();
         stopped.Dispose();
+        log.Dispose();
     }
 }

@@ -25,6 +25,9 @@ internal sealed class ServerClient
     public int DroppedSinceLog;
     public double LastDropLog = double.NegativeInfinity;
     public double LastRefusalLog = double.NegativeInfinity;
+    // Lines a client causes by coming and going (rooms made and closed), and the bytes of replies to refused requests.
+    public readonly Throttle RoomLines = new(1, 5);
+    public readonly Throttle RefusalReplies = new(8 * 1024, 16 * 1024);
 
     public ServerClient(int connection, double now)
     {
@@ -34,5 +37,7 @@ internal sealed class ServerClient
     }
 
     public override string ToString() =>
-        Actor != null ? $"client {Connection} '{Nickname}' (actor {Actor.Number} in '{Room?.Name}')" : $"client {Connection} '{Nickname}'";
+        Actor != null
+            ? $"client {Connection} '{LogText.Safe(Nickname)}' (actor {Actor.Number} in '{LogText.Safe(Room?.Name)}')"
+            : $"client {Connection} '{LogText.Safe(Nickname)}'";
 }

@@ -13,6 +13,8 @@ public sealed class ServerOptions
     public string GameVersion { get; set; } = "";
 
     public int MaxClients { get; set; } = 4096;
+    /// <summary>Connections one IP address may hold at once, so one machine cannot take every slot; 0 sets no limit.</summary>
+    public int MaxConnectionsPerAddress { get; set; } = 8;
     public int MaxRooms { get; set; } = 2048;
     /// <summary>Most players in one room; a room asking for 0 or more gets this.</summary>
     public int MaxPlayersPerRoom { get; set; } = 32;
@@ -32,11 +34,18 @@ public sealed class ServerOptions
     public int MaxListedProperties { get; set; } = 16;
     public int MaxBufferedCalls { get; set; } = 1000;
     public int MaxObjectsPerRoom { get; set; } = 1000;
+    /// <summary>Bytes one room may keep for late joiners: its objects, buffered calls and properties.</summary>
+    public long MaxRoomBytes { get; set; } = 2 << 20;
+    /// <summary>Bytes all rooms of the server may keep together.</summary>
+    public long MaxServerStateBytes { get; set; } = 256L << 20;
+    /// <summary>Share (0..1] of each room cap one member may fill, so the others can still create, buffer and write.</summary>
+    public double MemberShare { get; set; } = 0.5;
     public int MaxRoomNameLength { get; set; } = 64;
     public int MaxNicknameLength { get; set; } = 64;
     /// <summary>Bad messages a client may send before it is disconnected.</summary>
     public int MaxBadMessages { get; set; } = 20;
-    public double HandshakeTimeoutSeconds { get; set; } = 10;
+    /// <summary>A connection that has not greeted by then is closed, well before a silent one would time out.</summary>
+    public double HandshakeTimeoutSeconds { get; set; } = 3;
     /// <summary>Silence after which the UDP transport drops a peer (an abrupt leave).</summary>
     public int DisconnectTimeoutMs { get; set; } = 5000;
     /// <summary>
@@ -54,8 +63,11 @@ public sealed class ServerOptions
     public const string Usage =
         "Options: --port N (5055; 0 picks a free one)  --bind ADDRESS (0.0.0.0)  --region CODE (eu)\n" +
         "         --game-version TEXT (serves every version when left out)\n" +
-        "         --max-clients N  --max-rooms N  --max-players N  --max-message-bytes N  --messages-per-second N\n" +
+        "         --max-clients N  --max-per-address N (8; 0: no limit)  --max-rooms N  --max-players N\n" +
+        "         --max-message-bytes N  --messages-per-second N\n" +
         "         --max-room-properties N  --max-player-properties N  --max-buffered-calls N  --max-objects N\n" +
+        "         --max-room-kb N (2048: what a room keeps for late joiners)  --max-state-mb N (256: all rooms together)\n" +
+        "         --member-share PERCENT (50: of each room cap, for one member)\n" +
         "         --timeout-ms N (silence before a client counts as gone)  --stats-seconds N (load line every N s)\n" +
         "         --stream-hold-ms N (15: how long stream updates may wait to share a datagram)";
 
@@ -85,6 +97,7 @@ public sealed class ServerOptions
                 case "--region": o.Region = Value(); break;
                 case "--game-version": o.GameVersion = Value(); break;
                 case "--max-clients": o.MaxClients = Int(1, 100_000); break;
+                case "--max-per-address": o.MaxConnectionsPerAddress = Int(0, 100_000); break;
                 case "--max-rooms": o.MaxRooms = Int(1, 100_000); break;
                 case "--max-players": o.MaxPlayersPerRoom = Int(1, 255); break;
                 case "--max-message-bytes": o.MaxMessageBytes = Int(256, 1 << 20); break;
@@ -93,6 +106,9 @@ public sealed class ServerOptions
                 case "--max-player-properties": o.MaxPlayerProperties = Int(1, 10_000); break;
                 case "--max-buffered-calls": o.MaxBufferedCalls = Int(0, 1_000_000); break;
                 case "--max-objects": o.MaxObjectsPerRoom = Int(1, 1_000_000); break;
+                case "--max-room-kb": o.MaxRoomBytes = Int(16, 1 << 20) * 1024L; break;
+                case "--max-state-mb": o.MaxServerStateBytes = Int(1, 1 << 20) * (1L << 20); break;
+                case "--member-share": o.MemberShare = Int(1, 100) / 100.0; break;
                 case "--timeout-ms": o.DisconnectTimeoutMs = Int(500, 600_000); break;
                 case "--stats-seconds": o.StatsLogIntervalSeconds = Int(0, 86_400); break;
                 case "--stream-hold-ms": o.StreamHoldSeconds = Int(0, 100) / 1000.0; break;

@@ -66,10 +66,18 @@ internal sealed class ServerRoom
     public readonly List<BufferedCall> Buffered = new();
     public int NextActor = 1;
     public int Master;
-    public bool BufferFullLogged;
+    public bool BufferFullLogged, NumbersUsedUpLogged;
 
-    public ServerRoom(string name, bool open, bool visible, byte maxPlayers, bool cleanup, string[] listed)
+    // What the room keeps, in bytes and per member, against its own and the server's budget.
+    readonly StateBudget budget;
+    readonly Dictionary<int, MemberUsage> usage = new();
+    /// <summary>Who last wrote each room key: it is charged with the key.</summary>
+    readonly Dictionary<string, int> keyOwner = new(StringComparer.Ordinal);
+    public long Bytes { get; private set; }
+
+    public ServerRoom(string name, bool open, bool visible, byte maxPlayers, bool cleanup, string[] listed, StateBudget budget)
     {
+        this.budget = budget;
         Name = name;
         IsOpen = open;
         IsVisible = visible;
@@ -100,11 +108,13 @@ internal sealed class ServerRoom
     {
         Objects.Add(o);
         foreach (int id in o.ViewIds) ObjectByView[id] = o;
+        Charge(o.Owner, 1, 0, 0, RoomLimits.ObjectOverhead + o.Message.Length);
     }
 
     public void RemoveObject(NetObject o)
     {
         Objects.Remove(o);
+        Charge(o.Owner, -1, 0, 0, -(RoomLimits.ObjectOverhead + o.Message.Length));
         foreach (int id in o.ViewIds)
         {
             ObjectByView.Remove(id);
@@ -112,7 +122,145 @@ internal sealed class ServerRoom
         }
     }
 
-    public void RemoveBufferedFor(int viewId) => Buffered.RemoveAll(b => b.ViewId == viewId);
+    public void AddBuffered(BufferedCall b)
+    {
+        Buffered.Add(b);
+        Charge(b.Sender, 0, 1, 0, RoomLimits.CallOverhead + b.Message.Length);
+    }
+
+    public void RemoveBufferedFor(int viewId) => RemoveBufferedWhere(b => b.ViewId == viewId);
+
+    public void RemoveBufferedOf(int actor) => RemoveBufferedWhere(b => b.Sender == actor);
+
+    void RemoveBufferedWhere(Predicate<BufferedCall> match)
+    {
+        foreach (var b in Buffered)
+            if (match(b)) Charge(b.Sender, 0, -1, 0, -(RoomLimits.CallOverhead + b.Message.Length));
+        Buffered.RemoveAll(match);
+    }
+
+    // ---- budgets ----
+
+    public MemberUsage UsageOf(int actor)
+    {
+        if (!usage.TryGetValue(actor, out var u)) usage[actor] = u = new MemberUsage();
+        return u;
+    }
+
+    void Charge(int actor, int objects, int buffered, int keys, long bytes)
+    {
+        var u = UsageOf(actor);
+        u.Objects += objects;
+        u.Buffered += buffered;
+        u.Keys += keys;
+        u.Bytes += bytes;
+        Bytes += bytes;
+        budget.Used += bytes;
+    }
+
+    /// <summary>Why <paramref name="actor"/> may not keep this much more in the room, or null when it may.</summary>
+    public string? RefusalFor(int actor, int objects, int buffered, int keys, long bytes, in RoomLimits limits) =>
+        RoomRefusal(objects, buffered, keys, bytes, limits) ?? MemberRefusal(actor, objects, buffered, keys, bytes, limits);
+
+    string? RoomRefusal(int objects, int buffered, int keys, long bytes, in RoomLimits limits)
+    {
+        if (objects > 0 && Objects.Count + objects > limits.Objects) return $"the room holds {Objects.Count} objects already";
+        if (buffered > 0 && Buffered.Count + buffered > limits.Buffered) return $"the room keeps {Buffered.Count} buffered calls already";
+        if (keys > 0 && Properties.Count + keys > limits.Keys) return $"the room would hold more than {limits.Keys} properties";
+        if (bytes > 0 && Bytes + bytes > limits.Bytes) return $"the room keeps {Bytes} of its {limits.Bytes} bytes already";
+        if (bytes > 0 && budget.Used + bytes > budget.Limit) return $"the server keeps {budget.Used} of its {budget.Limit} bytes of room state already";
+        return null;
+    }
+
+    /// <summary>One member's share of each cap, so a member who fills its own leaves the rest to the others.</summary>
+    string? MemberRefusal(int actor, int objects, int buffered, int keys, long bytes, in RoomLimits limits)
+    {
+        var u = UsageOf(actor);
+        if (objects > 0 && u.Objects + objects > limits.ShareOf(limits.Objects)) return $"actor {actor} holds its share of {limits.ShareOf(limits.Objects)} objects";
+        if (buffered > 0 && u.Buffered + buffered > limits.ShareOf(limits.Buffered)) return $"actor {actor} keeps its share of {limits.ShareOf(limits.Buffered)} buffered calls";
+        if (keys > 0 && u.Keys + keys > limits.ShareOf(limits.Keys)) return $"actor {actor} wrote its share of {limits.ShareOf(limits.Keys)} room properties";
+        if (bytes > 0 && u.Bytes + bytes > limits.ShareOf(limits.Bytes)) return $"actor {actor} keeps its share of {limits.ShareOf(limits.Bytes)} bytes";
+        return null;
+    }
+
+    /// <summary>
+    /// Checks a room property update from <paramref name="writer"/> against the budgets and applies it when it
+    /// fits; the writer is charged with every key it writes. Returns why not, or null when applied.
+    /// </summary>
+    public string? ApplyRoomProperties(int writer, Dictionary<string, object?> update, in RoomLimits limits, bool check = true)
+    {
+        int newKeys = 0, writerKeys = 0;
+        long delta = 0, writerDelta = 0;
+        foreach (var (k, v) in update)
+        {
+            bool has = Properties.TryGetValue(k, out var old);
+            long oldCost = has ? RoomLimits.PropertyCost(k, old) : 0;
+            long newCost = v == null ? 0 : RoomLimits.PropertyCost(k, v);
+            delta += newCost - oldCost;
+            if (v != null && !has) newKeys++;
+            if (v == null && has) newKeys--;
+            bool ownsOld = has && keyOwner.GetValueOrDefault(k) == writer;
+            if (v != null) { writerDelta += newCost; if (!ownsOld) writerKeys++; }
+            if (ownsOld) { writerDelta -= oldCost; writerKeys--; }
+        }
+        if (check && (newKeys > 0 || delta > 0))
+        {
+            // The room as a whole and the writer's own share must both have room for it.
+            var why = RoomRefusal(0, 0, Math.Max(0, newKeys), Math.Max(0, delta), limits);
+            why ??= MemberRefusal(writer, 0, 0, Math.Max(0, writerKeys), Math.Max(0, writerDelta), limits);
+            if (why != null) return why;
+        }
+        foreach (var (k, v) in update)
+        {
+            if (Properties.TryGetValue(k, out var old))
+            {
+                int owner = keyOwner.GetValueOrDefault(k);
+                Charge(owner, 0, 0, -1, -RoomLimits.PropertyCost(k, old));
+                Properties.Remove(k);
+                keyOwner.Remove(k);
+            }
+            if (v == null) continue;
+            Properties[k] = v;
+            keyOwner[k] = writer;
+            Charge(writer, 0, 0, 1, RoomLimits.PropertyCost(k, v));
+        }
+        return null;
+    }
+
+    /// <summary>Same for a player's properties, charged to that player.</summary>
+    public string? ApplyPlayerProperties(RoomActor target, Dictionary<string, object?> update, in RoomLimits limits, bool check = true)
+    {
+        long delta = 0;
+        foreach (var (k, v) in update)
+        {
+            long oldCost = target.Properties.TryGetValue(k, out var old) ? RoomLimits.PropertyCost(k, old) : 0;
+            delta += (v == null ? 0 : RoomLimits.PropertyCost(k, v)) - oldCost;
+        }
+        if (check && delta > 0)
+        {
+            var why = RefusalFor(target.Number, 0, 0, 0, delta, limits);
+            if (why != null) return why;
+        }
+        Apply(target.Properties, update);
+        Charge(target.Number, 0, 0, 0, delta);
+        return null;
+    }
+
+    /// <summary>A player who leaves takes its properties along; what it kept in the room stays charged to its number.</summary>
+    public void ForgetPlayer(RoomActor a)
+    {
+        long bytes = 0;
+        foreach (var (k, v) in a.Properties) bytes += RoomLimits.PropertyCost(k, v);
+        Charge(a.Number, 0, 0, 0, -bytes);
+    }
+
+    /// <summary>A room that closes gives its bytes back to the server.</summary>
+    public void Release()
+    {
+        budget.Used -= Bytes;
+        Bytes = 0;
+        usage.Clear();
+    }
 
     /// <summary>Counts the keys a room or player would hold after an update.</summary>
     public static int CountAfter(Dictionary<string, object?> current, Dictionary<string, object?> update)

@@ -50,7 +50,10 @@ public sealed class LiteNetClientTransport : IClientTransport
     public void Connect(Func<double> clientClock)
     {
         clock = clientClock;
-        started = settings.ManualMode ? manager.StartInManualMode(0) : manager.Start();
+        var local = settings.LocalAddress == null ? System.Net.IPAddress.Any : System.Net.IPAddress.Parse(settings.LocalAddress);
+        started = settings.ManualMode
+            ? manager.StartInManualMode(local, System.Net.IPAddress.IPv6None, 0)
+            : manager.Start(local, System.Net.IPAddress.IPv6None, 0);
         if (!started) { failedToStart = true; return; }
         manualClock.Start();
         manager.Connect(host, port, settings.ConnectionKey);

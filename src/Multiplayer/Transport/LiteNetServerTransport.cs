@@ -14,6 +14,7 @@ public sealed class LiteNetServerTransport : IServerTransport
     readonly EventBasedNetListener listener = new();
     readonly NetManager manager;
     readonly ConcurrentDictionary<int, NetPeer> peers = new();
+    readonly AddressCounts addresses;
     readonly System.Diagnostics.Stopwatch sinceUpdate = new();
     IServerTransportListener? direct;
     int nextConnection;
@@ -31,6 +32,7 @@ public sealed class LiteNetServerTransport : IServerTransport
         requestedPort = port;
         manager = LiteNetQueue.CreateManager(listener, this.settings);
         queue.Signals = !this.settings.ManualMode;
+        addresses = new AddressCounts(this.settings.MaxConnectionsPerAddress);
 
         listener.ConnectionRequestEvent += request =>
         {
@@ -39,7 +41,15 @@ public sealed class LiteNetServerTransport : IServerTransport
                 request.Reject(RefusalBytes.ServerFull);
                 return;
             }
-            request.AcceptIfKey(this.settings.ConnectionKey);
+            // One address may hold only a few connections, so it cannot take every slot of the server.
+            var address = request.RemoteEndPoint.Address;
+            if (!addresses.TryAdd(address))
+            {
+                request.Reject(RefusalBytes.TooManyFromAddress);
+                return;
+            }
+            var accepted = request.AcceptIfKey(this.settings.ConnectionKey);
+            if (accepted == null) addresses.Remove(address);
         };
         listener.PeerConnectedEvent += peer =>
         {
@@ -63,6 +73,7 @@ public sealed class LiteNetServerTransport : IServerTransport
             if (peer.Tag is not int id) return;
             // Connections we closed ourselves were already forgotten by the server.
             if (!peers.TryRemove(id, out _)) return;
+            addresses.Remove(peer.Address);
             if (direct != null) direct.OnDisconnected(id, LiteNetQueue.ReasonOf(info.Reason));
             else queue.Disconnected(id, LiteNetQueue.ReasonOf(info.Reason), default);
         };
@@ -121,6 +132,7 @@ public sealed class LiteNetServerTransport : IServerTransport
     public void Disconnect(int connection, ReadOnlySpan<byte> reason)
     {
         if (!peers.TryRemove(connection, out var peer)) return;
+        addresses.Remove(peer.Address);
         manager.DisconnectPeer(peer, reason.ToArray());
     }
 

@@ -10,6 +10,10 @@ public sealed class LiteNetSettings
     public int PingIntervalMs { get; set; } = 1000;
     /// <summary>Connections the server accepts at most; later requests are refused as full.</summary>
     public int MaxConnections { get; set; } = 4096;
+    /// <summary>Connections one IP address may hold on a server at once; 0 sets no limit.</summary>
+    public int MaxConnectionsPerAddress { get; set; }
+    /// <summary>The address a client's socket is bound to (any when null); lets tests speak from several loopback addresses.</summary>
+    public string? LocalAddress { get; set; }
     /// <summary>
     /// Drive the library from the owner's Poll and Flush instead of its own threads. The server runs this way
     /// (one thread reads, handles and sends, with no hand-offs), and so do the load run's simulated clients.

@@ -30,4 +30,5 @@ public static class RefusalBytes
     }
 
     internal static readonly byte[] ServerFull = Encode(RefusalCode.ServerFull, "The server is full.");
+    internal static readonly byte[] TooManyFromAddress = Encode(RefusalCode.ServerFull, "Too many connections from your address.");
 }

@@ -41,7 +41,9 @@ public class FontTests
     public void Measuring_adds_glyph_advances_and_scales_with_size()
     {
         var font = Fonts.Default;
-        Assert.Equal(font.Advance('W', 20) + font.Advance('i', 20), font.MeasureWidth("Wi", 20), 3);
+        // A line measures as its shaped glyphs, kerning included, exactly as layout places it.
+        Assert.Equal(TextLayout.Layout("Wi", font, 20, richText: false).Width, font.MeasureWidth("Wi", 20), 3);
+        Assert.True(font.MeasureWidth("AV", 20) < font.Advance('A', 20) + font.Advance('V', 20));
         Assert.True(font.Advance('W', 20) > font.Advance('i', 20));
         Assert.Equal(2 * font.MeasureWidth("Brassline", 10), font.MeasureWidth("Brassline", 20), 3);
         // A codepoint the font does not load measures as the '?' it draws as.
@@ -85,6 +87,6 @@ public class LocalisationGlyphTests
         Assert.True(missing.Count == 0, "no glyph for " + string.Join(" ", missing));
         // The Arabic block reaches the window as presentation forms, not bare letters.
         Assert.Contains(texts, t => TextShaper.ToVisual(t).Any(c => c is >= '\uFE70' and <= '\uFEFC'));
-        Assert.DoesNotContain(texts.Select(TextShaper.ToVisual), t => t.Any(c => c is >= '\u0621' and <= '\u064A'));
+        Assert.DoesNotContain(texts.Select(t => TextShaper.ToVisual(t)), t => t.Any(c => c is >= '\u0621' and <= '\u064A'));
     }
 }

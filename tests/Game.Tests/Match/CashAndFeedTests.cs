@@ -60,14 +60,17 @@ public class CashAndFeedTests : MatchTestBase
     }
 
     [Theory]
-    [InlineData(1, 2700, -1900, "2700")]   // no bound: the buy menu refuses what the cash does not cover
+    [InlineData(1, 6, -1900, "2700")]   // no bound: the buy menu refuses what the cash does not cover
     [InlineData(2, 0, 800, "0")]        // the weapon already held costs nothing
-    [InlineData(0, 500, 800, "")]       // no such section: nothing charged
-    [InlineData(6, 500, 800, "")]
-    public void A_purchase_charges_the_price_of_the_chosen_entry(int type, int price, int left, string shown)
+    [InlineData(0, 6, 800, "")]         // no such section: nothing charged
+    [InlineData(6, 6, 800, "")]
+    public void A_purchase_charges_the_price_of_the_chosen_entry(int type, int position, int left, string shown)
     {
+        Templates.Register(PlayerTemplate.Build());
         Enter();
-        rc.bm!.selectedPrices[Math.Clamp(type, 0, 5)] = price;
+        Assert.True(rig.StepUntil(() => rc.bm!.primaryWeaponsTmp.Count > 0, 2), "the buy menu was not prepared");
+        // Team 1's primary list holds the AK47 (2700 $) at position 6.
+        if (type == 1) rc.bm!.selectedPrimary = position;
         rc.SubstractCash(type);
         Assert.Equal((left, shown), (rc.GetCash(), rc.scoreToAddTmp));
         Assert.InRange(rc.currentTotalCashColor.G, rc.substractingColor.G - 0.02f, rc.substractingColor.G + 0.02f);

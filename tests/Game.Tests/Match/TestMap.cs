@@ -33,7 +33,9 @@ public static class TestMap
         var menu = new SceneObject(ConnectMenu.ObjectName);
         menu.Transform.Position = new Vector3(0, 50, 0);
         menu.AddComponent<xmlReader>();
-        return menu.AddComponent<ConnectMenu>();
+        var lobby = menu.AddComponent<ConnectMenu>();
+        lobby.availableMaps = [new ConnectMenu.AvailableMaps { mapName = Name }, .. ConnectMenu.AvailableMaps.FromContent()];
+        return lobby;
     }
 
     static void BuildMap(string[] spawns, string[] normal, int grenadeSpots)

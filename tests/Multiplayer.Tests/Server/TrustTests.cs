@@ -163,7 +163,8 @@ public class TrustTests
     [Fact]
     public void Buffered_calls_and_objects_are_capped_per_room()
     {
-        using var room = new Room(new ServerOptions { GameVersion = "v1", MaxBufferedCalls = 2, MaxObjectsPerRoom = 2 });
+        // One member may fill the whole room here; its share is tested on its own.
+        using var room = new Room(new ServerOptions { GameVersion = "v1", MaxBufferedCalls = 2, MaxObjectsPerRoom = 2, MemberShare = 1 });
         for (int i = 0; i < 4; i++) room.Owner.Rpc(100, "Kept", RpcTarget.AllBuffered, new object?[] { i });
         room.Owner.SendInstantiate("BotAi", new[] { room.Owner.AllocateViewId() }, Vector3.Zero, Quaternion.Identity, null);
         room.Owner.SendInstantiate("BotAi", new[] { room.Owner.AllocateViewId() }, Vector3.Zero, Quaternion.Identity, null);

@@ -14,9 +14,13 @@ public sealed class UdpRig : IDisposable
     public readonly Dictionary<NetworkClient, LiteNetClientTransport> Transports = new();
     readonly List<IDisposable> extras = new();
 
-    public UdpRig(int disconnectTimeoutMs = 5000)
+    public UdpRig(int disconnectTimeoutMs = 5000, ServerOptions? options = null, NetLog? log = null)
     {
-        Host = RoomServerHost.Start(new ServerOptions { BindAddress = "127.0.0.1", Port = 0, GameVersion = "v1", DisconnectTimeoutMs = disconnectTimeoutMs }, ServerLog.Write);
+        options ??= new ServerOptions { DisconnectTimeoutMs = disconnectTimeoutMs };
+        options.BindAddress = "127.0.0.1";
+        options.Port = 0;
+        options.GameVersion = "v1";
+        Host = RoomServerHost.Start(options, log ?? ServerLog.Write);
     }
 
     public LossyUdpProxy Proxy(double loss, double latencyMs)
@@ -26,14 +30,14 @@ public sealed class UdpRig : IDisposable
         return p;
     }
 
-    public NetworkClient Client(string nickname, int? port = null, int timeoutMs = 5000)
+    public NetworkClient Client(string nickname, int? port = null, int timeoutMs = 5000, string? localAddress = null)
     {
         NetworkClient? client = null;
         client = new NetworkClient(new ClientSettings
         {
             Transport = () =>
             {
-                var t = new LiteNetClientTransport("127.0.0.1", port ?? Host.Port, new LiteNetSettings { DisconnectTimeoutMs = timeoutMs });
+                var t = new LiteNetClientTransport("127.0.0.1", port ?? Host.Port, new LiteNetSettings { DisconnectTimeoutMs = timeoutMs, LocalAddress = localAddress });
                 Transports[client!] = t;
                 return t;
             },

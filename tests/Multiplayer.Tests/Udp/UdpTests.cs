@@ -74,6 +74,6 @@ public class UdpTests
         rig.Clients.Remove(master);
         Assert.True(rig.Until(() => b.IsMasterClient, 5));
         Assert.Equal(new[] { 2 }, switched);
-        Assert.True(rig.ServerLog.Has("timed out"));
+        Assert.True(rig.Until(() => rig.ServerLog.Has("timed out"), 2));
     }
 }

@@ -1,5 +1,6 @@
 using Brassline.Engine;
 using Brassline.Multiplayer;
+using Brassline.Multiplayer.Client;
 
 namespace Brassline.Game;
 
@@ -11,7 +12,10 @@ public partial class C4
     public const float RemoveAfterExplosion = 2f, RemoveAfterDefuse = 0.25f, EffectLife = 1.5f;
     public const string PlayerTag = "Player";
 
-    [Remote]
+    // The master's copy decides the bomb for every copy; a call from anyone else changes nothing.
+    [Remote] void Explode(RemoteInfo info) { if (RemoteTrust.FromMaster(info, nameof(Explode), SceneObject)) Explode(); }
+    [Remote] void Difuse2(RemoteInfo info) { if (RemoteTrust.FromMaster(info, nameof(Difuse2), SceneObject)) Difuse2(); }
+
     public void Explode()
     {
         if (!Decide("explosion")) return;
@@ -34,7 +38,6 @@ public partial class C4
         GoDark();
     }
 
-    [Remote]
     public void Difuse2()
     {
         if (!Decide("defuse")) return;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 using Brassline.Multiplayer;
+using Brassline.Multiplayer.Client;
 
 namespace Brassline.Game;
 
@@ -23,12 +24,48 @@ public partial class BotAi
         if (flat.LengthSquared() > 1e-8f)
             Transform.WorldRotation = Rotation.Slerp(Transform.WorldRotation, Rotation.LookRotation(flat), Time.DeltaTime * rotationSpeed);
         // Nothing within reach is no line of fire: a target out of range or behind a far wall is not shot at.
-        if (!Physics.Raycast(Transform.Position, dir, out var hit, FireRange, Physics.AllLayers))
+        if (!LineOfFire(Transform.Position, dir, out var hit))
         {
             ShotSuccessful = false;
             return;
         }
-        ShotSuccessful = hit.Tag == PlayerAiTag || (team == 1 && hit.Tag == BotTemplates.TagB) || (team == 2 && hit.Tag == BotTemplates.TagA);
+        ShotSuccessful = IsEnemy(hit);
+    }
+
+    /// <summary>Most trigger volumes one line of fire passes through before it gives up.</summary>
+    const int MaxTriggersPassed = 8;
+
+    /// <summary>
+    /// The first thing the bot's fire meets within reach. Trigger volumes (bomb sites, water, ladders) do not
+    /// stop a bullet; only the soldiers' marks and the bots' capsules, which may be triggers, are met.
+    /// </summary>
+    static bool LineOfFire(Vector3 from, Vector3 dir, out RaycastHit hit)
+    {
+        float left = FireRange;
+        for (int i = 0; i <= MaxTriggersPassed; i++)
+        {
+            if (!Physics.Raycast(from, dir, out hit, left, Physics.AllLayers)) return false;
+            if (hit.Collider is not { IsTrigger: true } || IsFireTarget(hit.Tag)) return true;
+            float step = hit.Distance + 0.01f;
+            from += dir * step;
+            left -= step;
+            if (left <= 0) return false;
+        }
+        hit = default;
+        return false;
+    }
+
+    static bool IsFireTarget(string tag) => tag is PlayerAiTag or BotTemplates.TagA or BotTemplates.TagB;
+
+    /// <summary>A soldier of the other team, or a bot of the other team; never a team mate.</summary>
+    bool IsEnemy(RaycastHit hit)
+    {
+        if (hit.Tag == PlayerAiTag)
+        {
+            var soldier = hit.Collider?.GetComponentInParent<PlayerNetwork>();
+            return soldier == null || soldier.playerTeam != team;
+        }
+        return (team == 1 && hit.Tag == BotTemplates.TagB) || (team == 2 && hit.Tag == BotTemplates.TagA);
     }
 
     /// <summary>One shot at the target, then a pause of 1 or 2 seconds before the next burst may start.</summary>
@@ -89,8 +126,20 @@ public partial class BotAi
         else if (!ShotSuccessful) targets[0] = attacker;
     }
 
-    /// <summary>A human's shot (every client runs it) or the bomb (weapon ""). A kill credits the last human who shot the bot.</summary>
+    /// <summary>A human's shot on every client, sent by the shooter: in a room of bots, the client that runs them, or the master.</summary>
     [Remote]
+    void AiDamage(int theDamage, string selectedWeapon, RemoteInfo info)
+    {
+        if (!RemoteTrust.FromMasterOrOwner(info, View, nameof(AiDamage), SceneObject)) return;
+        if (theDamage < 0)
+        {
+            RemoteTrust.Refuse(info, nameof(AiDamage), SceneObject, "a wound cannot heal");
+            return;
+        }
+        AiDamage(theDamage, RemoteTrust.Bounded(selectedWeapon, RemoteTrust.MaxWeaponText));
+    }
+
+    /// <summary>A human's shot or the bomb (weapon ""). A kill credits the last human who shot the bot.</summary>
     public void AiDamage(int theDamage, string selectedWeapon)
     {
         if (!Wound(theDamage)) return;
@@ -101,8 +150,20 @@ public partial class BotAi
         rc?.AddKillCash(1);
     }
 
-    /// <summary>Another bot's shot, called directly on the client that runs both.</summary>
+    /// <summary>Another bot's shot from afar: only from the master or the client that runs the bots.</summary>
     [Remote]
+    void AiBotDamage(int theDamage, string killedname, string weapon, int Killedteam, RemoteInfo info)
+    {
+        if (!RemoteTrust.FromMasterOrOwner(info, View, nameof(AiBotDamage), SceneObject)) return;
+        if (theDamage < 0)
+        {
+            RemoteTrust.Refuse(info, nameof(AiBotDamage), SceneObject, "a wound cannot heal");
+            return;
+        }
+        AiBotDamage(theDamage, RemoteTrust.Bounded(killedname), RemoteTrust.Bounded(weapon, RemoteTrust.MaxWeaponText), Killedteam);
+    }
+
+    /// <summary>Another bot's shot, called directly on the client that runs both.</summary>
     public void AiBotDamage(int theDamage, string killedname, string weapon, int Killedteam)
     {
         if (!Wound(theDamage)) return;

@@ -1,5 +1,6 @@
 using Brassline.Engine;
 using Brassline.Multiplayer;
+using Brassline.Multiplayer.Client;
 using Brassline.Multiplayer.Protocol;
 
 namespace Brassline.Game;
@@ -38,8 +39,14 @@ public partial class BotAi
         lastSteerArg = -1;
     }
 
+    // The navigation calls steer the other copies; only the client that runs the bot sends them.
+    [Remote] void setTarget(int i, RemoteInfo info) { if (Steered(info, nameof(setTarget))) setTarget(i); }
+    [Remote] void setTargetPlayers(RemoteInfo info) { if (Steered(info, nameof(setTargetPlayers))) setTargetPlayers(); }
+    [Remote] void setTargetC4(RemoteInfo info) { if (Steered(info, nameof(setTargetC4))) setTargetC4(); }
+
+    bool Steered(RemoteInfo info, string call) => RemoteTrust.FromOwner(info, View, call, SceneObject);
+
     /// <summary>Walk to waypoint <paramref name="i"/>.</summary>
-    [Remote]
     public void setTarget(int i)
     {
         if (nma == null || i < 0 || i >= WayObjects.Count || WayObjects[i].IsDestroyed) return;
@@ -47,7 +54,6 @@ public partial class BotAi
     }
 
     /// <summary>Walk to the current target.</summary>
-    [Remote]
     public void setTargetPlayers()
     {
         if (nma == null || targets.Count == 0 || targets[0].IsDestroyed) return;
@@ -55,7 +61,6 @@ public partial class BotAi
     }
 
     /// <summary>Walk to the planted bomb.</summary>
-    [Remote]
     public void setTargetC4()
     {
         targetC4 ??= SceneObject.FindWithTag(BombTag);

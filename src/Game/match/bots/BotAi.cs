@@ -168,6 +168,10 @@ public partial class BotAi : NetworkBehaviour
         // A collider that became a trigger at a death stays one; rays still find it.
         if (capsule != null) capsule.Enabled = true;
         health = 100;
+        // A round starts clean: no defuse time in hand, no human to credit for an old wound.
+        diffuse = 0;
+        killedPlayerName = "";
+        killedPlayerTeam = 0;
         PickWaypoint();
         ForgetSteering();
         Log.Info($"{SceneObject.Name}: restarted with {rc?.otherPlayers.Count ?? 0} other player objects.");

@@ -1,5 +1,6 @@
 using Brassline.Engine;
 using Brassline.Multiplayer;
+using Brassline.Multiplayer.Client;
 using Brassline.Multiplayer.Protocol;
 
 namespace Brassline.Game;
@@ -23,19 +24,34 @@ public partial class PlayerNetwork
 
     void Send(string method, RpcTarget target, params object?[] args) => View?.RPC(method, target, args);
 
-    [Remote] void FireRemoteRPC() => playerWeapons?.FireRemote();
-    [Remote] void FireRemoteRPCC4Fire() => playerWeapons?.FireRemoteC4();
-    [Remote] void FireRemoteRPCC4Idle() => playerWeapons?.IdleRemoteC4();
-    [Remote] void DoReloadRemote() => playerWeapons?.currentSelectedWeapon?.ReloadNetworkSync();
-    [Remote] void DiffuseC4Now() => GameSettings.C4Diffuse = true;
-    [Remote] void WonCT() => GameSettings.WinTeam = GameSettings.teamAName;
-    [Remote] void WonT() => GameSettings.WinTeam = GameSettings.teamBName;
+    // Replays come only from the copy's owner; round announcements only from the master.
+    [Remote] void FireRemoteRPC(RemoteInfo info) { if (Owned(info, nameof(FireRemoteRPC))) playerWeapons?.FireRemote(); }
+    [Remote] void FireRemoteRPCC4Fire(RemoteInfo info) { if (Owned(info, nameof(FireRemoteRPCC4Fire))) playerWeapons?.FireRemoteC4(); }
+    [Remote] void FireRemoteRPCC4Idle(RemoteInfo info) { if (Owned(info, nameof(FireRemoteRPCC4Idle))) playerWeapons?.IdleRemoteC4(); }
+    [Remote] void DoReloadRemote(RemoteInfo info) { if (Owned(info, nameof(DoReloadRemote))) playerWeapons?.currentSelectedWeapon?.ReloadNetworkSync(); }
+    [Remote] void WonCT(RemoteInfo info) { if (RemoteTrust.FromMaster(info, nameof(WonCT), SceneObject)) GameSettings.WinTeam = GameSettings.teamAName; }
+    [Remote] void WonT(RemoteInfo info) { if (RemoteTrust.FromMaster(info, nameof(WonT), SceneObject)) GameSettings.WinTeam = GameSettings.teamBName; }
+
+    /// <summary>A defuse is asked for by the defusing soldier's owner, a living player of team 1.</summary>
+    [Remote]
+    void DiffuseC4Now(RemoteInfo info)
+    {
+        if (!Owned(info, nameof(DiffuseC4Now))) return;
+        if (playerTeam != 1 || playerKilled)
+        {
+            RemoteTrust.Refuse(info, nameof(DiffuseC4Now), SceneObject, "only a living player of team 1 defuses");
+            return;
+        }
+        GameSettings.C4Diffuse = true;
+    }
+
+    bool Owned(RemoteInfo info, string call) => RemoteTrust.FromOwner(info, View, call, SceneObject);
 
     /// <summary>The dead carrier's bomb falls out of its hands on this client.</summary>
     [Remote]
-    void BoxC4Fire()
+    void BoxC4Fire(RemoteInfo info)
     {
-        if (C4Box4 == null) return;
+        if (!Owned(info, nameof(BoxC4Fire)) || C4Box4 == null) return;
         var box = SceneObject.Instantiate(C4Box4, Transform.Position, Transform.WorldRotation);
         if (ThrowPoint != null) box.Transform.SetPositionAndRotation(ThrowPoint.Position, ThrowPoint.WorldRotation);
         box.SetActive(true);

@@ -28,12 +28,22 @@ public partial class PlayerNetwork
         Send(nameof(DamageRemote), RpcTarget.All, values, LocalId);
     }
 
+    /// <summary>
+    /// A hit on this player, on every client. Only the shooter's own client sends it, naming itself; a raw
+    /// (negative) amount is a fall, which only the victim's own client reports.
+    /// </summary>
     [Remote]
-    void DamageRemote(int[] values, int killerID)
+    void DamageRemote(int[] values, int killerID, RemoteInfo info)
     {
         if (values is not { Length: DamageValueCount })
         {
             Log.Warning($"{this}: a hit with {values?.Length ?? 0} damage values dropped.");
+            return;
+        }
+        if (!RemoteTrust.FromActor(info, killerID, nameof(DamageRemote), SceneObject, "the shooter it names")) return;
+        if (values[0] < 0 && (values[1] != DamageTable.Fall || killerID != playerID))
+        {
+            RemoteTrust.Refuse(info, nameof(DamageRemote), SceneObject, "a raw amount is only a player's own fall");
             return;
         }
         ShowHit(values[2]);
@@ -43,28 +53,103 @@ public partial class PlayerNetwork
             lastWeaponName = GameSettings.rc?.ourPlayer?.playerWeapons?.currentSelectedWeapon?.weaponName ?? "";
             lastBodyPart = values[1];
         }
-        if (Network.IsMasterClient) LoseHealth(GetDMG(values[0], values[1]), killerID);
+        if (!Network.IsMasterClient) return;
+        var weapons = WeaponsOf(killerID);
+        if (weapons == null)
+        {
+            Log.Warning($"{this}: a hit from player {killerID}, who has no soldier here, dropped.");
+            return;
+        }
+        LoseHealth(DamageTable.Lookup(weapons, values[0], values[1]), killerID);
     }
 
     /// <summary>The damage of a hit, from the weapon at that index of this player's own combined list.</summary>
     public int GetDMG(int weaponIndex, int bodyPart) => DamageTable.Lookup(playerWeapons?.totalWeapons, weaponIndex, bodyPart);
 
-    /// <summary>A bot's shot hit this player; called on the client that runs the bot.</summary>
+    /// <summary>
+    /// The combined weapon list of the shooter's soldier on this client: the index a hit carries is a place in
+    /// the shooter's list, and the two team rigs order their weapons differently.
+    /// </summary>
+    IReadOnlyList<PlayerWeapons.WeaponSet>? WeaponsOf(int actor)
+    {
+        if (actor == playerID) return playerWeapons?.totalWeapons;
+        var shooter = SoldierOf(actor);
+        return shooter?.playerWeapons?.totalWeapons;
+    }
+
+    /// <summary>The live soldier of that player on this client, or none.</summary>
+    public static PlayerNetwork? SoldierOf(int actor)
+    {
+        var rc = GameSettings.rc;
+        if (rc == null) return null;
+        if (rc.ourPlayer is { IsDestroyed: false } own && own.playerID == actor && own.teamWhoSelect) return own;
+        foreach (var other in rc.otherPlayers)
+            if (!other.IsDestroyed && other.playerID == actor) return other;
+        return null;
+    }
+
+    /// <summary>
+    /// A bot's shot hit this player; called on the client that runs the bot. Health is the master's to
+    /// decide: a client that is not the master hands the hit on to it.
+    /// </summary>
     public void DamageRemoteBot(int[] values, string killerName, int team, string WepName)
     {
         if (values is not { Length: DamageValueCount }) return;
         ShowHit(values[2]);
-        if (playerKilled || !Network.IsMasterClient) return;
-        int hp = WriteHealth(GetDMG(values[0], values[1]));
-        if (hp > 0) return;
-        Room?.PostActivityRemoteWeapons("  " + killerName, new string(' ', BotKillPad) + WepName, MeName, team,
+        if (playerKilled) return;
+        if (!Network.IsMasterClient)
+        {
+            botHit = (killerName, team, WepName);
+            if (Network.InRoom) Send(nameof(BotHitRemote), RpcTarget.MasterClient, values, killerName, team, WepName);
+            return;
+        }
+        ApplyBotHit(values, killerName, team, WepName);
+    }
+
+    /// <summary>The last bot that hit this player from this client, while the master decides its health.</summary>
+    (string name, int team, string weapon)? botHit;
+
+    /// <summary>On the client that runs the bots: the master decided that a bot's hit killed this player.</summary>
+    void CreditBotKill(int killerID)
+    {
+        if (botHit is not { } hit || Network.IsMasterClient || Network.MasterClient?.ActorNumber != killerID) return;
+        PostBotKill(hit.name, hit.team, hit.weapon);
+    }
+
+    /// <summary>The bot's kill line here, and the kill on the bot, which may fire again.</summary>
+    void PostBotKill(string killerName, int team, string weapon)
+    {
+        Room?.PostActivityRemoteWeapons("  " + killerName, new string(' ', BotKillPad) + weapon, MeName, team,
             View?.Owner?.Properties.GetInt(MatchProperties.Team) ?? 0);
         var bot = SceneObject.Find(killerName)?.GetComponent<BotAi>();
-        if (bot != null)
+        if (bot == null) return;
+        bot.KillAll++;
+        bot.shootOn = true;
+    }
+
+    /// <summary>
+    /// The master's end of a bot's hit. Bots run on the client of the room's one human, so the call comes from
+    /// the victim's own client, and carries a bot's shot: a raw amount of 20 to 59.
+    /// </summary>
+    [Remote]
+    void BotHitRemote(int[] values, string killerName, int team, string WepName, RemoteInfo info)
+    {
+        if (!RemoteTrust.FromOwner(info, View, nameof(BotHitRemote), SceneObject)) return;
+        if (values is not { Length: DamageValueCount } || values[0] > -BotAi.MinShot || values[0] <= -BotAi.MaxShot)
         {
-            bot.KillAll++;
-            bot.shootOn = true;
+            RemoteTrust.Refuse(info, nameof(BotHitRemote), SceneObject, "not a bot's shot");
+            return;
         }
+        if (!Network.IsMasterClient || playerKilled) return;
+        if (!IsMine) soldierAnimation?.DoHitMovement();
+        ApplyBotHit(values, RemoteTrust.Bounded(killerName), team, RemoteTrust.Bounded(WepName, RemoteTrust.MaxWeaponText));
+    }
+
+    void ApplyBotHit(int[] values, string killerName, int team, string WepName)
+    {
+        int hp = WriteHealth(GetDMG(values[0], values[1]));
+        if (hp > 0) return;
+        PostBotKill(killerName, team, WepName);
         // The bot is not a player: the master's own id stands in for it.
         Send(nameof(KillPlayer), RpcTarget.All, LocalId);
         playerKilled = true;
@@ -128,9 +213,11 @@ public partial class PlayerNetwork
         playerAudio.Play();
     }
 
+    /// <summary>A death, decided by the master alone.</summary>
     [Remote]
-    void KillPlayer(int killerID)
+    void KillPlayer(int killerID, RemoteInfo info)
     {
+        if (!RemoteTrust.FromMaster(info, nameof(KillPlayer), SceneObject)) return;
         // Death is final for this object: a second decision for it must not count twice.
         if (killedHandled) return;
         killedHandled = true;
@@ -151,6 +238,8 @@ public partial class PlayerNetwork
             allPlayer = Network.Players.Count;
             Network.SetRoomProperties(new PropertyTable { [MatchProperties.HowPlayer] = allPlayer });
         }
+
+        CreditBotKill(killerID);
 
         if (lastBodyPart == DamageTable.Head) soldierAnimation?.PlayKillAnimationHead();
         else soldierAnimation?.PlayKillAnimation();

@@ -67,6 +67,8 @@ public partial class FPSWeapon
     /// <summary>An enemy bot takes a random wound (a sure kill from the AWP); bots of the shooter's team are left alone.</summary>
     void HitBot(RaycastHit hit, string tag)
     {
+        // A replayed shot only shows: the shooter's own client has already hit.
+        if (isThirdPerson) return;
         int shooterTeam = Network.LocalPlayer.Properties.GetInt(MatchProperties.Team);
         bool enemy = (tag == "Ai" && shooterTeam == 2) || (tag == "AiTr" && shooterTeam == 1);
         if (!enemy) return;

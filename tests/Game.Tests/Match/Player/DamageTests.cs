@@ -53,10 +53,13 @@ public class DamageTests : PlayerTestBase
         return pn;
     }
 
-    /// <summary>The local soldier, held where it is (no falls) and holding a weapon of that kill-feed name.</summary>
+    /// <summary>
+    /// The local soldier, held where it is (no falls), holding a weapon of that kill-feed name and armed with the
+    /// test list: hits are priced from the shooter's list.
+    /// </summary>
     PlayerNetwork Shooter(int team, string weapon = "AK")
     {
-        var own = OwnSoldier(team);
+        var own = Armed(OwnSoldier(team));
         own.fpsController!.Enabled = false;
         var model = SceneObject.CreateChild("HeldWeapon", own.SceneObject).AddComponent<FPSWeapon>();
         model.weaponName = weapon;
@@ -75,7 +78,6 @@ public class DamageTests : PlayerTestBase
         EnterAsMaster(GameModes.TeamDeathmatch);
         Shooter(1);
         var (bob, victim) = OtherSoldier(" Bob ", 2);
-        Armed(victim);
         rig.Frames(2);
 
         Hit(victim, 0, 1);
@@ -112,7 +114,6 @@ public class DamageTests : PlayerTestBase
         EnterAsMaster();
         Shooter(1);
         var (bob, victim) = OtherSoldier(" Bob ", 2, new Vector3(5, 1, 5));
-        Armed(victim);
         var head = victim.PlayerT!.Transform.FindDeep(SoldierModel.Head)!.Position + new Vector3(0, 0.13f, 0);
         var from = new Vector3(head.X, head.Y, 0);
         Assert.False(Physics.Raycast(from, Vector3.UnitZ, out _, 20));
@@ -138,7 +139,6 @@ public class DamageTests : PlayerTestBase
         EnterAsMaster(mode);
         Shooter(1);
         var (bob, victim) = OtherSoldier(" Bob ", victimTeam);
-        Armed(victim);
         Assert.True(rig.StepUntil(() => Hp(bob.Client) == 100, 1));
         Hit(victim, 0, 1);
         rig.Run(0.5f);
@@ -151,7 +151,7 @@ public class DamageTests : PlayerTestBase
         EnterAsMaster(GameModes.FreeForAll);
         Shooter(1);
         var (bob, victim) = OtherSoldier(" Bob ", 1);
-        Hit(victim, -150, 1);
+        Hit(victim, 0, 0);
         Assert.True(rig.StepUntil(() => Prop(bob.Client.LocalPlayer, MatchProperties.Deaths) == 1, 1));
         rig.Frames(3);
         Assert.Equal(1, Prop(Network.LocalPlayer, MatchProperties.Kills));
@@ -241,9 +241,9 @@ public class DamageTests : PlayerTestBase
         Shooter(1);
         var (bob, victim) = OtherSoldier(" Bob ", 2);
         int me = Network.LocalPlayer.ActorNumber;
-        bob.Call("KillPlayer", me);
-        bob.Call("KillPlayer", me);
-        Assert.True(rig.StepUntil(() => victim.playerKilled, 1));
+        victim.View!.RPC("KillPlayer", Brassline.Multiplayer.Protocol.RpcTarget.All, me);
+        victim.View!.RPC("KillPlayer", Brassline.Multiplayer.Protocol.RpcTarget.All, me);
+        Assert.True(victim.playerKilled);
         rig.Run(0.5f);
         Assert.Equal(1, Prop(bob.Client.LocalPlayer, MatchProperties.Deaths));
         Assert.Equal(1, Prop(Network.LocalPlayer, MatchProperties.Kills));
@@ -273,7 +273,7 @@ public class DamageTests : PlayerTestBase
         rig.Frames(2);
         Assert.True(own.C4Box!.ActiveSelf);
 
-        own.ApplyDamage([-200, 1, -1]);
+        own.ApplyDamage([-200, DamageTable.Fall, -1]);
         rig.Frames(3);
         Assert.Single(bob.Calls, c => c.method == "BoxC4Fire" && c.viewId == own.View!.ViewId);
         Assert.Null(SceneObject.Find(RoomController.DroppedBombName));

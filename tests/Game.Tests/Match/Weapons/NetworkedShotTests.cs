@@ -38,8 +38,9 @@ public class NetworkedShotTests : PlayerTestBase
         var values = (int[])hit.args[0]!;
         Assert.Equal(16, values[0]);
         Assert.Equal(Network.LocalPlayer.ActorNumber, (int)hit.args[1]!);
-        // The master prices the hit from the victim's own list: entry 16 of team 2's rig.
-        int expected = copy.GetDMG(values[0], values[1]);
+        // The master prices the hit from the shooter's list: entry 16 of team 1's rig, the USP.
+        Assert.Equal("USP", own.playerWeapons!.totalWeapons[16].firstPersonWeapon!.Name);
+        int expected = own.GetDMG(values[0], values[1]);
         Assert.True(expected > 0);
         Assert.Equal(100 - expected, Prop(other.Client.LocalPlayer, MatchProperties.PlayerHP));
     }

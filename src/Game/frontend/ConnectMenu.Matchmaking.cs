@@ -1,0 +1,382 @@
+using System.Collections;
+using Brassline.Engine;
+using Brassline.Multiplayer;
+using Brassline.Multiplayer.Client;
+
+namespace Brassline.Game;
+
+public partial class ConnectMenu
+{
+    public const float FailPanelDelay = 12.5f;
+
+    // Scene objects the matchmaking shows and hides (scene content; any may be missing).
+    public SceneObject? FailButton, FailButton2, FailButton3, FailButton4, FailButton4CloseConnecting;
+    public SceneObject? Refreshing, NewMainMenu, ConnectedMenu;
+
+    Routine? joinRoutine;
+    /// <summary>A join or creation was sent and its answer has not come.</summary>
+    bool awaitingRoom;
+
+    /// <summary>The last join or creation asked of the service: the room name and its options.</summary>
+    public (string room, RoomOptions options)? LastRequest { get; private set; }
+
+    /// <summary>A join or creation is under way: a second one started meanwhile is ignored.</summary>
+    public bool JoinUnderWay => joinRoutine is { IsRunning: true } || awaitingRoom;
+
+    // ---- connecting ----
+
+    /// <summary>Waits until the service is connected and ready, starting a connection whenever it is down; gives up after <see cref="ConnectTimeout"/>.</summary>
+    IEnumerator WaitForConnection(Action onTimeout)
+    {
+        float until = Time.Now + ConnectTimeout;
+        while (!Network.IsConnectedAndReady)
+        {
+            if (Network.State == ConnectionState.Disconnected) Network.Connect(networkVersion);
+            if (Time.Now >= until)
+            {
+                Log.Warning($"{this}: no connection to the room server after {ConnectTimeout:0} s.");
+                onTimeout();
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>Stops every timed sequence of the lobby; a refresh that was running is over.</summary>
+    void StopSequences()
+    {
+        StopAllRoutines();
+        if (refreshingRooms)
+        {
+            refreshingRooms = false;
+            Show(Refreshing, false);
+        }
+    }
+
+    // ---- refresh ----
+
+    public void RefreshRoomss() => StartRoutine(RefreshRooms());
+
+    /// <summary>Removes the canvas rows, then refreshes with the "Refreshing" sign shown.</summary>
+    public void RefreshingRooms()
+    {
+        ClearRows();
+        StartRoutine(RefreshRooms());
+        Show(Refreshing, true);
+    }
+
+    /// <summary>Reconnects and takes a new room list; the old list stays until the new one is in.</summary>
+    public IEnumerator RefreshRooms()
+    {
+        refreshingRooms = true;
+        selectedRoom = -1;
+        float until = Time.Now + ConnectTimeout;
+        while (Network.State == ConnectionState.Connected && Time.Now < until)
+        {
+            Network.Disconnect();
+            yield return null;
+        }
+        bool timedOut = false;
+        yield return WaitForConnection(() => timedOut = true);
+        if (timedOut)
+        {
+            refreshingRooms = false;
+            Show(Refreshing, false);
+            yield break;
+        }
+        yield return Wait.Seconds(0.75f);
+        currentPing = Network.Ping;
+        availableRooms = ListedRoom.From(Network.RoomList);
+        Log.Info(availableRooms.Length + " available rooms");
+        totalPlayers = Network.PlayersOnline;
+        totalRooms = availableRooms.Length;
+        Log.Info("Players online: " + totalPlayers);
+        refreshingRooms = false;
+        Show(Refreshing, false);
+        RoomsLisList();
+    }
+
+    // ---- join or create ----
+
+    /// <summary>
+    /// Connects if needed, sets the nickname, then joins the named room or creates it with the room
+    /// contract. Ignored while another join runs, and for a map the lobby does not offer.
+    /// </summary>
+    public void JoinCreateRoom(string newRoomName, string newMapName, int newMaxPlayers, string newGameMode, string newSpecMode, float roundDuration, int newKillLimit)
+    {
+        if (JoinUnderWay)
+        {
+            Log.Info($"{this}: a join is under way; joining '{newRoomName}' as well is ignored.");
+            return;
+        }
+        if (FindMap(newMapName) == null)
+        {
+            Log.Warning($"{this}: room '{newRoomName}' is on '{newMapName}', which is not a map of this game; not joined.");
+            return;
+        }
+        joinRoutine = StartRoutine(JoinCreateSequence(newRoomName, newMapName, newMaxPlayers, newGameMode, newSpecMode, roundDuration, newKillLimit));
+    }
+
+    IEnumerator JoinCreateSequence(string name, string map, int maxPlayers, string mode, string spec, float roundDuration, int killLimit)
+    {
+        loadingMap = true;
+        Log.Info(xml?.button43 ?? "Joining or creating a room...");
+        bool timedOut = false;
+        yield return WaitForConnection(() => timedOut = true);
+        if (timedOut)
+        {
+            ShowFailPanels();
+            yield break;
+        }
+        yield return Wait.Seconds(0.5f);
+        string nickname = RoomContract.Nickname(playerName);
+        Network.Nickname = nickname;
+        Prefs.SetString(JoinPlayerNamePrefsName, nickname);
+        if (!Network.IsConnectedAndReady)
+        {
+            GoOffline();
+            yield break;
+        }
+        var options = RoomContract.Options(map, mode, spec, roundDuration, killLimit, (byte)Math.Clamp(maxPlayers, 1, 255));
+        LastRequest = (name, options);
+        awaitingRoom = Network.JoinOrCreateRoom(name, options);
+    }
+
+    /// <summary>The connection went during the last half second: back to the loader, with the error text set.</summary>
+    void GoOffline()
+    {
+        GameSettings.errorText = xml?.button44 ?? "Lost the connection to the server.";
+        Log.Warning($"{this}: {GameSettings.errorText}");
+        SceneObject.Destroy(SceneObject);
+        Scenes.Load(LoaderSceneIndex);
+    }
+
+    /// <summary>Joins a listed room with its own listed values.</summary>
+    public void JoinListed(ListedRoom room)
+    {
+        if (!CanJoin(room))
+        {
+            Log.Warning($"{this}: room {room} cannot be joined here (its map is not one of this game's, or it has no round length).");
+            return;
+        }
+        JoinCreateRoom(room.Name, room.MapName!, room.MaxPlayers, room.GameMode ?? GameModes.Normal, room.SpecMode ?? RoomContract.Public, room.RoundDuration!.Value, room.KillLimitOrNone);
+    }
+
+    /// <summary>Creates the room of the create window or panel from the current choices.</summary>
+    public void CreateFromChoices()
+    {
+        var map = ChosenMap;
+        if (map == null) { Log.Error($"{this}: no map to create a room on."); return; }
+        string mode = gameModes[Math.Clamp(selectedGameMode, 0, gameModes.Length - 1)];
+        int killLimit = mode == GameModes.FreeForAll ? killLimits[Math.Clamp(selectedKillLimit, 0, killLimits.Length - 1)] : -1;
+        JoinCreateRoom(roomName, map.mapName, playerLimits[Math.Clamp(selectedPlayerLimit, 0, playerLimits.Length - 1)], mode,
+            specRoom[Math.Clamp(selectedSpecRoom, 0, specRoom.Length - 1)], roundDurations[Math.Clamp(selectedGameMode, 0, roundDurations.Length - 1)], killLimit);
+    }
+
+    /// <summary>The creations keep their choices for the next lobby start.</summary>
+    void SaveRoomChoices(bool withMap)
+    {
+        Prefs.SetInt(SelectedPlayerLimitPrefsName, selectedPlayerLimit);
+        Prefs.SetInt(SelectedGameModePrefsName, selectedGameMode);
+        Prefs.SetInt(SelectedSpecRoomPrefsName, selectedSpecRoom);
+        if (withMap) Prefs.SetInt(SelectedMapPrefsName, selectedMap);
+    }
+
+    // ---- quick play ----
+
+    /// <summary>Quick play: the first listed public room with a free place, or after a few seconds the player's own room.</summary>
+    public void SearchRoomFinder()
+    {
+        if (availableRooms.Length == 0)
+        {
+            StartRoutine(PlayNowGame());
+            return;
+        }
+        var room = availableRooms.FirstOrDefault(r => !r.IsFull && !r.IsPrivate && CanJoin(r));
+        if (room == null)
+        {
+            StartRoutine(PlayNowGame());
+            return;
+        }
+        JoinListed(room);
+        Click();
+        StartRoutine(ConnectingNowGameFail());
+    }
+
+    /// <summary>The player's own bomb-mode room, created or joined after 3 to 7 seconds.</summary>
+    public IEnumerator PlayNowGame()
+    {
+        yield return Wait.Seconds(Rng.Range(3, 8));
+        Click();
+        Show(NewMainMenu, false);
+        Show(ConnectedMenu, true);
+        var map = ChosenMap;
+        if (map != null)
+        {
+            JoinCreateRoom(roomName, map.mapName, RoomContract.MaxPlayers, GameModes.Normal, RoomContract.Public, RoomContract.RoundDuration(GameModes.Normal), -1);
+            FillLoadingScreen(map, map.mapName, GameModes.Normal);
+        }
+        yield return Wait.Seconds(FailPanelDelay);
+        Show(FailButton, true);
+    }
+
+    public IEnumerator ConnectingNowGameFail()
+    {
+        yield return Wait.Seconds(FailPanelDelay);
+        Show(FailButton4CloseConnecting, false);
+        Show(FailButton4, true);
+    }
+
+    // ---- join by name ----
+
+    /// <summary>The outcome of a search by name, before anything is joined.</summary>
+    public enum NameSearch { NoRooms, Full, NotFound, Found }
+
+    /// <summary>Looks for the room named exactly <paramref name="name"/> (case and spaces count).</summary>
+    public NameSearch FindByName(string name, out ListedRoom? room)
+    {
+        room = null;
+        if (availableRooms.Length == 0) return NameSearch.NoRooms;
+        room = availableRooms.FirstOrDefault(r => string.Equals(r.Name, name, StringComparison.Ordinal));
+        if (room == null) return NameSearch.NotFound;
+        return room.IsFull ? NameSearch.Full : NameSearch.Found;
+    }
+
+    /// <summary>Join by name, run a few seconds after the join-by-name window started a refresh.</summary>
+    public void RoomNameCConnect()
+    {
+        switch (FindByName(tmpRoomName, out var room))
+        {
+            case NameSearch.Found: JoinListed(room!); return;
+            case NameSearch.NoRooms: NameResult(xml?.button22); return;
+            case NameSearch.Full: NameResult(xml?.button23); return;
+            default: NameResult(xml?.button24); return;
+        }
+    }
+
+    void NameResult(string? message)
+    {
+        RoomNameWhatis = message ?? "";
+        currentWindow = CurrentWindow.FindingRoomName;
+    }
+
+    // ---- joining the selected room ----
+
+    /// <summary>Joins the room selected in the room browser at once.</summary>
+    public void Connect()
+    {
+        Click();
+        if (refreshingRooms || SelectedListedRoom is not { } room) return;
+        JoinListed(room);
+    }
+
+    /// <summary>After the loading screen: joins the selected room if it is still selected.</summary>
+    public IEnumerator LoadingSelect()
+    {
+        yield return Wait.Seconds(5.5f);
+        if (refreshingRooms || selectedRoom == -1) yield break;
+        yield return Wait.Seconds(1.65f);
+        if (SelectedListedRoom is { } room) JoinListed(room);
+        Click();
+    }
+
+    /// <summary>The create panel's creation: starts at once, saves the choices, shows its fail panel if nothing happens.</summary>
+    public IEnumerator LoadingSc()
+    {
+        CreateFromChoices();
+        SaveRoomChoices(withMap: false);
+        yield return Wait.Seconds(1.65f);
+        Click();
+        Prefs.SetInt(SelectedMapPrefsName, selectedMap);
+        yield return Wait.Seconds(FailPanelDelay);
+        Show(FailButton2, true);
+    }
+
+    /// <summary>Joins the room chosen in the canvas room list.</summary>
+    public void LoobyListNowGame() => LoobyNowGame(SelectRoomNameText, SelectMapName, SelectGameModeText);
+
+    public void LoobyNowGame(string newRoomName, string newMapName, string newGameMode)
+    {
+        if (newRoomName.Length == 0) return;
+        // This path passes the bomb mode's round length whatever the mode.
+        JoinCreateRoom(newRoomName, newMapName, RoomContract.MaxPlayers, newGameMode, RoomContract.Public, RoomContract.RoundDuration(GameModes.Normal),
+            RoomContract.KillLimit(newGameMode));
+        Click();
+        StartRoutine(LoobyListNowGameFail());
+    }
+
+    public IEnumerator LoobyListNowGameFail()
+    {
+        yield return Wait.Seconds(FailPanelDelay);
+        Show(FailButton3, true);
+    }
+
+    // ---- the service's answers ----
+
+    /// <summary>The room is joined: hold the network traffic until the match has set itself up, and load the room's map.</summary>
+    public override void OnJoinedRoom()
+    {
+        awaitingRoom = false;
+        Log.Info(xml?.button45 ?? "Joined the room.");
+        string map = Network.Room?.Properties[MatchProperties.MapName] as string ?? "";
+        if (FindMap(map) == null || Scenes.Get(map) == null)
+        {
+            Log.Error($"{this}: the room's map '{map}' is not a map of this game; leaving the room.");
+            Network.LeaveRoom();
+            ShowFailPanels();
+            return;
+        }
+        Network.IsMessageQueueRunning = false;
+        Scenes.Load(map);
+    }
+
+    public override void OnConnectedToServer()
+    {
+        // A working connection again: the lobby's windows come back after the offline path.
+        if (GameSettings.errorText.Length == 0) return;
+        Log.Info($"{this}: connected again; the lobby's error \"{GameSettings.errorText}\" is cleared.");
+        GameSettings.errorText = "";
+        if (!JoinUnderWay) loadingMap = false;
+    }
+
+    public override void OnFailedToConnect(DisconnectCause cause)
+    {
+        // Our own disconnect before the greeting (a refresh) is no failure.
+        if (cause != DisconnectCause.ClientRequest) Failed($"could not connect ({cause})");
+    }
+
+    public override void OnConnectionLost(DisconnectCause cause) => Failed($"the connection was lost ({cause})");
+    public override void OnJoinRoomFailed(RoomRequestFailure failure) => Failed($"joining failed ({failure})");
+    public override void OnCreateRoomFailed(RoomRequestFailure failure) => Failed($"creating the room failed ({failure})");
+
+    void Failed(string what)
+    {
+        Log.Warning($"{this}: {what}.");
+        ShowFailPanels();
+    }
+
+    /// <summary>A failure of the service: the fail panels, and every timed sequence (fail timers, a pending join) stops.</summary>
+    void ShowFailPanels()
+    {
+        awaitingRoom = false;
+        Show(FailButton, true);
+        Show(FailButton2, true);
+        Show(FailButton3, true);
+        StopSequences();
+    }
+
+    /// <summary>
+    /// The cancel of the search screens (and the fail panels' back button): stops the sequences and the
+    /// pending searches, leaves a room, clears the error text and brings the windows back.
+    /// </summary>
+    public void CancelSearch()
+    {
+        StopSequences();
+        CancelInvoke();
+        awaitingRoom = false;
+        if (Network.InRoom) Network.LeaveRoom();
+        GameSettings.errorText = "";
+        loadingMap = false;
+        currentWindow = CurrentWindow.PlayAfter;
+    }
+}

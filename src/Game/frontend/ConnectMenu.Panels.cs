@@ -1,0 +1,277 @@
+using System.Collections;
+using System.Globalization;
+using Brassline.Engine;
+
+namespace Brassline.Game;
+
+public partial class ConnectMenu
+{
+    public const string BombModeInfo = "Settings:\n- Friendly Fire is OFF\n- Team Collision is ON\n- Best out of 12 Rounds\n- Bomb duration 60 sec.\n\nGood Luck..";
+    public const string TeamModeInfo = "Settings:\n- Friendly Fire is OFF\n- Team Collision is ON\n- Round Time 10 Minutes\n\nGood Luck..";
+    public const string FreeForAllInfo = "Settings\n- Friendly Fire is ON\n- Team Collision is OFF\n- Round Time 10 Minutes\n- The player who kills 30 wins.\n\nGood Luck..";
+
+    // Canvas content of the lobby's panels (scene content; any may be missing).
+    public InputField? RoomNames;
+    public Label? PlayerLimit;
+    public Image? MapText;
+    public Label? MapName, MapName2;
+    public SceneObject? NextMap, BackMap;
+    public Toggle? PriToogle;
+    /// <summary>Template of one room-list row, carrying a <see cref="RoomListSee"/>.</summary>
+    public SceneObject? RoomRowPrefab;
+    public Transform? parentTransform;
+    public SceneObject? NoRooms;
+    public Image? SelectImage;
+    public Sprite? SelectImageNull;
+    public Label? SelectRoomName, GameMode;
+    public string SelectMapName = "";
+    /// <summary>Name and mode of the chosen canvas row, as its texts show them.</summary>
+    public string SelectRoomNameText = "", SelectGameModeText = "";
+    public Button? ConnectionButtons;
+    public SceneObject? LoadingMenu;
+    public Image? LoadingBack, MapMapImage;
+    public Label? LoadinMapName, LoadinModInfo;
+    public List<SceneObject> MainMenus = new();
+    public SceneObject? Plays;
+    public Sprite? defaultMapPreview;
+
+    // The fade the sequences ask for; the menu's own panels draw their fades.
+    public bool İsShowing, İsInTransition;
+    public float duration, transition;
+
+    /// <summary>The loading screen's text for a mode.</summary>
+    public static string ModeInfo(string? mode) => mode switch
+    {
+        GameModes.Normal => BombModeInfo,
+        GameModes.TeamDeathmatch => TeamModeInfo,
+        _ => FreeForAllInfo,
+    };
+
+    public void GameModeBomb() => selectedGameMode = 0;
+    public void GameModeTeam() => selectedGameMode = 1;
+    public void GameModeOne() => selectedGameMode = 2;
+
+    public void PlayerLimitA()
+    {
+        if (selectedPlayerLimit >= playerLimits.Length - 1) return;
+        Click();
+        selectedPlayerLimit++;
+        SetText(PlayerLimit, playerLimits[selectedPlayerLimit].ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void PlayerLimitE()
+    {
+        if (selectedPlayerLimit <= 0) return;
+        Click();
+        selectedPlayerLimit--;
+        SetText(PlayerLimit, playerLimits[selectedPlayerLimit].ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Next map.</summary>
+    public void MapA()
+    {
+        if (selectedMap < availableMaps.Count - 1)
+        {
+            Click();
+            selectedMap++;
+            SetText(MapName, availableMaps[selectedMap].mapName);
+            SetText(MapName2, availableMaps[selectedMap].mapName);
+            Show(BackMap, true);
+        }
+        MapArrows();
+    }
+
+    /// <summary>Previous map.</summary>
+    public void MapE()
+    {
+        if (selectedMap > 0)
+        {
+            Click();
+            selectedMap--;
+            SetText(MapName, availableMaps[selectedMap].mapName);
+            SetText(MapName2, availableMaps[selectedMap].mapName);
+            Show(NextMap, true);
+        }
+        MapArrows();
+    }
+
+    void MapArrows()
+    {
+        if (selectedMap == availableMaps.Count - 1) Show(NextMap, false);
+        if (selectedMap == 0) Show(BackMap, false);
+    }
+
+    void UpdateMapPreview()
+    {
+        var map = ChosenMap;
+        if (map == null) return;
+        if (MapText != null) MapText.Sprite = map.mapPreview ?? defaultMapPreview;
+        SetText(MapName, map.mapName);
+    }
+
+    public void PriRoomOnOf()
+    {
+        selectedSpecRoom = PriToogle is { IsOn: true } ? 1 : 0;
+        Click();
+    }
+
+    public void fadeon()
+    {
+        Click();
+        StartRoutine(fade());
+    }
+
+    public void fadeonSelect()
+    {
+        Click();
+        if (refreshingRooms || selectedRoom == -1) return;
+        currentWindow = CurrentWindow.Options;
+        StartRoutine(fadeSelect());
+    }
+
+    public void Looby()
+    {
+        Click();
+        StartRoutine(LobbyLook());
+    }
+
+    public void LookLobyOffMenuOn()
+    {
+        Click();
+        currentWindow = CurrentWindow.Options;
+    }
+
+    public void Zero() => currentWindow = CurrentWindow.Options;
+
+    public void RoomListNull()
+    {
+        if (SelectImage != null) SelectImage.Sprite = SelectImageNull;
+        SelectRoomNameText = SelectGameModeText = SelectMapName = "";
+        SetText(SelectRoomName, "");
+        SetText(GameMode, "");
+    }
+
+    public void Fade(bool showing, float seconds)
+    {
+        İsShowing = showing;
+        duration = seconds;
+        İsInTransition = true;
+        transition = showing ? 0 : 1;
+    }
+
+    IEnumerator FadeAround()
+    {
+        Fade(true, 0.85f);
+        yield return Wait.Seconds(0.95f);
+        Fade(false, 1);
+    }
+
+    /// <summary>Creates the chosen room behind the loading screen.</summary>
+    public IEnumerator fade()
+    {
+        yield return FadeAround();
+        CreateRom();
+        yield return LoadingSc();
+    }
+
+    /// <summary>Joins the room selected in the browser behind the loading screen.</summary>
+    public IEnumerator fadeSelect()
+    {
+        yield return FadeAround();
+        SelectRom();
+        yield return LoadingSelect();
+    }
+
+    /// <summary>Opens the room browser's list, refreshing first when there is no list yet.</summary>
+    public IEnumerator LobbyLook()
+    {
+        yield return Wait.Seconds(0.95f);
+        currentWindow = CurrentWindow.PlayNow;
+        createRoom = false;
+        if (availableRooms.Length == 0)
+        {
+            StopSequences();
+            StartRoutine(RefreshRooms());
+        }
+    }
+
+    /// <summary>Closes the room browser back to the play panel.</summary>
+    public IEnumerator BackMainMenu()
+    {
+        currentWindow = CurrentWindow.Options;
+        yield return FadeAround();
+        foreach (var panel in MainMenus.Take(4)) Show(panel, false);
+        Show(Plays, true);
+    }
+
+    public void CreateRom()
+    {
+        var map = ChosenMap;
+        if (map == null) return;
+        FillLoadingScreen(map, map.mapName, gameModes[Math.Clamp(selectedGameMode, 0, gameModes.Length - 1)]);
+    }
+
+    public void SelectRom()
+    {
+        Show(LoadingMenu, true);
+        if (SelectedListedRoom is not { } room) return;
+        FillLoadingScreen(FindMap(room.MapName), room.MapName ?? "", room.GameMode);
+    }
+
+    void FillLoadingScreen(AvailableMaps? map, string mapName, string? mode)
+    {
+        if (map != null)
+        {
+            if (LoadingBack != null) LoadingBack.Sprite = map.mapPreview ?? defaultMapPreview;
+            if (MapMapImage != null) MapMapImage.Sprite = map.mapMap ?? defaultMapPreview;
+        }
+        SetText(LoadinMapName, mapName);
+        SetText(LoadinModInfo, ModeInfo(mode));
+    }
+
+    // ---- room-list rows ----
+
+    readonly List<SceneObject> rows = new();
+
+    /// <summary>One row per listed room; the rows of the previous list go first.</summary>
+    public void RoomsLisList()
+    {
+        ClearRows();
+        if (availableRooms.Length == 0)
+        {
+            Show(NoRooms, true);
+            return;
+        }
+        Show(NoRooms, false);
+        if (RoomRowPrefab == null || parentTransform == null) return;
+        for (int i = 0; i < availableRooms.Length; i++)
+        {
+            var room = availableRooms[i];
+            var row = SceneObject.Instantiate(RoomRowPrefab, parentTransform);
+            row.Name = "Room " + i;
+            row.SetActive(true);
+            rows.Add(row);
+            row.GetComponent<RoomListSee>()?.Fill(room, currentPing, CanJoin(room), i);
+        }
+    }
+
+    void ClearRows()
+    {
+        foreach (var row in rows) if (!row.IsDestroyed) SceneObject.Destroy(row);
+        rows.Clear();
+    }
+
+    /// <summary>The canvas rows of the last list.</summary>
+    public IReadOnlyList<SceneObject> Rows => rows;
+
+    /// <summary>A row was chosen: its name, mode and map become the canvas choice.</summary>
+    public void ChooseRow(string rowRoomName, string rowGameMode, string rowMap)
+    {
+        SelectRoomNameText = rowRoomName;
+        SelectGameModeText = rowGameMode;
+        SelectMapName = rowMap;
+        SetText(SelectRoomName, LobbyText.Clean(rowRoomName, 40));
+        SetText(GameMode, LobbyText.Clean(rowGameMode, 12));
+        if (FindMap(rowMap) is { } map && SelectImage != null) SelectImage.Sprite = map.mapPreview ?? defaultMapPreview;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Collections;
+using System.Globalization;
+using Brassline.Engine;
+using ScoreService.Models;
+
+namespace Brassline.Game;
+
+/// <summary>
+/// Client of the score service: posts a player's kills, fetches the board once when it starts and shows
+/// it ten rows a page. The list, the page and the record count are kept for the whole run, so a board
+/// that starts again opens on the page shown last.
+/// </summary>
+public partial class HighScore : Behaviour
+{
+    /// <summary>Base address of the score service, ending in "/"; the scene sets the real one.</summary>
+    public string myUrl = "http://scores.invalid/score/";
+    public string selectUrl = "select.php";
+    public string insertUrl = "insert.php";
+    public string updateUrl = "update.php";
+    public string deleteUrl = "delete.php";
+    public string getPlayerScoreUrl = "getplayerscore.php";
+    /// <summary>How many records the list request asks for.</summary>
+    public int scorerLimit = 100;
+    /// <summary>Template of one board row; carries a <see cref="ScoreListSee"/>.</summary>
+    public SceneObject? textGenerate;
+    /// <summary>Where the rows go (a layout container).</summary>
+    public Transform? parentTransform;
+    /// <summary>Reply of the last single-player query.</summary>
+    public string playerScore = "";
+    /// <summary>The row made last.</summary>
+    public SceneObject? rowObj;
+
+    public static string allScores = "";
+    /// <summary>Ten times the number of the page shown (10 = first page).</summary>
+    public static int pageNumber = 10;
+    public static int count;
+    public static List<PlayerScoreDto>? myList;
+
+    public const int RowsPerPage = 10;
+    readonly List<SceneObject> shownRows = new();
+
+    protected override void Start() => StartRoutine(GetScores());
+
+    public void InScore(string player, int score) => StartRoutine(Post(insertUrl, player, score, "Form insert complete!"));
+    public void UpScore(string player, int score) => StartRoutine(Post(updateUrl, player, score, "Update complete!"));
+    public void getPlayerScore(string player) => StartRoutine(QueryPlayerScore(player));
+    /// <summary>Part of the protocol only: the service refuses it without its operator key, and no screen calls it.</summary>
+    public void DeleteScore() => StartRoutine(Delete());
+
+    IEnumerator Post(string endpoint, string player, int score, string done)
+    {
+        var request = WebRequest.PostForm(myUrl + endpoint, Form(player, score));
+        yield return request;
+        Log.Info(request.Succeeded ? done : request.Error!);
+    }
+
+    internal static KeyValuePair<string, string>[] Form(string player, int score) =>
+        [new("player", player), new("score", score.ToString(CultureInfo.InvariantCulture))];
+
+    IEnumerator QueryPlayerScore(string player)
+    {
+        var request = WebRequest.Get(myUrl + getPlayerScoreUrl + "?player=" + Uri.EscapeDataString(player));
+        yield return request;
+        playerScore = request.Succeeded ? request.Text : "";
+    }
+
+    IEnumerator Delete()
+    {
+        var request = WebRequest.Get(myUrl + deleteUrl);
+        yield return request;
+    }
+
+    IEnumerator GetScores()
+    {
+        count = 0;
+        var request = WebRequest.Get(myUrl + selectUrl + "?limit=" + scorerLimit.ToString(CultureInfo.InvariantCulture));
+        yield return request;
+        if (request.Succeeded) allScores = request.Text;
+        myList = new List<PlayerScoreDto>();
+        if (allScores.Length == 0)
+        {
+            Log.Info("No received data");
+            yield break;
+        }
+        count += ScoreList.CountRecords(allScores);
+        var error = ScoreList.Parse(ref allScores, count, myList);
+        if (error != null)
+        {
+            Log.Error($"The score list could not be read: {error}");
+            yield break;
+        }
+        ShowPage();
+    }
+}

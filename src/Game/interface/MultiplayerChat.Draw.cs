@@ -1,0 +1,236 @@
+using Brassline.Engine;
+using Brassline.Multiplayer;
+
+namespace Brassline.Game;
+
+public partial class MultiplayerChat
+{
+    /// <summary>Seconds each centre message stays: bomb carrier, side switch, defuse, plant outside a site, bomb planted.</summary>
+    public const int GuiDepth = -1;
+    public const float BombMeSeconds = 9, SwitchSeconds = 11.5f, DefuseSeconds = 5, OutsideSiteSeconds = 5, PlantedSeconds = 5;
+
+    public float time = BombMeSeconds, time5 = SwitchSeconds, time4 = DefuseSeconds, time3 = OutsideSiteSeconds, time2 = PlantedSeconds;
+    public bool time2W;
+    public int diffuseBas;
+    public Texture? CounterText, TerorText, HeadShot, Pause;
+    readonly Dictionary<string, Texture> icons = new();
+    /// <summary>The plain style of report, feed and chat text (font size 14).</summary>
+    public GuiStyle guiStyle = new() { FontSize = 14, Alignment = TextAnchor.MiddleLeft };
+    readonly GuiStyle centredStyle = new() { FontSize = 14, Alignment = TextAnchor.MiddleCenter };
+    static readonly Color HalfTint = new(1, 1, 1, 0.5f);
+
+    void LoadPictures()
+    {
+        CounterText ??= InterfacePictures.TeamPicture(1, 330, 181);
+        TerorText ??= InterfacePictures.TeamPicture(2, 330, 181);
+        HeadShot ??= InterfacePictures.HeadShot;
+        Pause ??= InterfacePictures.Pause;
+        foreach (var w in KillFeedTags.Weapons.Concat(KillFeedTags.WithoutHead)) icons.TryAdd(w, InterfacePictures.WeaponIcon(w));
+    }
+
+    /// <summary>The kill-feed icon of a weapon tag name.</summary>
+    public Texture? Icon(string weapon) => icons.GetValueOrDefault(weapon);
+
+    protected override void OnGUI()
+    {
+        if (rc == null) return;
+        // In front of the minimap, which shares the top-right corner with the kill feed.
+        Gui.Depth = GuiDepth;
+        InterfaceSkin.Use();
+        int w = Screen.Width / 2, h = Screen.Height / 2;
+        // The countdowns run once a frame, whatever the number of input events of the frame.
+        float dt = Gui.Event.Type == GuiEventType.Repaint ? Time.DeltaTime : 0;
+        SpectatorButton(w, h);
+        CentreMessages(w, h, dt);
+        if (GameSettings.updateActionReports) ActivityReports();
+        if (GameSettings.updateWeaponActionReports) KillFeed();
+        if (GameSettings.updateChatMessages) ChatLines();
+        if (chatState != ChatState.None) ChatInput(h);
+        else if (!GameSettings.menuOpened && Pause != null && Gui.Button(new Rect(w * 1.9f, 10, 30, 25), Pause, GuiStyle.None)) rc.ShowScoreboard();
+        Gui.Color = Color.White;
+        RoundEnd(w, h);
+    }
+
+    bool OwnPlayerDown => Component.IsDead(rc!.ourPlayer) || rc.ourPlayer!.playerKilled;
+
+    void SpectatorButton(int w, int h)
+    {
+        if (!OwnPlayerDown) return;
+        var follow = rc!.FollowCamAll;
+        Gui.Enabled = follow.Count >= 1;
+        if (Gui.Button(new Rect(w - 100, Screen.Height * 0.9f, 200, 35), "CAMERA"))
+            rc.WFollowCam = rc.WFollowCam >= follow.Count - 1 ? 0 : rc.WFollowCam + 1;
+        Gui.Enabled = true;
+    }
+
+    void CentreMessages(int w, int h, float dt)
+    {
+        var at = new Rect(w - 150, h - 150, 300, 30);
+        if (GameSettings.ShowMessageBombMe)
+        {
+            Gui.Box(at, xml?.button106 ?? "");
+            time -= dt;
+            if (time <= 0) { GameSettings.ShowMessageBombMe = false; time = BombMeSeconds; }
+        }
+        if (rc!.SwitchTeam)
+        {
+            Gui.Box(at, xml?.button107 ?? "");
+            time5 -= dt;
+            if (time5 <= 0) { rc.SwitchTeam = false; time5 = SwitchSeconds; }
+        }
+        if (GameSettings.Diffuse)
+        {
+            if (diffuseBas == 0)
+            {
+                InterfaceSounds.Play(rc.HalvaneX, rc.Diffuse);
+                diffuseBas = 1;
+            }
+            Gui.Box(at, xml?.button108 ?? "");
+            time4 -= dt;
+            if (time4 <= 0) { GameSettings.Diffuse = false; time4 = DefuseSeconds; diffuseBas = 0; }
+        }
+        if (GameSettings.AB)
+        {
+            Gui.Box(at, xml?.button109 ?? "");
+            time3 -= dt;
+            if (time3 <= 0) { GameSettings.AB = false; time3 = OutsideSiteSeconds; }
+        }
+        if (GameSettings.C4on)
+        {
+            GameSettings.ShowBombPlace = true;
+            time2 -= dt;
+            if (time2 > 0 && !time2W) Gui.Box(at, xml?.button110 ?? "");
+            else if (time2 <= 0 || time2W)
+            {
+                GameSettings.ShowBombPlace = false;
+                time2W = true;
+                time2 = PlantedSeconds;
+            }
+        }
+        else time2W = false;
+    }
+
+    void ActivityReports()
+    {
+        var reports = rc!.actionReports;
+        for (int i = 0; i < GameSettings.actionReportsLimit && i < reports.Count; i++)
+        {
+            var r = reports[i];
+            string text = (r.leftText != "" ? ChatText.Coloured(r.leftTextColor, r.leftText) + " " : "")
+                + ChatText.Coloured(GameSettings.whitetColor, r.middleText) + " "
+                + (r.rightText != "" ? ChatText.Coloured(r.rightTextColor, r.rightText) : "");
+            float y = 200 + 24 * i;
+            Gui.Color = HalfTint;
+            Gui.Box(new Rect(0, y, 10 * (r.leftText.Length + r.middleText.Length + r.rightText.Length) + 2, 24), "");
+            Gui.Label(new Rect(15, y, 5 * text.Length, 24), text, guiStyle);
+            Gui.Color = Color.White;
+        }
+    }
+
+    void KillFeed()
+    {
+        var reports = rc!.actionWeaponsReports;
+        float width = Screen.Width;
+        for (int i = 0; i < GameSettings.actionWeaponReportsLimit && i < reports.Count; i++)
+        {
+            var r = reports[i];
+            var (weapon, head) = KillFeedTags.Match(r.middleText);
+            if (weapon == null || Icon(weapon) is not { } icon) continue;
+            int l = r.leftText.Length, rl = r.rightText.Length;
+            string left = l > 0 ? ChatText.Coloured(r.leftTextColor, r.leftText) + " " : "";
+            string right = rl > 0 ? ChatText.Coloured(r.rightTextColor, r.rightText) : "";
+            float y = 47.5f + 25 * i, iconY = 45.5f + 25 * i;
+            float shift = head ? 30 : 0;
+            Gui.Color = HalfTint;
+            Gui.Box(new Rect(width - 90 - shift - 10 * (l + rl), y, 600, 25), "");
+            Gui.Color = Color.White;
+            Gui.DrawTexture(new Rect(width - 10.5f * rl - 75 - (head ? 32 : 0), iconY, 56, 28), icon);
+            if (head && HeadShot != null) Gui.DrawTexture(new Rect(width - 10.5f * rl - 54, iconY, 30, 28), HeadShot);
+            Gui.Label(new Rect(width - 88 - shift - 10 * (l + rl), y, 10 * l, 25), left, centredStyle);
+            Gui.Label(new Rect(width - 10 * rl - 20, y, 10 * rl, 25), right, centredStyle);
+        }
+    }
+
+    void ChatLines()
+    {
+        for (int i = 0; i < GameSettings.chatMessagesLimit && i < messages.Count; i++)
+        {
+            var m = messages[i];
+            if (m.timer <= 0 && chatState == ChatState.None) continue;
+            string text = (m.isTeamChat != "" ? ChatText.Coloured(GameSettings.whitetColor, m.isTeamChat) + " " : "")
+                + ChatText.Coloured(m.senderTeamColor, m.senderName + ": ")
+                + ChatText.Coloured(GameSettings.whitetColor, m.text);
+            float y = 245 + 24 * i;
+            Gui.Color = HalfTint;
+            Gui.Box(new Rect(0, y, 9.5f * (m.senderName.Length + m.isTeamChat.Length + m.text.Length) + 34, 24), "");
+            Gui.Label(new Rect(15, y, 5 * m.text.Length, 24), text, guiStyle);
+            Gui.Color = Color.White;
+        }
+    }
+
+    void ChatInput(int h)
+    {
+        float y = Screen.Height * 0.55f;
+        // Enter sends as the button does, so the keyboard alone can chat.
+        bool enter = Gui.Event.Type == GuiEventType.KeyDown && Gui.Event.Key == GuiKey.Enter;
+        if (enter) Gui.Event.Use();
+        Gui.Color = new Color(1, 1, 1, 0.91f);
+        if (Gui.Button(new Rect(chatLabelWidth + 220, y + 0.5f, 75, 33), "Send") || enter)
+        {
+            Gui.FocusControl(null);
+            SendChat(Network.LocalPlayer.Nickname, chatInput, rc!.ourTeam, chatState == ChatState.Team);
+            StartRoutine(ClearChat());
+            chatState = ChatState.None;
+            Gui.Color = Color.White;
+            return;
+        }
+        Gui.Color = GameSettings.HUDColor;
+        Gui.Label(new Rect(10, y, 150, 25), chatLabel);
+        Gui.SetNextControlName(ChatFieldName);
+        chatInput = Gui.TextField(new Rect(chatLabelWidth + 10, y, 200, 32.5f), chatInput, ChatText.MaxLength);
+        Gui.FocusControl(ChatFieldName);
+        Gui.Color = Color.White;
+    }
+
+    void RoundEnd(int w, int h)
+    {
+        var status = rc!.currentGameStatus;
+        string mode = rc.currentGameMode;
+        var banner = new Rect(w - 175, h - 35, 350, 70);
+        string time = "\n\n" + (int)rc.currentRoundTime;
+        if (mode == GameModes.TeamDeathmatch || mode == GameModes.Normal)
+        {
+            if (status is 1 or 2)
+            {
+                var picture = status == 1 ? CounterText : TerorText;
+                var at = new Rect(w - 165, h - 90.5f, 330, 181);
+                if (picture != null) Gui.DrawTexture(at, picture);
+                Gui.Label(at with { Y = at.Y + at.Height * 0.68f, Height = 50 }, status == 1 ? GameSettings.teamAName : GameSettings.teamBName, GameSettings.headerStyle);
+                if (rc.SoundBas == 0)
+                {
+                    rc.SoundBas = 1;
+                    InterfaceSounds.Play(rc.HalvaneX, status == 1 ? rc.ctWin : rc.tWin);
+                }
+            }
+            else if (status == 3)
+            {
+                Gui.Color = GameSettings.drawColor;
+                Gui.Label(banner, (xml?.button81 ?? "") + time, GameSettings.finalScreenStyle);
+            }
+        }
+        else if (mode == GameModes.FreeForAll && status == 3)
+        {
+            if (rc.winningPlayer != null)
+            {
+                Gui.Color = GameSettings.teamAColor;
+                Gui.Label(banner, RichText.Escape(ChatText.CleanName(rc.winningPlayer.Nickname)) + " " + (xml?.button80 ?? "") + time, GameSettings.finalScreenStyle);
+            }
+            else
+            {
+                Gui.Color = GameSettings.drawColor;
+                Gui.Label(banner, (xml?.button82 ?? "") + time, GameSettings.finalScreenStyle);
+            }
+        }
+        Gui.Color = Color.White;
+    }
+}

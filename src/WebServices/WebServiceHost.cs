@@ -1,0 +1,89 @@
+using System.Net;
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Brassline.WebServices;
+
+/// <summary>
+/// The web service of the game: version, maintenance and news texts, push messages and the score board.
+/// Runs stand-alone (Program) or inside the game's own process on loopback (<see cref="StartLocal"/>).
+/// </summary>
+public sealed class WebServiceHost : IDisposable
+{
+    readonly WebApplication app;
+    public ScoreStore Store { get; }
+    public WebServiceOptions Options { get; }
+    public int Port { get; }
+    /// <summary>The service's root address, ending in "/".</summary>
+    public string BaseUrl { get; }
+
+    WebServiceHost(WebServiceOptions options, Action<string>? log)
+    {
+        Options = options;
+        Store = new ScoreStore(options.DatabasePath);
+        try
+        {
+            var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = Array.Empty<string>() });
+            builder.Logging.ClearProviders();
+            builder.WebHost.ConfigureKestrel(k =>
+            {
+                k.Listen(IPAddress.Parse(options.BindAddress), options.Port);
+                k.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+                k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+                k.AddServerHeader = false;
+            });
+            if (options.RequestsPerSecond > 0)
+                builder.Services.AddRateLimiter(r =>
+                {
+                    r.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+                    r.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(ctx =>
+                        RateLimitPartition.GetTokenBucketLimiter(ctx.Connection.RemoteIpAddress?.ToString() ?? "unknown", _ => new TokenBucketRateLimiterOptions
+                        {
+                            TokenLimit = options.RequestBurst,
+                            TokensPerPeriod = options.RequestsPerSecond,
+                            ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+                            QueueLimit = 0,
+                            AutoReplenishment = true,
+                        }));
+                });
+            app = builder.Build();
+            if (options.RequestsPerSecond > 0) app.UseRateLimiter();
+            Endpoints.Map(app, this, log ?? (_ => { }));
+            app.StartAsync().GetAwaiter().GetResult();
+        }
+        catch
+        {
+            Store.Dispose();
+            throw;
+        }
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        Port = new Uri(address).Port;
+        string host = options.BindAddress is "0.0.0.0" or "::" ? "127.0.0.1" : options.BindAddress;
+        BaseUrl = $"http://{(host.Contains(':') ? $"[{host}]" : host)}:{Port}/";
+    }
+
+    /// <summary>Starts the service with these options (port 0 picks a free one: read <see cref="Port"/>).</summary>
+    public static WebServiceHost Start(WebServiceOptions options, Action<string>? log = null) => new(options, log);
+
+    /// <summary>The game's own service: 127.0.0.1 on a free port, its database at <paramref name="databasePath"/>.</summary>
+    public static WebServiceHost StartLocal(string databasePath, string gameVersion, Action<string>? log = null) =>
+        new(new WebServiceOptions { BindAddress = "127.0.0.1", Port = 0, DatabasePath = databasePath, VersionText = gameVersion }, log);
+
+    public void Dispose()
+    {
+        try { app.StopAsync().GetAwaiter().GetResult(); }
+        finally
+        {
+            ((IDisposable)app).Dispose();
+            Store.Dispose();
+        }
+    }
+
+    public void WaitForShutdown() => app.WaitForShutdown();
+}

@@ -1,0 +1,101 @@
+using Brassline.Engine;
+using Brassline.Game.Tests.Match;
+
+namespace Brassline.Game.Tests.Frontend;
+
+public class LaunchOptionsMatchTests
+{
+    [Theory]
+    [InlineData("--match Dust2", "Dust2", "NORMAL", 0)]
+    [InlineData("--match PoolDay --mode TDM", "PoolDay", "TDM", 0)]
+    [InlineData("--mode ffa --match SnowPool --team 2", "SnowPool", "FFA", 2)]
+    public void Match_takes_a_mode_and_a_team(string line, string map, string mode, int team)
+    {
+        var (o, error) = LaunchOptions.Parse(line.Split(' '));
+        Assert.Null(error);
+        Assert.Equal((map, mode, team), (o!.Match, o.Mode, o.Team));
+    }
+
+    [Theory]
+    [InlineData("--match")]
+    [InlineData("--match Dust2 --mode BOMB")]
+    [InlineData("--match Dust2 --team 0")]
+    [InlineData("--match Dust2 --team 3")]
+    [InlineData("--mode TDM")]
+    [InlineData("--team 1")]
+    [InlineData("--match Dust2 --map Dust2")]
+    public void Wrong_match_lines_are_refused_with_a_message(string line)
+    {
+        var (o, error) = LaunchOptions.Parse(line.Split(' '));
+        Assert.Null(o);
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+}
+
+public class RoomContractTests
+{
+    [Theory]
+    [InlineData("NORMAL", 240f, -1)]
+    [InlineData("TDM", 600f, -1)]
+    [InlineData("FFA", 900f, 30)]
+    public void A_created_room_carries_the_contract_of_its_mode(string mode, float duration, int killLimit)
+    {
+        var o = RoomContract.ForMode("Dust2", mode);
+        var p = o.Properties!;
+        Assert.Equal("Dust2", p.GetString(MatchProperties.MapName));
+        Assert.Equal(mode, p.GetString(MatchProperties.GameMode));
+        Assert.Equal("CLOSE", p.GetString(MatchProperties.SpecMode));
+        Assert.Equal(duration, p.GetFloat(MatchProperties.RoundDuration));
+        Assert.Equal(killLimit > 0, p.ContainsKey(MatchProperties.KillLimit));
+        if (killLimit > 0) Assert.Equal(killLimit, p.GetInt(MatchProperties.KillLimit));
+        string[] listed = killLimit > 0 ? ["MapName", "GameMode", "SpecMode", "RoundDuration", "KillLimit"] : ["MapName", "GameMode", "SpecMode", "RoundDuration"];
+        Assert.Equal(listed, o.ListedProperties);
+        Assert.Equal((byte)10, o.MaxPlayers);
+        Assert.True(o.IsOpen && o.IsVisible && o.CleanupOnLeave);
+    }
+
+    [Fact]
+    public void The_nickname_is_the_name_between_two_spaces() => Assert.Equal(" Gamer12345 ", RoomContract.Nickname("Gamer12345"));
+}
+
+public class MatchLauncherTests : MatchTestBase
+{
+    public MatchLauncherTests() => Brassline.Game.Maps.RegisterAll();
+
+    RoomController? Rc => GameSettings.rc is { IsDestroyed: false } rc ? rc : null;
+
+    [Fact]
+    public void A_bomb_match_is_created_joined_and_played_with_bots_on_the_chosen_team()
+    {
+        Assert.True(MatchLauncher.Open("Dust2", GameModes.Normal, 2));
+        Assert.True(rig.StepUntil(() => Rc?.ourPlayer != null, 8), "no soldier");
+        var room = rig.Game.Room!;
+        Assert.Equal("Dust2 NORMAL", room.Name);
+        Assert.Equal("Dust2", room.Properties.GetString(MatchProperties.MapName));
+        Assert.Equal("Dust2", Scenes.ActiveName);
+        Assert.Equal(2, rig.Game.LocalPlayer.Properties.GetInt(MatchProperties.Team));
+        Assert.Null(SceneObject.Find(MatchLauncher.ObjectName));
+        Assert.True(rig.StepUntil(() => Rc!.teamABots.Count + Rc.teamBBots.Count > 0, 3), "no bots");
+    }
+
+    [Fact]
+    public void Without_a_team_the_match_waits_on_the_scoreboard()
+    {
+        Assert.True(MatchLauncher.Open("PoolDay", GameModes.TeamDeathmatch, 0));
+        Assert.True(rig.StepUntil(() => Rc is { doneSetup: true }, 8), "no match");
+        rig.Frames(30);
+        Assert.Null(Rc!.ourPlayer);
+        Assert.True(Rc.showScoreBoard);
+        Assert.Equal(600f, rig.Game.Room!.Properties.GetFloat(MatchProperties.RoundDuration));
+    }
+
+    [Theory]
+    [InlineData("Nowhere", "NORMAL")]
+    [InlineData("Dust2", "BOMB")]
+    public void An_unknown_map_or_mode_starts_nothing(string map, string mode)
+    {
+        Assert.False(MatchLauncher.Open(map, mode, 1));
+        Assert.Null(SceneObject.Find(MatchLauncher.ObjectName));
+        Assert.True(Logged("No "));
+    }
+}

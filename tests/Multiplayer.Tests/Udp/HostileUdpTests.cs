@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using Brassline.Multiplayer.Client;
+using Brassline.Multiplayer.Protocol;
+using Brassline.Multiplayer.Server;
+using Brassline.Multiplayer.Tests.Support;
+using Brassline.Multiplayer.Transport;
+
+namespace Brassline.Multiplayer.Tests.Udp;
+
+/// <summary>Attacks that live in the transport, over real UDP on loopback.</summary>
+public class HostileUdpTests
+{
+    static bool Until(Func<bool> condition, double seconds, IEnumerable<RawUdpClient>? raws = null, UdpRig? rig = null)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            foreach (var r in raws ?? Array.Empty<RawUdpClient>()) r.Poll();
+            if (rig != null) foreach (var c in rig.Clients) c.Service();
+            if (condition()) return true;
+            Thread.Sleep(2);
+        }
+        return condition();
+    }
+
+    [Fact]
+    public void One_address_cannot_take_every_slot_and_its_silent_connections_are_cleared_early()
+    {
+        using var rig = new UdpRig(options: new ServerOptions { MaxClients = 6, MaxConnectionsPerAddress = 3, HandshakeTimeoutSeconds = 1 });
+        var silent = Enumerable.Range(0, 6).Select(_ => new RawUdpClient(rig.Host.Port)).ToList();
+        try
+        {
+            Assert.True(Until(() => silent.Count(s => s.Connected) == 3 && silent.Count(s => s.Closed) == 3, 5, silent));
+            Assert.All(silent.Where(s => !s.Connected), s => Assert.Equal("Too many connections from your address.", RefusalBytes.Decode(s.CloseReason).message));
+
+            // A player from another address still gets in.
+            var player = rig.Client("player", localAddress: "127.0.0.2");
+            Assert.True(player.InLobby);
+
+            // The silent ones are closed after the greeting time, well before a time-out, and the address may connect again.
+            Assert.True(Until(() => silent.Where(s => s.Connected).All(s => s.Closed), 4, silent));
+            Assert.Equal(RefusalCode.HandshakeTimeout, RefusalBytes.Decode(silent.First(s => s.Connected).CloseReason).code);
+            var again = rig.Client("again");
+            Assert.True(again.InLobby);
+        }
+        finally
+        {
+            foreach (var s in silent) s.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_slow_log_does_not_hold_up_the_rooms()
+    {
+        var slowLog = new LogSink();
+        using var rig = new UdpRig(options: new ServerOptions { MaxBadMessages = 1000 }, log: (level, message) =>
+        {
+            Thread.Sleep(50);
+            slowLog.Write(level, message);
+        });
+        var a = rig.InRoom("a", "R");
+        var b = rig.InRoom("b", "R");
+        var got = new RecordingHandler();
+        b.ObjectHandler = got;
+        a.ObjectHandler = new RecordingHandler();
+        using var noisy = new RawUdpClient(rig.Host.Port);
+        Assert.True(Until(() => noisy.Connected, 5, new[] { noisy }));
+        noisy.Hello();
+        // Every bad message is a log line: 100 of them take the log five seconds to write.
+        for (int i = 0; i < 100; i++) noisy.Send(new byte[] { 250, (byte)i });
+        Thread.Sleep(100);
+        var watch = Stopwatch.StartNew();
+        a.Rpc(100, "Ping", RpcTarget.Others, null);
+        Assert.True(rig.Until(() => got.Calls.Count == 1, 5));
+        Assert.True(watch.ElapsedMilliseconds < 1000, $"the call took {watch.ElapsedMilliseconds} ms");
+    }
+
+    [Fact]
+    public void A_round_that_fails_is_logged_and_the_server_goes_on_serving()
+    {
+        using var rig = new UdpRig();
+        var a = rig.InRoom("a", "R");
+        int failures = 0;
+        rig.Host.BeforeRound = () =>
+        {
+            if (failures++ < 3) throw new InvalidOperationException("a fault in the round");
+        };
+        Assert.True(rig.Until(() => rig.ServerLog.Has("A server round failed; serving goes on")));
+        var b = rig.InRoom("b", "R");
+        Assert.True(rig.Until(() => a.Players.Count == 2));
+    }
+}

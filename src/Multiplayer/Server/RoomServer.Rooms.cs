@@ -142,6 +142,8 @@ public sealed partial class RoomServer
         Broadcast(room, w, c);
         Return(w);
         dirtyRooms.Add(room.Name);
+        // The replay counts against the joiner's send budget like everything after it.
+        if (OverSendBudget(c)) DropSlowReader(c);
     }
 
     void OnLeave(ServerClient c)

@@ -26,7 +26,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     long messagesOutAtCheck;
     readonly Stack<PacketWriter> writers = new();
     readonly Throttle fullLines = new(1, 1);
-    double now, nextRoomListFlush, nextStatsPush, nextStatsLog, nextHandshakeCheck;
+    double now, nextSendQueueCheck, nextRoomListFlush, nextStatsPush, nextStatsLog, nextHandshakeCheck;
     long lastLoggedIn, lastLoggedOut, lastReceiveTicks, lastSendTicks;
     int lastStatsPlayers = -1, lastStatsRooms = -1;
 
@@ -103,6 +103,11 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
             holdStreams = Options.StreamHoldSeconds > 0 && rate > Options.StreamHoldAboveMessagesPerSecond;
         }
         ReleaseDueStreams();
+        if (now >= nextSendQueueCheck)
+        {
+            nextSendQueueCheck = now + 0.1;
+            CheckSendQueues();
+        }
         if (now >= nextHandshakeCheck)
         {
             nextHandshakeCheck = now + 0.25;
@@ -207,6 +212,38 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         Counters.Kicked++;
     }
 
+    readonly List<ServerClient> overBudget = new();
+
+    /// <summary>A client that does not take in what it is sent would pin the server's memory: past its budget it goes.</summary>
+    void CheckSendQueues()
+    {
+        foreach (var c in clients.Values)
+            if (OverSendBudget(c)) overBudget.Add(c);
+        foreach (var c in overBudget) DropSlowReader(c);
+        overBudget.Clear();
+    }
+
+    bool OverSendBudget(ServerClient c)
+    {
+        long queued = transport.QueuedBytes(c.Connection);
+        if (queued > Counters.LargestSendQueueBytes) Counters.LargestSendQueueBytes = queued;
+        return queued > Options.MaxSendQueueBytes;
+    }
+
+    void DropSlowReader(ServerClient c) =>
+        Kick(c, RefusalCode.ProtocolError, $"Not taking in what the server sends: over {Options.MaxSendQueueBytes / 1024} KB waiting.");
+
+    void IServerTransportListener.OnOversized(int connection, int messages, int bytes)
+    {
+        if (!clients.TryGetValue(connection, out var c)) return;
+        // The bytes count against the client's rate like any others.
+        if (!c.Rate.TryTake(now, bytes, Options)) RateDrop(c);
+        if (messages == 0 || !clients.ContainsKey(connection)) return;
+        // A bad message, and the last one: its reliable messages would wait behind it for good.
+        Counters.BadMessages++;
+        Kick(c, RefusalCode.ProtocolError, $"A message over the limit of {Options.MaxMessageBytes} bytes, dropped as its pieces came in.");
+    }
+
     void IServerTransportListener.OnReceived(int connection, ReadOnlySpan<byte> data, Channel channel)
     {
         if (!clients.TryGetValue(connection, out var c)) return;
@@ -214,8 +251,8 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         if (data.IsEmpty) { Bad(c, "empty message"); return; }
         var op = (ClientOp)data[0];
         int limit = op == ClientOp.Stream ? Options.MaxStreamBytes : Options.MaxMessageBytes;
-        if (data.Length > limit) { Bad(c, $"{op} message of {data.Length} bytes is over the limit of {limit}"); return; }
         if (!c.Rate.TryTake(now, data.Length, Options)) { RateDrop(c); return; }
+        if (data.Length > limit) { Bad(c, $"{op} message of {data.Length} bytes is over the limit of {limit}"); return; }
         if (channel == Channel.Unreliable && op is not (ClientOp.Stream or ClientOp.Ping)) { Bad(c, $"{op} sent unreliably"); return; }
         if (c.Phase == ClientPhase.AwaitingHello && op != ClientOp.Hello)
         {
@@ -460,6 +497,8 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
 public sealed class ServerCounters
 {
     public long Connections, MessagesIn, MessagesOut, BytesOut, BadMessages, RateDrops, Refused, Kicked;
+    /// <summary>The most reliable bytes seen waiting for one client (checked ten times a second).</summary>
+    public long LargestSendQueueBytes;
     /// <summary>The longest receive-and-send pass of the host loop since the last load line.</summary>
     public double LongestLoopMs;
     /// <summary>Time the host loop spent reading and handling, and sending (stopwatch ticks).</summary>

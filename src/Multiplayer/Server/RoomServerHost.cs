@@ -24,6 +24,9 @@ public sealed class RoomServerHost : IDisposable
     /// <summary>Read from other threads only for display; the numbers may lag a moment.</summary>
     public ServerCounters Counters => server.Counters;
     public TransportStats TransportStats => transport.Stats;
+    long threadAllocated;
+    /// <summary>Bytes the server's own thread has allocated so far (for tests and the load run).</summary>
+    public long ServerThreadAllocatedBytes => Interlocked.Read(ref threadAllocated);
 
     RoomServerHost(ServerOptions options, NetLog? log)
     {
@@ -32,6 +35,7 @@ public sealed class RoomServerHost : IDisposable
             DisconnectTimeoutMs = options.DisconnectTimeoutMs,
             MaxConnections = options.MaxClients,
             MaxConnectionsPerAddress = options.MaxConnectionsPerAddress,
+            MaxInboundMessageBytes = options.MaxMessageBytes,
             ManualMode = true,
         });
         // Lines are written on a thread of their own, so a burst of them never holds up the rounds.
@@ -100,6 +104,7 @@ public sealed class RoomServerHost : IDisposable
         counters.SendTicks += end - received;
         double ms = (end - start) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         if (ms > counters.LongestLoopMs) counters.LongestLoopMs = ms;
+        Interlocked.Exchange(ref threadAllocated, GC.GetAllocatedBytesForCurrentThread());
     }
 
     public void Dispose()

@@ -38,6 +38,11 @@ public sealed class ServerOptions
     public long MaxRoomBytes { get; set; } = 2 << 20;
     /// <summary>Bytes all rooms of the server may keep together.</summary>
     public long MaxServerStateBytes { get; set; } = 256L << 20;
+    /// <summary>
+    /// Reliable bytes the server may hold for one client that has not taken them in yet (a join's replay
+    /// included); a client over it is disconnected. Keep it above <see cref="MaxRoomBytes"/>.
+    /// </summary>
+    public long MaxSendQueueBytes { get; set; } = 4 << 20;
     /// <summary>Share (0..1] of each room cap one member may fill, so the others can still create, buffer and write.</summary>
     public double MemberShare { get; set; } = 0.5;
     public int MaxRoomNameLength { get; set; } = 64;
@@ -67,7 +72,7 @@ public sealed class ServerOptions
         "         --max-message-bytes N  --messages-per-second N\n" +
         "         --max-room-properties N  --max-player-properties N  --max-buffered-calls N  --max-objects N\n" +
         "         --max-room-kb N (2048: what a room keeps for late joiners)  --max-state-mb N (256: all rooms together)\n" +
-        "         --member-share PERCENT (50: of each room cap, for one member)\n" +
+        "         --member-share PERCENT (50: of each room cap, for one member)  --max-send-queue-kb N (4096)\n" +
         "         --timeout-ms N (silence before a client counts as gone)  --stats-seconds N (load line every N s)\n" +
         "         --stream-hold-ms N (15: how long stream updates may wait to share a datagram)";
 
@@ -108,6 +113,7 @@ public sealed class ServerOptions
                 case "--max-objects": o.MaxObjectsPerRoom = Int(1, 1_000_000); break;
                 case "--max-room-kb": o.MaxRoomBytes = Int(16, 1 << 20) * 1024L; break;
                 case "--max-state-mb": o.MaxServerStateBytes = Int(1, 1 << 20) * (1L << 20); break;
+                case "--max-send-queue-kb": o.MaxSendQueueBytes = Int(64, 1 << 20) * 1024L; break;
                 case "--member-share": o.MemberShare = Int(1, 100) / 100.0; break;
                 case "--timeout-ms": o.DisconnectTimeoutMs = Int(500, 600_000); break;
                 case "--stats-seconds": o.StatsLogIntervalSeconds = Int(0, 86_400); break;

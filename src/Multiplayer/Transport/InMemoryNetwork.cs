@@ -63,6 +63,8 @@ internal sealed class MemoryLink
     public bool Cut_;
     public double CutAt;
     public bool ServerClosed, ClientClosed;
+    /// <summary>Bytes on their way to the client that it has not taken in yet.</summary>
+    public long ToClientBytes;
 
     public MemoryLink(int id, InMemoryNetwork network) { Id = id; Network = network; }
 
@@ -73,6 +75,7 @@ internal sealed class MemoryLink
         CutAt = now;
         ToServer.Clear();
         ToClient.Clear();
+        ToClientBytes = 0;
     }
 
     public void Post(Queue<MemoryPacket> queue, PacketKind kind, ReadOnlySpan<byte> data, Channel channel)
@@ -80,6 +83,7 @@ internal sealed class MemoryLink
         if (Cut_) return;
         if (kind == PacketKind.Data && Network.Drop(channel)) return;
         queue.Enqueue(new MemoryPacket(kind, data.ToArray(), channel, Network.Clock() + Network.Latency));
+        if (queue == ToClient) ToClientBytes += data.Length;
     }
 
     public bool TimedOut(double now) => Cut_ && now - CutAt >= Network.Timeout;
@@ -163,6 +167,7 @@ public sealed class InMemoryServerTransport : IServerTransport
 
     public void Flush() { }
     public void WaitForTraffic(int timeoutMs) { }
+    public long QueuedBytes(int connection) => links.TryGetValue(connection, out var link) ? link.ToClientBytes : 0;
 
     public void Dispose()
     {
@@ -232,6 +237,7 @@ public sealed class InMemoryClientTransport : IClientTransport
         while (link.ToClient.Count > 0 && link.ToClient.Peek().Due <= now)
         {
             var p = link.ToClient.Dequeue();
+            link.ToClientBytes -= p.Data.Length;
             switch (p.Kind)
             {
                 case PacketKind.Accept:

@@ -86,9 +86,9 @@ internal sealed class LiteNetQueue : IDisposable
         _ => TransportDisconnect.RemoteClosed,
     };
 
-    public static NetManager CreateManager(EventBasedNetListener listener, LiteNetSettings settings)
+    public static NetManager CreateManager(EventBasedNetListener listener, LiteNetSettings settings, LiteNetLib.Layers.PacketLayerBase? layer = null)
     {
-        return new NetManager(listener)
+        return new NetManager(listener, layer)
         {
             UnsyncedEvents = true,
             AutoRecycle = true,

@@ -14,7 +14,10 @@ public sealed class LiteNetServerTransport : IServerTransport
     readonly EventBasedNetListener listener = new();
     readonly NetManager manager;
     readonly ConcurrentDictionary<int, NetPeer> peers = new();
+    readonly ConcurrentDictionary<int, SendQueue> sendQueues = new();
+    readonly ConcurrentDictionary<long, int> byEndPoint = new();
     readonly AddressCounts addresses;
+    readonly FragmentGuard? guard;
     readonly System.Diagnostics.Stopwatch sinceUpdate = new();
     IServerTransportListener? direct;
     int nextConnection;
@@ -30,7 +33,8 @@ public sealed class LiteNetServerTransport : IServerTransport
         if (!IPAddress.TryParse(bindAddress, out var address)) throw new ArgumentException($"'{bindAddress}' is not an IP address.");
         this.bindAddress = address;
         requestedPort = port;
-        manager = LiteNetQueue.CreateManager(listener, this.settings);
+        if (this.settings.MaxInboundMessageBytes > 0) guard = new FragmentGuard(this.settings.MaxInboundMessageBytes);
+        manager = LiteNetQueue.CreateManager(listener, this.settings, guard);
         queue.Signals = !this.settings.ManualMode;
         addresses = new AddressCounts(this.settings.MaxConnectionsPerAddress);
 
@@ -56,6 +60,8 @@ public sealed class LiteNetServerTransport : IServerTransport
             int id = Interlocked.Increment(ref nextConnection);
             peer.Tag = id;
             peers[id] = peer;
+            sendQueues[id] = new SendQueue();
+            byEndPoint[FragmentGuard.KeyOf(peer)] = id;
             if (direct != null) direct.OnConnected(id);
             else queue.Connected(id);
         };
@@ -72,8 +78,7 @@ public sealed class LiteNetServerTransport : IServerTransport
         {
             if (peer.Tag is not int id) return;
             // Connections we closed ourselves were already forgotten by the server.
-            if (!peers.TryRemove(id, out _)) return;
-            addresses.Remove(peer.Address);
+            if (!Forget(id, out _)) return;
             if (direct != null) direct.OnDisconnected(id, LiteNetQueue.ReasonOf(info.Reason));
             else queue.Disconnected(id, LiteNetQueue.ReasonOf(info.Reason), default);
         };
@@ -90,9 +95,27 @@ public sealed class LiteNetServerTransport : IServerTransport
         Port = manager.LocalPort;
     }
 
+    bool Forget(int id, out NetPeer peer)
+    {
+        if (!peers.TryRemove(id, out peer!)) return false;
+        sendQueues.TryRemove(id, out _);
+        byEndPoint.TryRemove(FragmentGuard.KeyOf(peer), out _);
+        guard?.Forget(peer);
+        addresses.Remove(peer.Address);
+        return true;
+    }
+
+    /// <summary>Reliable bytes waiting to go to a connection because it has not taken in what went before.</summary>
+    public long QueuedBytes(int connection)
+    {
+        if (!peers.TryGetValue(connection, out var peer) || !sendQueues.TryGetValue(connection, out var q)) return 0;
+        return q.Waiting(peer.GetPacketsCountInReliableQueue((byte)Channel.Reliable, true));
+    }
+
     public void Poll(IServerTransportListener target)
     {
         Drain(target);
+        ReportDropped(target);
         if (settings.ManualMode)
         {
             // The socket is read here, on the server's own thread, and every event goes straight to the server in order.
@@ -100,7 +123,25 @@ public sealed class LiteNetServerTransport : IServerTransport
             try { manager.PollEvents(); }
             finally { direct = null; }
             Drain(target);
+            ReportDropped(target);
         }
+    }
+
+    IServerTransportListener? reportTo;
+
+    void ReportDropped(IServerTransportListener target)
+    {
+        if (guard == null) return;
+        reportTo = target;
+        guard.TakeDropped(reportDropped ??= Report);
+        reportTo = null;
+    }
+
+    Action<long, int, long>? reportDropped;
+
+    void Report(long sender, int messages, long bytes)
+    {
+        if (byEndPoint.TryGetValue(sender, out int id)) reportTo!.OnOversized(id, messages, (int)Math.Min(int.MaxValue, bytes));
     }
 
     void Drain(IServerTransportListener target)
@@ -123,7 +164,11 @@ public sealed class LiteNetServerTransport : IServerTransport
     public void Send(int connection, ReadOnlySpan<byte> data, Channel channel)
     {
         if (!peers.TryGetValue(connection, out var peer)) return;
-        try { peer.Send(data, (byte)channel, LiteNetQueue.MethodOf(channel)); }
+        try
+        {
+            peer.Send(data, (byte)channel, LiteNetQueue.MethodOf(channel));
+            if (channel == Channel.Reliable && sendQueues.TryGetValue(connection, out var q)) q.Add(data.Length, PacketsFor(peer, data.Length));
+        }
         // Unreliable datagrams must fit one packet; the callers keep under it, so this only drops a stray one.
         catch (TooBigPacketException) { Stats.Oversize(); return; }
         Stats.Sent(data.Length);
@@ -131,9 +176,17 @@ public sealed class LiteNetServerTransport : IServerTransport
 
     public void Disconnect(int connection, ReadOnlySpan<byte> reason)
     {
-        if (!peers.TryRemove(connection, out var peer)) return;
-        addresses.Remove(peer.Address);
+        if (!Forget(connection, out var peer)) return;
         manager.DisconnectPeer(peer, reason.ToArray());
+    }
+
+    static int PacketsFor(NetPeer peer, int bytes)
+    {
+        // What fits one packet goes as one; a longer message in pieces of the packet size less their headers.
+        int single = peer.Mtu - 4;
+        if (bytes <= single) return 1;
+        int piece = single - 6;
+        return (bytes + piece - 1) / piece;
     }
 
     public void Flush()

@@ -12,6 +12,11 @@ public sealed class LiteNetSettings
     public int MaxConnections { get; set; } = 4096;
     /// <summary>Connections one IP address may hold on a server at once; 0 sets no limit.</summary>
     public int MaxConnectionsPerAddress { get; set; }
+    /// <summary>
+    /// The largest message a server takes from a client; the pieces of a larger one are dropped as they come
+    /// in, before the library holds them. 0 leaves it to the library.
+    /// </summary>
+    public int MaxInboundMessageBytes { get; set; }
     /// <summary>The address a client's socket is bound to (any when null); lets tests speak from several loopback addresses.</summary>
     public string? LocalAddress { get; set; }
     /// <summary>

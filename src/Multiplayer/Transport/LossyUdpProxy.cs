@@ -38,6 +38,8 @@ public sealed class LossyUdpProxy : IDisposable
     /// <summary>Share (0..1) of datagrams sent twice.</summary>
     public double Duplicate { get; set; }
 
+    /// <summary>Drops the client's datagrams it holds true for (tests pick out the library's own packets by their first byte).</summary>
+    public Func<byte[], bool>? DropFromClient { get; set; }
     public int Port { get; }
     public long Dropped { get; private set; }
     public long Relayed { get; private set; }
@@ -93,6 +95,7 @@ public sealed class LossyUdpProxy : IDisposable
             var data = buffer.AsSpan(0, n).ToArray();
             if (socket == front)
             {
+                if (DropFromClient?.Invoke(data) == true) continue;
                 var client = (IPEndPoint)from;
                 Route? route;
                 lock (gate)

@@ -21,6 +21,8 @@ public interface IServerTransportListener
     void OnReceived(int connection, ReadOnlySpan<byte> data, Channel channel);
     /// <summary>Not raised for connections the server itself closed.</summary>
     void OnDisconnected(int connection, TransportDisconnect reason);
+    /// <summary>Pieces of messages too large to take were dropped as they came in: how many new such messages, and their bytes.</summary>
+    void OnOversized(int connection, int messages, int bytes);
 }
 
 /// <summary>The server's side: many connections, each with a number that is never reused.</summary>
@@ -38,6 +40,8 @@ public interface IServerTransport : IDisposable
     void Flush();
     /// <summary>Blocks until traffic may have arrived or the time is up.</summary>
     void WaitForTraffic(int timeoutMs);
+    /// <summary>Reliable bytes sent to a connection and still waiting for it to take them in.</summary>
+    long QueuedBytes(int connection);
     TransportStats Stats { get; }
 }
 

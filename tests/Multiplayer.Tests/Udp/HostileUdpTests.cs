@@ -89,4 +89,64 @@ public class HostileUdpTests
         var b = rig.InRoom("b", "R");
         Assert.True(rig.Until(() => a.Players.Count == 2));
     }
+
+    [Fact]
+    public void A_client_that_never_takes_in_what_it_is_sent_is_cut_off_at_its_send_budget()
+    {
+        const long budget = 256 * 1024;
+        using var rig = new UdpRig(options: new ServerOptions { MaxSendQueueBytes = budget, MaxRoomBytes = 128 * 1024 });
+        // Its acknowledgements never reach the server, while its pings keep the connection alive.
+        var proxy = rig.Proxy(0, 0);
+        proxy.DropFromClient = d => d.Length > 0 && (d[0] & 0x1F) is 3 or 13;
+        var owner = rig.InRoom("owner", "R");
+        owner.ObjectHandler = new RecordingHandler();
+        var watcher = rig.InRoom("watcher", "R");
+        var got = new RecordingHandler();
+        watcher.ObjectHandler = got;
+        var stalled = rig.InRoom("stalled", "R", proxy.Port);
+        stalled.ObjectHandler = new RecordingHandler();
+
+        string payload = new('p', 1000);
+        for (int i = 0; i < 600; i++)
+        {
+            owner.Rpc(100, "Chat", RpcTarget.Others, new object?[] { payload });
+            if (i % 20 == 0) rig.Until(() => false, 0.02);
+        }
+        Assert.True(rig.Until(() => rig.ServerLog.Has("'stalled'") && rig.ServerLog.Has("Not taking in what the server sends"), 10), rig.ServerLog.All);
+        Assert.True(rig.Until(() => got.Calls.Count == 600, 10));
+        Assert.True(rig.Until(() => owner.Players.Count == 2, 5));
+        // What the server held for it stayed near the budget: +600 KB and growing without one.
+        Assert.InRange(rig.Host.Counters.LargestSendQueueBytes, budget / 2, budget + 160 * 1024);
+    }
+
+    [Fact]
+    public void Huge_fragmented_messages_are_dropped_as_they_come_in_charged_and_cut_off()
+    {
+        using var rig = new UdpRig();
+        var a = rig.InRoom("a", "R");
+        var b = rig.InRoom("b", "R");
+        var got = new RecordingHandler();
+        b.ObjectHandler = got;
+        a.ObjectHandler = new RecordingHandler();
+        using var raw = new RawUdpClient(rig.Host.Port);
+        Assert.True(Until(() => raw.Connected, 5, new[] { raw }));
+        raw.Hello();
+        Assert.True(rig.Until(() => rig.Host.Counters.MessagesIn >= 1 && rig.Host.ServerThreadAllocatedBytes > 0));
+        Thread.Sleep(200);
+        long before = rig.Host.ServerThreadAllocatedBytes;
+
+        // Four calls of 4 MB each: the library would hold and put together every one of them.
+        var huge = new byte[4 << 20];
+        huge[0] = (byte)ClientOp.Rpc;
+        for (int i = 0; i < 4; i++) raw.Send(huge);
+        Assert.True(Until(() => raw.Closed, 15, new[] { raw }), "the sender is still connected");
+        long allocated = rig.Host.ServerThreadAllocatedBytes - before;
+        Assert.True(allocated < 2 << 20, $"the server thread allocated {allocated / 1024} KB");
+        Assert.True(rig.Until(() => rig.ServerLog.Has("dropped as its pieces came in")));
+        Assert.True(rig.Host.Counters.RateDrops > 0 || rig.Host.Counters.BadMessages > 0);
+
+        // The room goes on.
+        a.Rpc(100, "After", RpcTarget.Others, null);
+        Assert.True(rig.Until(() => got.Calls.Any(c => c.method == "After")));
+    }
 }

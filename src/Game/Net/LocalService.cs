@@ -17,6 +17,9 @@ public static class LocalService
 
     static RoomServerHost? embedded;
 
+    /// <summary>The room server the game plays on (empty host before <see cref="Start"/>).</summary>
+    public static (string host, int port) Address { get; private set; } = ("", 0);
+
     /// <summary>Points the network facade at the server; starts the embedded one when none is given.</summary>
     public static void Start(string? server)
     {
@@ -35,6 +38,7 @@ public static class LocalService
             if (!int.TryParse(server[(colon + 1)..], out port) || port is <= 0 or > 65535)
                 throw new ArgumentException($"'{server}' is not HOST:PORT.");
         }
+        Address = (host, port);
         Network.Use(new NetworkClient(ClientSettings.Udp(host, port)) { Log = Network.EngineLog });
     }
 

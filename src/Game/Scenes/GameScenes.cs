@@ -11,8 +11,9 @@ public static class GameScenes
 
     public static void Register()
     {
-        // Until the front end is built, each of its scenes shows the test room.
-        foreach (var name in FrontEnd) Scenes.Add(name, name == CasesScene.Name ? CasesScene.Build : PlaceholderScene.Build);
+        // Until the front end is built, its other scenes show the test room.
+        foreach (var name in FrontEnd)
+            Scenes.Add(name, name switch { "MenuScene" => LobbyScene.Build, CasesScene.Name => CasesScene.Build, _ => PlaceholderScene.Build });
         Maps.RegisterAll();
         foreach (var type in typeof(GameScenes).Assembly.GetTypes())
         {

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Brassline.Engine;
+
+namespace Brassline.Game;
+
+/// <summary>Small builders for canvas screens made in code: boxes placed by their lower-left corner in the parent.</summary>
+public static class CanvasKit
+{
+    public static readonly Color Panel = new(0.09f, 0.095f, 0.11f, 0.9f);
+    public static readonly Color ButtonColor = new(0.22f, 0.225f, 0.26f, 1);
+    public static readonly Color Brass = new(0.83f, 0.66f, 0.3f, 1);
+    public static readonly Color TextColor = new(0.94f, 0.93f, 0.9f, 1);
+
+    public static SceneObject Place(SceneObject parent, string name, Vector2 corner, Vector2 size)
+    {
+        var o = SceneObject.CreateChild(name, parent);
+        var rt = o.RectTransform();
+        rt.Anchor = Vector2.Zero;
+        rt.Pivot = Vector2.Zero;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = corner;
+        return o;
+    }
+
+    public static Image Box(SceneObject parent, string name, Vector2 corner, Vector2 size, Color color)
+    {
+        var image = Place(parent, name, corner, size).AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+
+    public static Label Text(SceneObject parent, string name, Vector2 corner, Vector2 size, string text, int fontSize = 16, TextAnchor align = TextAnchor.MiddleLeft)
+    {
+        var label = Place(parent, name, corner, size).AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Alignment = align;
+        label.Color = TextColor;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A button with a centred caption; the caption is the returned button's first child.</summary>
+    public static Button Button(SceneObject parent, string name, Vector2 corner, Vector2 size, string caption, Action onClick, int fontSize = 16)
+    {
+        var back = Box(parent, name, corner, size, ButtonColor);
+        var button = back.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = back;
+        button.OnClick.AddListener(onClick);
+        Text(back.SceneObject, "Caption", Vector2.Zero, size, caption, fontSize, TextAnchor.MiddleCenter);
+        return button;
+    }
+
+    public static Label Caption(Button button) => button.SceneObject.Transform.Children[0].SceneObject.GetComponent<Label>()!;
+
+    public static InputField Field(SceneObject parent, string name, Vector2 corner, Vector2 size, int limit)
+    {
+        var back = Box(parent, name, corner, size, new Color(0.05f, 0.05f, 0.06f, 1));
+        var field = back.SceneObject.AddComponent<InputField>();
+        field.TargetGraphic = back;
+        var text = Text(back.SceneObject, "Text", new Vector2(8, 0), size - new Vector2(16, 0), "", 16);
+        text.RichText = false;
+        field.TextComponent = text;
+        field.CharacterLimit = limit;
+        field.CaretColor = TextColor;
+        return field;
+    }
+
+    public static Toggle Toggle(SceneObject parent, string name, Vector2 corner, string caption, Action onChange)
+    {
+        var box = Box(parent, name, corner, new Vector2(26, 26), ButtonColor);
+        var check = Box(box.SceneObject, "Check", new Vector2(5, 5), new Vector2(16, 16), Brass);
+        var toggle = box.SceneObject.AddComponent<Toggle>();
+        toggle.Graphic = check;
+        toggle.TargetGraphic = box;
+        toggle.IsOn = false;
+        toggle.OnValueChanged.AddListener(_ => onChange());
+        Text(parent, name + " Caption", corner + new Vector2(34, 0), new Vector2(200, 26), caption);
+        return toggle;
+    }
+}

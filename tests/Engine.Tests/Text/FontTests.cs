@@ -88,5 +88,10 @@ public class LocalisationGlyphTests
         // The Arabic block reaches the window as presentation forms, not bare letters.
         Assert.Contains(texts, t => TextShaper.ToVisual(t).Any(c => c is >= '\uFE70' and <= '\uFEFC'));
         Assert.DoesNotContain(texts.Select(t => TextShaper.ToVisual(t)), t => t.Any(c => c is >= '\u0621' and <= '\u064A'));
+        // And shaped, no text draws the stand-in for a glyph the font lacks.
+        int missingGlyph = font.Face.MissingGlyph;
+        var unshaped = texts.Where(t => !t.Contains('?') && TextLayout.Layout(t, font, 16, richText: true).Lines
+            .SelectMany(l => l.Runs).SelectMany(r => r.Glyphs!.Glyphs).Any(g => g.Glyph == missingGlyph)).ToList();
+        Assert.True(unshaped.Count == 0, "drawn with '?': " + string.Join(" | ", unshaped));
     }
 }

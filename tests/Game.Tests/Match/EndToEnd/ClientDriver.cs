@@ -21,6 +21,7 @@ public static class ClientDriver
     public static void Start(string dataDir, string host, int port, string nickname)
     {
         GameLoop.Reset(new HeadlessBackend(), new StopwatchClock());
+        GuiSystem.Install();
         Log.ToConsole = false;
         Log.Captured = lines;
         DataFolder.Use(dataDir);
@@ -78,7 +79,60 @@ public static class ClientDriver
             ["roomReferenceTime"] = room?.GetFloat(MatchProperties.ReferenceTime, -1) ?? -1f,
             ["roomScores"] = room == null ? "" : $"{room.GetInt(MatchProperties.TeamAScore, -1)}:{room.GetInt(MatchProperties.TeamBScore, -1)}",
             ["players"] = Network.Players.Count,
+            ["hasSoldier"] = rc?.ourPlayer is { IsDestroyed: false, playerKilled: false },
+            ["kills"] = Network.LocalPlayer.Properties.GetInt(MatchProperties.Kills, -1),
+            ["deaths"] = Network.LocalPlayer.Properties.GetInt(MatchProperties.Deaths, -1),
         };
+    }
+
+    // ---- the match windows, as a player uses them ----
+
+    static RoomController? Rc => SceneObject.Find(RoomController.ObjectName)?.GetComponent<RoomController>();
+
+    /// <summary>Picks a team in the team choice, as its picture button does.</summary>
+    public static void PickTeam(int team)
+    {
+        var rc = Rc!;
+        rc.PrepareRespawn(team, true, false);
+        rc.sb!.ShowFirst = 1;
+    }
+
+    /// <summary>Types and sends an all-chat line.</summary>
+    public static void Say(string text) => Rc!.mc!.SendChat(Network.LocalPlayer.Nickname, text, Rc!.ourTeam, false);
+
+    /// <summary>A head hit with the held weapon on another player's soldier; false while either soldier is missing.</summary>
+    public static bool Shoot(string nickname)
+    {
+        var rc = Rc;
+        var own = rc?.ourPlayer?.playerWeapons;
+        var victim = rc?.otherPlayers.FirstOrDefault(p => p != null && !p.IsDestroyed && p.View?.Owner?.Nickname == nickname);
+        if (own == null || victim == null || own.globalWeaponIndex < 0) return false;
+        victim.ApplyDamage([own.globalWeaponIndex, 0, 1]);
+        return true;
+    }
+
+    public static void ShowScoreboard(bool open) => Rc!.showScoreBoard = open;
+
+    /// <summary>Every text the GUI drew in the last frame.</summary>
+    public static string[] GuiTexts() => Overlay.GuiCommands.Where(c => c.Kind == OverlayKind.Text && c.Text != null).Select(c => c.Text!).ToArray();
+
+    /// <summary>The names of every picture the GUI drew in the last frame.</summary>
+    public static string[] GuiPictures() => Overlay.GuiCommands.Where(c => c.Kind == OverlayKind.Texture && c.Texture != null).Select(c => c.Texture!.Name).ToArray();
+
+    /// <summary>The scoreboard's rows of both teams as "name|kills|deaths", as the window reads them.</summary>
+    public static string[] ScoreRows()
+    {
+        var rc = Rc!;
+        rc.RefreshPlayerList();
+        var reader = new ScoreboardRows();
+        var rows = new List<ScoreboardRow>();
+        var all = new List<string>();
+        foreach (var (list, team) in new[] { (rc.teamAPlayers, 1), (rc.teamBPlayers, 2) })
+        {
+            reader.Fill(rows, rc, list, team);
+            all.AddRange(rows.Select(r => $"{r.Name}|{r.Kills}|{r.Deaths}"));
+        }
+        return all.ToArray();
     }
 
     public static string[] Lines() { lock (lines) return lines.ToArray(); }

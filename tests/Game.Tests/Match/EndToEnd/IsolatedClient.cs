@@ -51,6 +51,13 @@ public sealed class IsolatedClient : IDisposable
     public Dictionary<string, object> State => (Dictionary<string, object>)Call(nameof(ClientDriver.State))!;
     public T Get<T>(string key) => (T)State[key];
     public string[] Lines => (string[])Call(nameof(ClientDriver.Lines))!;
+    public void PickTeam(int team) => Call(nameof(ClientDriver.PickTeam), team);
+    public void Say(string text) => Call(nameof(ClientDriver.Say), text);
+    public bool Shoot(string nickname) => (bool)Call(nameof(ClientDriver.Shoot), nickname)!;
+    public void ShowScoreboard(bool open) => Call(nameof(ClientDriver.ShowScoreboard), open);
+    public string[] GuiTexts => (string[])Call(nameof(ClientDriver.GuiTexts))!;
+    public string[] GuiPictures => (string[])Call(nameof(ClientDriver.GuiPictures))!;
+    public string[] ScoreRows => (string[])Call(nameof(ClientDriver.ScoreRows))!;
 
     public void Dispose()
     {

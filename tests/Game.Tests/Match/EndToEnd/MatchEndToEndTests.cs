@@ -1,58 +1,14 @@
-using System.Diagnostics;
-using Brassline.Multiplayer.Server;
-
 namespace Brassline.Game.Tests.Match.EndToEnd;
 
 /// <summary>
 /// Two, then three whole game clients in one room of a real room server over UDP on 127.0.0.1, each with
 /// its own engine in its own load context, playing "TDM" matches on a shipped map.
 /// </summary>
-public sealed class MatchEndToEndTests : IDisposable
+public sealed class MatchEndToEndTests : EndToEndRoom
 {
-    const string Map = "Dust2";
     const float RoundDuration = 6;
 
-    readonly Stopwatch watch = Stopwatch.StartNew();
-    readonly RoomServerHost server = RoomServerHost.StartLocal(ClientDriver.Version);
-    readonly string dataRoot = Path.Combine(Path.GetTempPath(), "brassline-tests", "e2e-" + Guid.NewGuid().ToString("N"));
-    readonly List<IsolatedClient> clients = new();
-
-    IsolatedClient Client(string name)
-    {
-        var c = new IsolatedClient(name, Path.Combine(dataRoot, name.Trim()), "127.0.0.1", server.Port);
-        clients.Add(c);
-        return c;
-    }
-
-    /// <summary>Runs every client's frames until the condition holds; the failure message carries their logs.</summary>
-    void RunUntil(Func<bool> condition, double seconds, string what)
-    {
-        var until = watch.Elapsed.TotalSeconds + seconds;
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > until)
-                Assert.Fail($"Timed out waiting for {what}.\n" + string.Join("\n", clients.Select(c => $"--- {c.Name}: {Describe(c)}\n" + string.Join("\n", c.Lines.TakeLast(15)))));
-            foreach (var c in clients) c.Frame();
-            Thread.Sleep(1);
-        }
-    }
-
-    void Run(double seconds)
-    {
-        var until = watch.Elapsed.TotalSeconds + seconds;
-        RunUntil(() => watch.Elapsed.TotalSeconds >= until, seconds + 1, "time to pass");
-    }
-
-    static string Describe(IsolatedClient c) => string.Join(", ", c.State.Select(kv => $"{kv.Key}={kv.Value}"));
-
-    IsolatedClient EnterMatch(string name)
-    {
-        var c = Client(name);
-        RunUntil(() => c.Get<bool>("lobby"), 5, $"{name} to reach the lobby");
-        Assert.True(c.JoinOrCreate("E2E", Map, GameModes.TeamDeathmatch, RoundDuration));
-        RunUntil(() => c.Get<bool>("ready"), 8, $"{name}'s match to start up");
-        return c;
-    }
+    IsolatedClient EnterMatch(string name) => EnterMatch(name, GameModes.TeamDeathmatch, RoundDuration);
 
     [Fact]
     public void Clients_share_the_round_clock_and_the_master_decides_even_after_the_first_one_leaves()
@@ -98,12 +54,5 @@ public sealed class MatchEndToEndTests : IDisposable
         Assert.Equal(2, bob.Get<int>("players"));
         cy.SetRoomInt(MatchProperties.TeamBScore, 1);
         RunUntil(() => bob.Get<int>("status") == 2 && cy.Get<int>("status") == 2, RoundDuration + 2, "the second match to end for team 2");
-    }
-
-    public void Dispose()
-    {
-        foreach (var c in clients) c.Dispose();
-        server.Dispose();
-        try { Directory.Delete(dataRoot, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -22,6 +22,8 @@ public class SoldierInMatchTests : PlayerTestBase
         Assert.Same(pn.firstPersonView!.Transform, fps.firstPersonView);
         Assert.Equal(fps.playerCamCounter!.Transform, fps.playerCamera);
         rc.showScoreBoard = rc.showBuyMenu = rc.showOptions = false;
+        // The HUD writes the joystick's direction every frame; here the test sets it itself.
+        rc.ru!.Enabled = false;
         rig.Run(1);
         Assert.False(GameSettings.menuOpened);
         Assert.True(fps.isGrounded);

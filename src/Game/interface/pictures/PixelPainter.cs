@@ -56,6 +56,10 @@ internal sealed class PixelPainter
 
     public PixelPainter Rect(float x, float y, float w, float h, Color color) => RoundRect(x, y, w, h, 0, color);
 
+    /// <summary>The outline of a rounded rectangle, <paramref name="thickness"/> pixels wide on its inside.</summary>
+    public PixelPainter RoundFrame(float x, float y, float w, float h, float thickness, float radius, Color color)
+        => Shape((px, py) => MathF.Abs(RoundRectDistance(px, py, x, y, w, h, radius) + thickness / 2) - thickness / 2, color);
+
     public PixelPainter Circle(float cx, float cy, float r, Color color)
         => Shape((px, py) => MathF.Sqrt((px - cx) * (px - cx) + (py - cy) * (py - cy)) - r, color);
 

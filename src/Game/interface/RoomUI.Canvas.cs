@@ -1,0 +1,320 @@
+using System.Numerics;
+using Brassline.Engine;
+
+namespace Brassline.Game;
+
+public partial class RoomUI
+{
+    public const int HudLayer = 5;
+    /// <summary>Font size of the respawn, buy and shield hints: the report style's.</summary>
+    static int ReportFontSize => GameSettings.actionReportStyle?.FontSize is > 0 and var size ? size : 14;
+    /// <summary>The GUI skin's font, which the HUD's texts share.</summary>
+    static Font? SkinFont => GameSettings.guiSkin?.Font;
+    /// <summary>Distance of the hit arrows from the screen centre: the arrow's height and a gap.</summary>
+    public const float HitDetectorReach = 31 + 125;
+
+    static readonly Vector2 LowerRight = new(1, 0), LowerLeft = Vector2.Zero, Centre = new(0.5f), TopCentre = new(0.5f, 1), BottomCentre = new(0.5f, 0);
+
+    /// <summary>The joystick knob's rest rectangle; the joystick's hit area.</summary>
+    public static readonly Rect JoystickRest = new(148.75f, 133.75f, 80, 80);
+
+    SceneObject? canvasObject;
+
+    /// <summary>The pictures the HUD draws with, where the object does not carry its own.</summary>
+    void AssignPictures()
+    {
+        whiteTexture ??= HudArt.White;
+        hitDetectorTexture ??= HudArt.HitDetector;
+        buyTexture ??= HudArt.Buy;
+        roundTexture ??= HudArt.Round;
+        roundFFATexture ??= HudArt.RoundFFA;
+        Bomb ??= HudArt.Bar;
+        BombBorder ??= HudArt.BarBorder;
+        navigationCircle ??= HudArt.JoystickCircle;
+        navigationButton ??= HudArt.ButtonBack;
+        navigationSke ??= HudArt.JoystickKnob;
+        gunFireIcon ??= HudArt.Fire;
+        gunReloadIcon ??= HudArt.Reload;
+        gunAimIcon ??= HudArt.Aim;
+        jumpIcon ??= HudArt.Jump;
+        crouchIcon ??= HudArt.Crouch;
+        C4Icon ??= HudArt.C4;
+        C4IconBack ??= HudArt.BombBack;
+        DiffuseIcon ??= HudArt.Defuse;
+        GrenadeIcon ??= HudArt.Grenade;
+        FlashIcon ??= HudArt.Flash;
+        Gun1 ??= HudArt.Slot;
+        Gun2 ??= HudArt.Slot;
+        Gun3 ??= HudArt.Slot;
+        ChatSp ??= HudArt.Chat;
+        Lookicon ??= HudArt.Look;
+        HudArt.RegisterWeaponIcons();
+    }
+
+    /// <summary>Builds the whole canvas; the order of creation is the drawing order.</summary>
+    public void InitializeGUI()
+    {
+        AssignPictures();
+        int W = Screen.Width, H = Screen.Height;
+        float w2 = W / 2, h2 = H / 2;
+
+        canvasObject = new SceneObject("Canvas");
+        mainCanvas = canvasObject.AddComponent<Canvas>();
+        mainCanvas.PixelPerfect = true;
+        mainCanvas.ScaleFactor = 1;
+
+        // Flash-bang overlay: first, so every other object lies over it.
+        FlashImage = MakeImage("FlashBang", null, Color.White);
+        FlashImage.RectTransform.Pivot = Centre;
+        FlashImage.RectTransform.Stretch();
+        FlashCanvas = FlashImage.SceneObject.AddComponent<CanvasGroup>();
+        FlashCanvas.Alpha = 0;
+        FlashCanvas.Interactable = false;
+        FlashCanvas.BlocksRaycasts = false;
+        FlashCanvas.IgnoreParentGroups = false;
+
+        roundHow = MakeImage("RoundIcon", roundTexture, Color.White);
+        Place(roundHow, TopCentre, TopCentre, new(520, 57), new(w2 - 15, H + 2.4f));
+        BombBorderI = MakeImage("BombBorder", BombBorder, Color.Yellow);
+        Place(BombBorderI, BottomCentre, TopCentre, new(291, 15), new(w2, h2 * 0.75f));
+        BombBorderI.Type = ImageType.Sliced;
+        BombBorderI.SceneObject.SetActive(false);
+        BombI = MakeImage("BombI", Bomb, Color.Yellow);
+        Place(BombI, BottomCentre, new(0, 1), new(4, 7.5f), new(w2 - 141, h2 * 0.75f - 3.5f));
+        BombI.SceneObject.SetActive(false);
+        roundBombIcon = MakeImage("BombRoundIcon", C4Icon, Color.White);
+        Place(roundBombIcon, TopCentre, TopCentre, new(80, 65), new(w2 - 15, H + 11));
+        roundHowFFA = MakeImage("FFARound", roundFFATexture, Color.White);
+        Place(roundHowFFA, TopCentre, TopCentre, new(520, 57), new(w2 - 15, H + 2.4f));
+
+        roundTimeText = MakeLabel("RoundTimeText", 25, GameSettings.roundtColor, TextAnchor.UpperCenter, "00:00");
+        Place(roundTimeText, TopCentre, TopCentre, new(100, 50), new(w2 - 13, H - 10));
+        roundCounterScoreText = MakeLabel("RoundCounterScoreText", 24, Color.White, TextAnchor.UpperCenter);
+        Place(roundCounterScoreText, TopCentre, TopCentre, new(60, 35), new(w2 - 112, H - 10));
+        roundTerorScoreText = MakeLabel("RoundTerorScoreText", 24, Color.White, TextAnchor.UpperCenter);
+        Place(roundTerorScoreText, TopCentre, TopCentre, new(60, 35), new(w2 + 80.5f, H - 10));
+
+        cashText = MakeLabel("CashText", 20, Color.Yellow, TextAnchor.LowerLeft);
+        Place(cashText, LowerLeft, LowerLeft, new(200, 50), new(w2 * 0.3f, 10));
+        // Nothing writes the kill text; it stays where a new object puts it.
+        KillText = MakeLabel("KillText", 50, Color.White, TextAnchor.UpperCenter, font: GameSettings.KillFont);
+        KillText.RectTransform.SizeDelta = new(w2, H / 8.5f);
+        addMoreCashText = Copy(cashText, "AddMoreCashText");
+        addMoreCashText.RectTransform.Position = new(275, 35);
+        killedShowText = Copy(KillText, "KilledShowText");
+        Place(killedShowText, TopCentre, TopCentre, new(w2, H / 8.5f), new(w2, h2 * 1.7f));
+        KilledOut = killedShowText.SceneObject.AddComponent<Outline>();
+        KilledOut.EffectDistance = new(1.5f, -1.5f);
+        killedShowText.FontStyle = FontStyle.Italic;
+
+        HpBack = MakeImage("Hp Back", BombBorder, Color.White);
+        Place(HpBack, BottomCentre, TopCentre, new(305, 15), new(w2 - 3.97f, h2 * 0.1f));
+        HpBack.Type = ImageType.Sliced;
+        HpI = MakeImage("Hp Image", Bomb, Color.White);
+        Place(HpI, BottomCentre, new(0, 1), new(5, 15), new(w2 - 155.5f, h2 * 0.1f - 1));
+
+        crosshairRoot = SceneObject.CreateChild("CrosshairRoot", canvasObject);
+        crosshairRoot.RectTransform().Position = Vector2.Zero;
+        Vector2[] barSizes = [new(2.5f, 8), new(2.5f, 8.5f), new(2, 8.5f), new(2, 8.5f)];
+        float[] turns = [0, 180, 90, -90];
+        for (int i = 0; i < 4; i++)
+        {
+            var bar = MakeImage("Crosshair " + i, whiteTexture, aColor, crosshairRoot);
+            Place(bar, Centre, BottomCentre, new(3.5f, 9.5f), Vector2.Zero);
+            bar.RectTransform.SizeDelta = barSizes[i];
+            bar.RectTransform.Rotation = turns[i];
+            crosshairSet[i] = bar;
+        }
+        Vector2[] hitAt = [new(0, HitDetectorReach), new(0, -HitDetectorReach), new(-HitDetectorReach, 0), new(HitDetectorReach, 0)];
+        for (int i = 0; i < 4; i++)
+        {
+            var arrow = MakeImage("HitDetector " + i, hitDetectorTexture, new Color(1, 1, 1, 0));
+            Place(arrow, Centre, BottomCentre, new(128, 31), new Vector2(W * 0.5f, H * 0.5f) + hitAt[i]);
+            arrow.RectTransform.Rotation = turns[i];
+            hitDetectorSet[i] = arrow;
+        }
+        redScreen = MakeImage("Red Screen", whiteTexture, new Color(1, 1, 1, 0));
+        Place(redScreen, Centre, Centre, new(64, 64), new(W * 0.5f, H * 0.5f));
+
+        shopBuyT = MakeImage("BuyIcon", buyTexture, GameSettings.buyColor);
+        Place(shopBuyT, BottomCentre, BottomCentre, new(25, 25), new(W * 0.5f, 159));
+        MakeShadowed(respawnTimeText, "RrespawnTimeText", GameSettings.buyColor, TextAnchor.LowerLeft, "Respawn time text", TopCentre, new(0, 1), new(350, 25), new(W * 0.5f - 135, H - 75));
+        MakeShadowed(buyMenuText, "BuyMenuText", GameSettings.buyColor, TextAnchor.MiddleCenter, "Buy Menu Text", BottomCentre, BottomCentre, new(400, 50), new(W * 0.5f, 100));
+        MakeShadowed(shieldText, "ShieldText", GameSettings.shieldColor, TextAnchor.MiddleCenter, "Shield Text", BottomCentre, BottomCentre, new(400, 50), new(W * 0.5f, H * 0.31f));
+
+        sniperScope = MakeImage("Sniper Scope", null, Color.White);
+        Place(sniperScope, Centre, Centre, new(64, 64), new(W * 0.5f, H * 0.5f));
+        sniperScope.SceneObject.SetActive(false);
+
+        BuildJoystick();
+        BuildButtons(W);
+
+        Gun1Ammo = MakeLabel("Gun1Ammo", 10, GameSettings.HUDColor, TextAnchor.LowerRight, font: Ammo);
+        Place(Gun1Ammo, LowerRight, LowerRight, new(75, 50), ButtonCorner(HudButton.Secondary, W) + new Vector2(-6.5f, 6.5f));
+        Gun2Ammo = MakeLabel("Gun2Ammo", 10, GameSettings.HUDColor, TextAnchor.LowerRight, font: Ammo);
+        Place(Gun2Ammo, LowerRight, LowerRight, new(75, 50), ButtonCorner(HudButton.Primary, W) + new Vector2(-7, 6));
+
+        PutOnLayer(canvasObject, HudLayer);
+    }
+
+    void BuildJoystick()
+    {
+        moveTouch.backgroundCircle = MakeImage("Moviment Circle", navigationCircle, Color.White);
+        Place(moveTouch.backgroundCircle, LowerLeft, LowerLeft, new(160, 160), new(108.75f, 93.75f));
+        moveTouch.mainButton = MakeImage("Moviment Button", navigationSke, Color.White);
+        Place(moveTouch.mainButton, LowerLeft, LowerLeft, new(JoystickRest.Width, JoystickRest.Height), new(JoystickRest.X, JoystickRest.Y));
+        var knob = moveTouch.mainButton.RectTransform;
+        moveTouch.defaultArea = new Rect(knob.Position.X, knob.Position.Y, knob.SizeDelta.X, knob.SizeDelta.Y);
+    }
+
+    void BuildButtons(int W)
+    {
+        foreach (var b in HudButtons.All)
+        {
+            var button = Button(b.Which);
+            var corner = ButtonCorner(b.Which, W);
+            button.background = MakeImage(b.BackName, BackPicture(b.Which), Color.White);
+            Place(button.background, LowerRight, LowerRight, b.BackSize, corner);
+            if (b.Which is HudButton.Knife or HudButton.Primary or HudButton.Secondary) button.background.Type = ImageType.Sliced;
+            button.icon = MakeImage(b.IconName, IconPicture(b.Which), b.Which == HudButton.Chat ? Color.Black : Color.White);
+            Place(button.icon, LowerRight, LowerRight, b.IconSize, corner + b.IconOffset);
+            button.mainArea = new Rect(W - corner.X, corner.Y, b.HitSize.X, b.HitSize.Y);
+        }
+    }
+
+    Sprite? BackPicture(HudButton b) => b switch
+    {
+        HudButton.Bomb or HudButton.Defuse => C4IconBack,
+        HudButton.Chat => ChatSp,
+        HudButton.Knife => Gun1,
+        HudButton.Primary => Gun2,
+        HudButton.Secondary => Gun3,
+        _ => navigationButton,
+    };
+
+    Sprite? IconPicture(HudButton b) => b switch
+    {
+        HudButton.Fire => gunFireIcon,
+        HudButton.Reload => gunReloadIcon,
+        HudButton.Aim => gunAimIcon,
+        HudButton.Look => Lookicon,
+        HudButton.Jump => jumpIcon,
+        HudButton.Crouch => crouchIcon,
+        HudButton.Bomb => C4Icon,
+        HudButton.Grenade => GrenadeIcon,
+        HudButton.Chat => ChatSp,
+        HudButton.Flash => FlashIcon,
+        HudButton.Defuse => DiffuseIcon,
+        // The knife button always shows the knife, whatever is held.
+        HudButton.Knife => new Sprite(HudArt.Knife, pivot: new Vector2(0.5f), pixelsPerUnit: 100),
+        _ => null,
+    };
+
+    /// <summary>The record of a button.</summary>
+    public ActionButton Button(HudButton b) => b switch
+    {
+        HudButton.Fire => fireButton,
+        HudButton.Reload => reloadButton,
+        HudButton.Aim => aimButton,
+        HudButton.Look => LookWeaponButton,
+        HudButton.Jump => jumpButton,
+        HudButton.Crouch => crouchButton,
+        HudButton.Bomb => c4Button,
+        HudButton.Grenade => GrenadeButton,
+        HudButton.Chat => ChatButton,
+        HudButton.Flash => FlashButton,
+        HudButton.Defuse => DiffuseButton,
+        HudButton.Knife => Gun1Button,
+        HudButton.Primary => Gun2Button,
+        _ => Gun3Button,
+    };
+
+    /// <summary>
+    /// The lower-right corner of a button's back for a screen width, worked out from the fire button's corner.
+    /// The layout was drawn for narrow screens: on wide ones the aim, jump and inspection buttons would leave
+    /// the screen on the right, so no corner lies right of the screen's edge.
+    /// </summary>
+    public static Vector2 ButtonCorner(HudButton b, int W)
+    {
+        float fx = W - 100, fy = 109.375f;
+        var corner = b switch
+        {
+            HudButton.Fire => new Vector2(fx, fy),
+            HudButton.Reload => new Vector2(0.74f * fx + 85 + 25, 0.01f * fy - 90 + 110 + 25 - 42),
+            HudButton.Aim => new Vector2(1.254f * fx - 110 - 25, 1.4f * fy + 110 + 25),
+            HudButton.Look => new Vector2(1.2f * fx - 110 - 25, 2.4f * fy + 110 + 25),
+            HudButton.Jump => new Vector2(1.254f * fx - 110 - 25, 0.5f * fy + 110 + 25),
+            HudButton.Crouch => new Vector2(0.86f * fx + 85 + 25, 0.01f * fy - 90 + 110 + 25 - 42),
+            HudButton.Grenade => new Vector2(0.9f * fx, fy - 40 + 110 + 25),
+            HudButton.Flash => new Vector2(0.99f * fx, fy - 15 + 110 + 25),
+            HudButton.Chat => new Vector2(0.27f * fx, fy + 2.55f * fy),
+            HudButton.Bomb or HudButton.Defuse => new Vector2(0.125f * fx, 0.05f * fy - 110 + 110 + 25),
+            HudButton.Knife => new Vector2(0.6f * fx + 85 + 25, 0.01f * fy - 50 + 110 + 25 - 42),
+            HudButton.Primary => new Vector2(0.4f * fx + 85 + 25, 0.01f * fy - 50 + 110 + 25 - 42),
+            _ => new Vector2(0.5f * fx + 85 + 25, 0.01f * fy - 50 + 110 + 25 - 42),
+        };
+        return corner with { X = MathF.Min(corner.X, W) };
+    }
+
+    // ---- making objects ----
+
+    Image MakeImage(string name, Sprite? sprite, Color color, SceneObject? parent = null)
+    {
+        var image = SceneObject.CreateChild(name, parent ?? canvasObject!).AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        // The controls are hit-tested by hand; nothing of the HUD catches the pointer.
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    Label MakeLabel(string name, int size, Color color, TextAnchor alignment, string text = "", Font? font = null)
+    {
+        var label = SceneObject.CreateChild(name, canvasObject!).AddComponent<Label>();
+        label.Font = font ?? SkinFont;
+        label.FontSize = size;
+        label.Color = color;
+        label.Alignment = alignment;
+        label.Text = text;
+        label.RaycastTarget = false;
+        label.RichText = false;
+        return label;
+    }
+
+    /// <summary>A copy of a text made at the origin, then put under the canvas.</summary>
+    Label Copy(Label original, string name)
+    {
+        var copy = SceneObject.Instantiate(original.SceneObject, Vector3.Zero, Quaternion.Identity);
+        copy.Name = name;
+        copy.Transform.SetParent(canvasObject!.Transform, worldPositionStays: false);
+        return copy.GetComponent<Label>()!;
+    }
+
+    /// <summary>A hint with its shadow: the copy sits 1 px right and below and holds the main text, so it draws first.</summary>
+    void MakeShadowed(ActionReports pair, string name, Color color, TextAnchor alignment, string text, Vector2 anchor, Vector2 pivot, Vector2 size, Vector2 position)
+    {
+        var main = MakeLabel(name, ReportFontSize, color, alignment, text);
+        Place(main, anchor, pivot, size, position);
+        var shadow = Copy(main, name + "Shadow");
+        shadow.Color = GameSettings.textShadowColor;
+        Place(shadow, anchor, pivot, size, position + new Vector2(1, -1));
+        main.Transform.SetParent(shadow.Transform, worldPositionStays: true);
+        pair.mainText = main;
+        pair.textShadow = shadow;
+    }
+
+    static void Place(Graphic g, Vector2 anchor, Vector2 pivot, Vector2 size, Vector2 position)
+    {
+        var rt = g.RectTransform;
+        rt.Anchor = anchor;
+        rt.Pivot = pivot;
+        rt.SizeDelta = size;
+        rt.Position = position;
+    }
+
+    static void PutOnLayer(SceneObject o, int layer)
+    {
+        o.Layer = layer;
+        foreach (var child in o.Transform.Children) PutOnLayer(child.SceneObject, layer);
+    }
+}

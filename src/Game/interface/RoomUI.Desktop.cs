@@ -1,0 +1,66 @@
+using System.Numerics;
+using Brassline.Engine;
+
+namespace Brassline.Game;
+
+public partial class RoomUI
+{
+    /// <summary>The keys (and mouse buttons, while the cursor is held) that rest a finger on each button.</summary>
+    public static readonly (Key key, HudButton button)[] DesktopKeys =
+    [
+        (Key.R, HudButton.Reload),
+        (Key.Space, HudButton.Jump),
+        (Key.C, HudButton.Crouch),
+        (Key.LeftControl, HudButton.Crouch),
+        (Key.V, HudButton.Look),
+        (Key.G, HudButton.Grenade),
+        (Key.Q, HudButton.Flash),
+        (Key.E, HudButton.Bomb),
+        (Key.Alpha1, HudButton.Primary),
+        (Key.Alpha2, HudButton.Secondary),
+        (Key.Alpha3, HudButton.Knife),
+        (Key.F, HudButton.Fire),
+    ];
+    public static readonly (MouseButton mouse, HudButton button)[] DesktopMouse = [(MouseButton.Left, HudButton.Fire), (MouseButton.Right, HudButton.Aim)];
+
+    /// <summary>Escape lets the cursor go; it is held again once Escape is pressed again.</summary>
+    public bool cursorFreed;
+
+    /// <summary>Where the look finger lands: the right half, clear of every button.</summary>
+    public static Vector2 LookAnchor => new(Screen.Width * 0.75f, Screen.Height * 0.65f);
+
+    /// <summary>The middle of a button's hit area, from the lower-left corner.</summary>
+    public Vector2 HitCentre(HudButton b)
+    {
+        var a = Button(b).mainArea;
+        return new Vector2(Screen.Width - a.X - a.Width / 2, a.Y + a.Height / 2);
+    }
+
+    void BindDesktopKeys()
+    {
+        var fingers = Input.Fingers;
+        fingers.Clear();
+        fingers.MoveAnchor = () => new Vector2(moveTouch.defaultArea.X + moveTouch.defaultArea.Width / 2, moveTouch.defaultArea.Y + moveTouch.defaultArea.Height / 2);
+        fingers.MoveReach = JoystickReach;
+        fingers.LookAnchor = () => LookAnchor;
+        foreach (var (key, button) in DesktopKeys) fingers.Bind(key, () => HitCentre(button));
+        foreach (var (mouse, button) in DesktopMouse) fingers.Bind(mouse, () => HitCentre(button));
+    }
+
+    void UnbindDesktopKeys()
+    {
+        Input.Fingers.Clear();
+        if (Cursor.Locked) Cursor.Locked = false;
+    }
+
+    /// <summary>Key fingers press their button only; they start no look drag, which stays the mouse's.</summary>
+    static bool IsKeyFinger(int touchID) => touchID >= VirtualFingers.FirstBoundFingerId;
+
+    /// <summary>The cursor is held while the own soldier plays and no window is open, unless Escape let it go.</summary>
+    void HoldCursor()
+    {
+        if (Input.GetKeyDown(Key.Escape)) cursorFreed = !cursorFreed;
+        bool hold = !cursorFreed && !GameSettings.menuOpened && OwnAlive(out _) && Input.Focused && !Input.HasTouchScreen;
+        if (Cursor.Locked != hold) Cursor.Locked = hold;
+    }
+}

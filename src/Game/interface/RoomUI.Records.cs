@@ -1,0 +1,33 @@
+using System.Numerics;
+using Brassline.Engine;
+
+namespace Brassline.Game;
+
+public partial class RoomUI
+{
+    /// <summary>An on-screen button: its back and icon, the hit rectangle and the finger holding it.</summary>
+    public sealed class ActionButton
+    {
+        public Image? background, icon;
+        /// <summary>x: distance of the lower-right corner from the right edge; y: its height; then the hit size.</summary>
+        public Rect mainArea;
+        public bool isActive;
+        public int touchID = -1;
+    }
+
+    /// <summary>A text with a shadow copy drawn beneath it.</summary>
+    public sealed class ActionReports
+    {
+        public Label? mainText, textShadow;
+    }
+
+    /// <summary>A drag control (the joystick or the look area) and the finger that owns it.</summary>
+    public sealed class TouchMovements
+    {
+        public Image? backgroundCircle, mainButton;
+        public Rect defaultArea;
+        public Vector2 touchOffset, currentTouchPos;
+        public int touchID = -1;
+        public bool isActive;
+    }
+}

@@ -14,7 +14,7 @@ public static class GameScenes
         Scenes.Add(FrontEnd[0], SplashScene.Build);
         Scenes.Add(FrontEnd[1], LoaderScene.Build);
         Scenes.Add(FrontEnd[2], MenuScene.Build);
-        Scenes.Add(FrontEnd[3], CasesPendingScene.Build);
+        Scenes.Add(FrontEnd[3], CasesScene.Build);
         Maps.RegisterAll();
         foreach (var type in typeof(GameScenes).Assembly.GetTypes())
         {

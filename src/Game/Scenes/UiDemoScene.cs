@@ -53,6 +53,8 @@ public static class UiDemoScene
         new SceneObject("Languages").AddComponent<LanguageSamples>();
     }
 
+    static SceneObject Place(SceneObject parent, string name, Vector2 corner, Vector2 size) => CanvasKit.Place(parent, name, corner, size);
+
     static Image Panel(SceneObject parent, string name, Vector2 corner, Vector2 size, Color color) => CanvasKit.Box(parent, name, corner, size, color);
 
     static Label Text(SceneObject parent, string name, Vector2 corner, Vector2 size, string text, int fontSize)

@@ -6,22 +6,31 @@ namespace Brassline.Game;
 
 public partial class FPSController
 {
-    /// <summary>A ceiling closer than this above the player keeps it crouched.</summary>
-    public const float StandUpClearance = 2.3f;
     /// <summary>Body part of the damage values that marks a fall.</summary>
     public const int FallBodyPart = -35;
     /// <summary>Tags of the planted bomb's trigger and of a dropped bomb.</summary>
     public const string PlantedBombTag = "C4", DroppedBombTag = "C4Box";
 
-    /// <summary>Room to stand up: nothing of the stand-up layers within reach above the player.</summary>
+    /// <summary>
+    /// Room to stand up: nothing of the stand-up layers between the crouched body and the top of the standing
+    /// capsule. Standing needs the standing height free, no more.
+    /// </summary>
     public bool CanGetUp()
     {
         if (controller == null || thisT == null) return true;
-        var from = thisT.Position;
-        if (!Physics.SphereCast(from, controller.Radius + 0.05f, Vector3.UnitY, out var above, rayDistance, layerMask, QueryTriggerInteraction.Ignore))
-            return true;
-        return Vector3.Distance(above.Point, from) >= StandUpClearance;
+        float radius = controller.Radius + 0.05f;
+        float feet = thisT.Position.Y + defaultControllerBottom;
+        // From the middle of the crouched capsule, so the sphere starts inside the body, below any ceiling.
+        var from = new Vector3(thisT.Position.X, feet + CrouchedHeight * 0.5f, thisT.Position.Z);
+        float reach = feet + defaultControllerHeight - radius - from.Y;
+        if (reach <= 0) return true;
+        return !Physics.SphereCast(from, radius, Vector3.UnitY, out _, reach, layerMask, QueryTriggerInteraction.Ignore);
     }
+
+    float CrouchedHeight => defaultControllerHeight / 1.5f;
+
+    /// <summary>The crouched eye: as far above the feet, over 1.5, as the standing eye; inside the crouched capsule.</summary>
+    float CrouchedEyeHeight => (defaultCamPos.Y - defaultControllerBottom) / 1.5f + defaultControllerBottom;
 
     /// <summary>The damage values of a fall: whole units times -3, the fall mark, no direction.</summary>
     public static int[] FallDamageValues(float fallDistance) => [-3 * (int)fallDistance, FallBodyPart, -1];
@@ -46,12 +55,12 @@ public partial class FPSController
     {
         if (controller != null)
         {
-            float h = isCrouching ? defaultControllerHeight / 1.5f : defaultControllerHeight;
+            float h = isCrouching ? CrouchedHeight : defaultControllerHeight;
             controller.Height = h;
             controller.Center = new Vector3(controller.Center.X, defaultControllerBottom + h * 0.5f, controller.Center.Z);
         }
         // Standing returns the view to its spawn height.
-        camHeight = isCrouching ? defaultCamPos.Y / 1.5f : defaultCamPos.Y;
+        camHeight = isCrouching ? CrouchedEyeHeight : defaultCamPos.Y;
         while (firstPersonView != null && !firstPersonView.IsDestroyed && MathF.Abs(firstPersonView.LocalPosition.Y - camHeight) > 0.01f)
         {
             var goal = new Vector3(defaultCamPos.X, camHeight, defaultCamPos.Z);

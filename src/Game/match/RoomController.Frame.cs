@@ -76,7 +76,8 @@ public sealed partial class RoomController
     /// </summary>
     public void OpenBuyMenu()
     {
-        if (LocalSoldier != null && timeToPurchase <= 0) return;
+        // A dead soldier still stands until the respawn takes it away: it is no live soldier.
+        if (LocalSoldier is { playerKilled: false } && timeToPurchase <= 0) return;
         showScoreBoard = showOptions = false;
         showBuyMenu = !showBuyMenu;
         if (bm != null) bm.buySection = BuyMenu.BuySection.Secondary;

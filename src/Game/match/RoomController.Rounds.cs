@@ -132,7 +132,7 @@ public sealed partial class RoomController
             Network.SetRoomProperties(new PropertyTable { [MatchProperties.ReferenceTime] = referenceTime });
             Log.Info("Reference time missing, setting it again");
         }
-        if (teamBPlayers.Count > 0 && C4WHO == "" && currentGameMode == GameModes.Normal)
+        if (teamBPlayers.Count > 0 && C4WHO == "" && !bombLeftCarrier && currentGameMode == GameModes.Normal)
         {
             SetBombCarrier(DrawBombCarrier());
             Network.SetRoomProperties(new PropertyTable { [MatchProperties.C4Who] = C4WHO });

@@ -101,12 +101,13 @@ public sealed partial class RoomController
 
     /// <summary>
     /// Puts the local player into the round for team 1 or 2 at a spawn point of the mode, or shows the map
-    /// for any other team. In bomb mode every spawn starts a fresh round state on this client and places the bots.
+    /// for any other team. In bomb mode the player's own round state starts afresh; the round's own state
+    /// (a planted or dropped bomb, a decided round) belongs to the round, which a respawn inside it keeps.
     /// </summary>
     public void SpawnPlayer(int team)
     {
         SoundBas = 0;
-        if (currentGameMode == GameModes.Normal) ResetRoundState();
+        if (currentGameMode == GameModes.Normal) ResetOwnRoundState();
         if (team is not (1 or 2))
         {
             ShowWelcomeCamera();
@@ -145,6 +146,22 @@ public sealed partial class RoomController
         RestartRoutine(nameof(PurchaseTimer));
         RestartRoutine(nameof(ShieldTimer));
         GameSettings.MoveOn = false;
+    }
+
+    /// <summary>
+    /// Bomb-mode movement is held for a while after the own soldier's set-up. The hold runs here, where it
+    /// always ends, whatever becomes of the soldier meanwhile.
+    /// </summary>
+    public void HoldMovement()
+    {
+        GameSettings.MoveOn = false;
+        RestartRoutine(nameof(MovementHold));
+    }
+
+    IEnumerator MovementHold()
+    {
+        yield return Wait.Seconds(PlayerNetwork.MoveHoldSeconds);
+        GameSettings.MoveOn = true;
     }
 
     /// <summary>The spawn point for the team in the current mode; bomb mode takes it out of the free list.</summary>
@@ -208,13 +225,34 @@ public sealed partial class RoomController
         RemovePlantedBomb();
         var dropped = SceneObject.Find(DroppedBombName);
         if (dropped != null) SceneObject.Destroy(dropped);
-        DiffuseCreateUI = C4XTag = C4Tag = DiffuseTag = CashOn = false;
-        GameSettings.C4CreateUI = GameSettings.mobileFiring = GameSettings.mobileCrounch = false;
-        GameSettings.C4on = GameSettings.Diffuse = GameSettings.C4idle = GameSettings.AnimOn = false;
-        GameSettings.TimeOff = GameSettings.C4Diffuse = false;
+        CashOn = bombLeftCarrier = false;
+        GameSettings.Diffuse = GameSettings.TimeOff = GameSettings.C4Diffuse = false;
         GameSettings.WinTeam = "";
+        ResetOwnRoundState();
+    }
+
+    /// <summary>The local player's part of a bomb round: no plant or defuse under way, no held input, free to move.</summary>
+    void ResetOwnRoundState()
+    {
+        DiffuseCreateUI = C4XTag = C4Tag = DiffuseTag = false;
+        GameSettings.C4CreateUI = GameSettings.mobileFiring = GameSettings.mobileCrounch = false;
+        GameSettings.C4idle = GameSettings.AnimOn = false;
         GameSettings.MoveOn = true;
         if (ru != null) ru.C4Create = ru.DiffuseCreate = 0;
+    }
+
+    /// <summary>
+    /// The carrier died with the bomb this round: it lies where it fell until someone of team 2 picks it up,
+    /// and nobody is drawn to carry it again before the next round.
+    /// </summary>
+    bool bombLeftCarrier;
+
+    /// <summary>Every client, when the carrier's death drops the bomb; the master writes the room's carrier as none.</summary>
+    public void BombCarrierDied()
+    {
+        bombLeftCarrier = true;
+        SetBombCarrier("");
+        if (Network.IsMasterClient) Network.SetRoomProperties(new PropertyTable { [MatchProperties.C4Who] = "" });
     }
 
     /// <summary>Every bomb-mode point is free again.</summary>

@@ -73,11 +73,15 @@ public sealed partial class RoomController
 
         cameraMouseLook = welcomeCamera?.GetComponent<FPSMouseLook>();
         if (cameraMouseLook != null) cameraMouseLook.target = null;
+        // The blackboard outlives scenes: no bomb round of an earlier match carries into this one.
+        ResetRoundState();
     }
 
     /// <summary>Step 1: the local player's first properties, the player lists and the welcome camera's pose.</summary>
     void PublishLocalPlayer()
     {
+        // The soldier takes the nickname as its name; the map's weather finds the local one by it.
+        Prefs.SetString(LightningScript.PlayerNamePref, Network.LocalPlayer.Nickname);
         Network.SetPlayerProperties(new PropertyTable
         {
             [MatchProperties.Kills] = 0,

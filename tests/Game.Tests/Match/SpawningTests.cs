@@ -63,22 +63,25 @@ public class SpawningTests : MatchTestBase
     }
 
     [Fact]
-    public void A_bomb_round_gives_each_spawn_a_point_of_its_own_and_the_round_state_starts_fresh()
+    public void A_bomb_round_gives_each_spawn_a_point_of_its_own_and_a_respawn_keeps_the_rounds_state()
     {
         Play(GameModes.Normal, 2);
         var other = rig.OtherInRoom(" A ", player: Player(1));   // a second human: no bots
         rig.Frames(2);
         GameSettings.C4on = true;
         GameSettings.WinTeam = "Counter";
+        GameSettings.TimeOff = true;
         rc.CashOn = true;
+        GameSettings.AnimOn = GameSettings.mobileFiring = true;
         int free = rc.spawnB.Count;
         rc.SpawnPlayer(2);
         rc.SpawnPlayer(2);
         Assert.Equal(free - 2, rc.spawnB.Count);
         Assert.Equal(3, SpawnPointNames().Distinct().Count());
-        Assert.False(GameSettings.C4on);
-        Assert.Equal("", GameSettings.WinTeam);
-        Assert.False(rc.CashOn);
+        // The round goes on: its bomb and its result stay; only the player's own state starts afresh.
+        Assert.True(GameSettings.C4on && GameSettings.TimeOff && rc.CashOn);
+        Assert.Equal("Counter", GameSettings.WinTeam);
+        Assert.False(GameSettings.AnimOn || GameSettings.mobileFiring);
         rig.Frames(2);
         Assert.Equal(1, Soldiers);
         GC.KeepAlive(other);

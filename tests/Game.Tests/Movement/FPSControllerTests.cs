@@ -104,7 +104,8 @@ public class FPSControllerTests : GameTestBase
         Assert.Equal(FPSController.StateCrouched, rig.Fps.movementState);
         Assert.Equal(3f, rig.Fps.walkSpeed);
         Assert.Equal(2f / 1.5f, rig.Capsule.Height, 3);
-        Assert.Equal(0.7f / 1.5f, rig.Rig.Transform.LocalPosition.Y, 2);
+        // The eye comes down with the body: as far above the feet, over 1.5; inside the crouched capsule.
+        Assert.Equal((0.7f + 1) / 1.5f - 1, rig.Rig.Transform.LocalPosition.Y, 2);
         Assert.True(rig.Fps.isGrounded);
 
         var ceiling = MovementRig.Box("Ceiling", rig.Position + new Vector3(0, 1.3f, 0), new Vector3(4, 1, 4));

@@ -244,7 +244,12 @@ public partial class PlayerNetwork
         if (lastBodyPart == DamageTable.Head) soldierAnimation?.PlayKillAnimationHead();
         else soldierAnimation?.PlayKillAnimation();
 
-        if (IsMine && CarriedBomb) Send(nameof(BoxC4Fire), RpcTarget.Others);
+        // Every client sees the carrier fall: the bomb is nobody's until a team-2 player picks it up.
+        if (CarriedBomb)
+        {
+            if (IsMine) Send(nameof(BoxC4Fire), RpcTarget.Others);
+            if (MeName == GameSettings.C4Who) Room?.BombCarrierDied();
+        }
     }
 
     /// <summary>Set once "KillPlayer" has run on this copy.</summary>
@@ -261,6 +266,8 @@ public partial class PlayerNetwork
         {
             playerWeapons.Enabled = false;
             playerWeapons.isFiring = false;
+            // The death and spectator cameras see and turn at the normal zoom.
+            playerWeapons.DropAim();
         }
         Room?.PrepareRespawn(-killerID, false, false);
     }

@@ -39,9 +39,8 @@ public partial class PlayerNetwork
         if (IsMine) SetUpOwnerCopy();
         else SetUpRemoteCopy();
 
-        GameSettings.MoveOn = false;
-        StopRoutine(MoveRoutine);
-        StartRoutine(MoveRoutine);
+        // Only the own soldier's set-up holds the local player's movement.
+        if (IsMine) HoldOwnMovement();
 
         if (Network.IsMasterClient && owner != null)
             owner.SetProperties(new PropertyTable { [MatchProperties.PlayerHP] = 100 });
@@ -131,7 +130,19 @@ public partial class PlayerNetwork
         SetupBoxes(limbsHitBoxes, HitBox.BodyPart.Limbs);
     }
 
-    /// <summary>Bomb-mode movement comes back a while after every set-up on this client.</summary>
+    void HoldOwnMovement()
+    {
+        if (GameSettings.rc is { IsDestroyed: false } rc)
+        {
+            rc.HoldMovement();
+            return;
+        }
+        GameSettings.MoveOn = false;
+        StopRoutine(MoveRoutine);
+        StartRoutine(MoveRoutine);
+    }
+
+    /// <summary>Bomb-mode movement comes back a while after the own set-up (without a room controller to hold it).</summary>
     IEnumerator MoveON()
     {
         yield return Wait.Seconds(MoveHoldSeconds);

@@ -167,10 +167,19 @@ public static class PlayerTemplate
         return text;
     }
 
+    /// <summary>
+    /// A team marker: a trigger the size of the soldier, which the crosshair ray meets before the body (weapon
+    /// rays pass on through it to the hit colliders). It sits inside the bots' mark, so bots still meet theirs first.
+    /// </summary>
     static SceneObject Marker(string name, SceneObject root, string tag)
     {
         var o = SceneObject.CreateChild(name, root);
         o.Tag = tag;
+        var c = o.AddComponent<CapsuleCollider>();
+        c.Radius = CapsuleRadius;
+        c.Height = CapsuleHeight;
+        c.Direction = 1;
+        c.IsTrigger = true;
         o.SetActive(false);
         return o;
     }

@@ -37,11 +37,14 @@ public partial class FPSWeapon
     /// The trigger, called every frame while it is held (and on a remote copy for every replayed shot):
     /// paces the shots at the weapon's rate, so a rested weapon fires at once and a fast one several times a frame.
     /// </summary>
+    /// <summary>Drawn, loaded and not reloading: a pull of the trigger now shoots or throws.</summary>
+    public bool CanFireNow => wSettings != null && doneTaking && (isThirdPerson || bulletsLeft > 0) && !isReloading;
+
     public void Fire()
     {
         if (wSettings == null) return;
         var type = wSettings.fireType;
-        if (!doneTaking || (!isThirdPerson && bulletsLeft <= 0) || isReloading)
+        if (!CanFireNow)
         {
             if (playerWeapons != null) playerWeapons.isFiring = false;
             return;

@@ -81,6 +81,12 @@ public partial class PlayerWeapons
             case FireType.FlashBang:
                 bool grenade = record.fireType == FireType.GRENADE_LAUNCHER;
                 if (GameSettings.mobileFiring) weapon.Fire2(); // pin pulled while the button is down
+                if ((grenade ? GameSettings.grenadeShoot : GameSettings.flashShoot) && !weapon.CanFireNow)
+                {
+                    // Let go before the item is in hand: nothing is thrown, so nothing is spent.
+                    if (grenade) GameSettings.grenadeShoot = false;
+                    else GameSettings.flashShoot = false;
+                }
                 if (grenade ? GameSettings.grenadeShoot : GameSettings.flashShoot)
                 {
                     weapon.Fire(); // the throw; the weapon clears the release flag
@@ -160,6 +166,16 @@ public partial class PlayerWeapons
         }
         // The target, not the eased value: look sensitivity follows the zoom the player chose.
         GameSettings.currentFOV = isAimed ? record.aimFOV : GameSettings.defaultFOV;
+    }
+
+    /// <summary>Out of the aim at once: normal field of view and look speed, no scope.</summary>
+    public void DropAim()
+    {
+        isAimed = false;
+        ShowScope(false);
+        GameSettings.currentFOV = GameSettings.defaultFOV;
+        GameSettings.currentScopeTexture = null;
+        if (mainPlayerCamera != null) mainPlayerCamera.FieldOfView = GameSettings.defaultFOV;
     }
 
     void ShowScope(bool aimed)

@@ -116,10 +116,15 @@ public class DamageTests : PlayerTestBase
         var (bob, victim) = OtherSoldier(" Bob ", 2, new Vector3(5, 1, 5));
         var head = victim.PlayerT!.Transform.FindDeep(SoldierModel.Head)!.Position + new Vector3(0, 0.13f, 0);
         var from = new Vector3(head.X, head.Y, 0);
-        Assert.False(Physics.Raycast(from, Vector3.UnitZ, out _, 20));
+        // Shielded: past the marker there is no body to hit.
+        Assert.True(Physics.Raycast(from, Vector3.UnitZ, out var shield, 20));
+        Assert.False(Physics.Raycast(shield.Point + Vector3.UnitZ * 0.001f, Vector3.UnitZ, out var none, 20) && none.Tag == HitBox.BodyTag);
 
         rig.Run(PlayerNetwork.ShieldSeconds + 0.2f);
-        Assert.True(Physics.Raycast(from, Vector3.UnitZ, out var hit, 20));
+        // The crosshair's ray meets the team marker first; a shot passes on to the head behind it.
+        Assert.True(Physics.Raycast(from, Vector3.UnitZ, out var marker, 20));
+        Assert.Equal("T", marker.Tag);
+        Assert.True(Physics.Raycast(marker.Point + Vector3.UnitZ * 0.001f, Vector3.UnitZ, out var hit, 20));
         Assert.Equal(HitBox.BodyTag, hit.Tag);
         var box = hit.Collider!.GetComponent<HitBox>()!;
         Assert.Equal(HitBox.BodyPart.Head, box.bodyPart);

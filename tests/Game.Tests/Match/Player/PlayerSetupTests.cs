@@ -43,17 +43,17 @@ public class PlayerSetupTests : PlayerTestBase
     }
 
     [Fact]
-    public void A_remote_copy_cannot_be_hit_for_four_seconds_and_movement_is_held_as_long_after_each_set_up()
+    public void A_remote_copy_cannot_be_hit_for_four_seconds_and_does_not_hold_the_local_players_movement()
     {
         EnterAsMaster(GameModes.Normal);
+        GameSettings.MoveOn = true;
         var (_, copy) = OtherSoldier(" Bob ", 2);
         var all = copy.headHitBoxes.Concat(copy.torsoHitBoxes).Concat(copy.limbsHitBoxes).ToArray();
-        Assert.False(GameSettings.MoveOn);
+        Assert.True(GameSettings.MoveOn);
         Assert.All(all, c => Assert.False(c.Enabled));
 
         rig.Run(PlayerNetwork.ShieldSeconds - 0.3f);
         Assert.All(all, c => Assert.False(c.Enabled));
-        Assert.False(GameSettings.MoveOn);
 
         rig.Run(0.5f);
         Assert.True(GameSettings.MoveOn);
@@ -66,9 +66,24 @@ public class PlayerSetupTests : PlayerTestBase
         Assert.Equal([HitBox.BodyPart.Head, HitBox.BodyPart.Torso, HitBox.BodyPart.Limbs], parts.Select(h => h.bodyPart).Distinct().Order());
         Assert.Equal(HitBox.BodyPart.Head, copy.PlayerT.Transform.FindDeep(SoldierModel.Head)!.SceneObject.GetComponent<HitBox>()!.bodyPart);
 
-        // A later set-up of another player's copy holds movement again.
+        // Another player's set-up leaves the local player's movement alone.
         OtherSoldier(" Cid ", 1);
+        Assert.True(GameSettings.MoveOn);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // the soldier goes within the hold (a team switch): the hold still ends
+    public void The_own_soldiers_set_up_holds_bomb_mode_movement_for_four_seconds_and_the_hold_always_ends(bool soldierGoes)
+    {
+        EnterAsMaster(GameModes.Normal);
+        var own = OwnSoldier(2);
         Assert.False(GameSettings.MoveOn);
+        if (soldierGoes) Network.Destroy(own.SceneObject);
+        rig.Run(PlayerNetwork.MoveHoldSeconds - 0.5f);
+        Assert.False(GameSettings.MoveOn);
+        rig.Run(0.8f);
+        Assert.True(GameSettings.MoveOn);
     }
 
     [Fact]

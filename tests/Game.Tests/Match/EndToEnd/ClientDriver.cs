@@ -113,6 +113,59 @@ public static class ClientDriver
 
     public static void ShowScoreboard(bool open) => Rc!.showScoreBoard = open;
 
+    // ---- shots and calls between the soldiers ----
+
+    static PlayerNetwork? CopyOf(string nickname)
+        => Rc?.otherPlayers.LastOrDefault(p => p != null && !p.IsDestroyed && p.View?.Owner?.Nickname == nickname);
+
+    /// <summary>
+    /// Puts the own soldier a few metres in front of another player's soldier and a little to the side, out of
+    /// its crosshair (which would fire by itself); false while either is missing.
+    /// </summary>
+    public static bool StandBefore(string nickname, float distance, float aside)
+    {
+        var own = Rc?.ourPlayer;
+        var other = CopyOf(nickname);
+        if (own == null || own.IsDestroyed || other == null) return false;
+        var at = other.Transform.Position + other.Transform.Forward * distance + other.Transform.Right * aside;
+        own.Transform.SetPositionAndRotation(at, Rotation.LookRotation(-other.Transform.Forward));
+        return true;
+    }
+
+    /// <summary>
+    /// One shot of the held weapon at the torso of another player's soldier, aimed as the player would; the
+    /// name of the weapon that fired, or "" while the shot cannot be made (no soldier, weapon not ready, shielded).
+    /// </summary>
+    public static string FireAt(string nickname)
+    {
+        var weapons = Rc?.ourPlayer?.playerWeapons;
+        var victim = CopyOf(nickname);
+        var held = weapons?.currentSelectedWeapon;
+        var torso = victim?.torsoHitBoxes.FirstOrDefault(c => c.Enabled && c.SceneObject.ActiveInHierarchy);
+        if (weapons?.playerCamera == null || held is not { CanFireNow: true } || torso == null || held.nextFireTime > Time.Now) return "";
+        weapons.playerCamera.LookAt(torso.Transform.Position);
+        held.Fire();
+        return held.weaponName;
+    }
+
+    /// <summary>A player's "PlayerHP" as this client has it; int.MinValue when absent.</summary>
+    public static int Hp(string nickname)
+        => Network.Players.FirstOrDefault(p => p.Nickname == nickname)?.Properties.GetInt(MatchProperties.PlayerHP, int.MinValue) ?? int.MinValue;
+
+    /// <summary>Another player's soldier as this client has it: "alive", "dead" or "none".</summary>
+    public static string SoldierOf(string nickname) => CopyOf(nickname) is { } p ? (p.playerKilled ? "dead" : "alive") : "none";
+
+    /// <summary>A death call for another player's soldier, sent by this client as if it were the master.</summary>
+    public static bool ForgeKill(string nickname)
+    {
+        var victim = CopyOf(nickname);
+        if (victim?.View == null) return false;
+        victim.View.RPC("KillPlayer", Brassline.Multiplayer.Protocol.RpcTarget.All, Network.LocalPlayer.ActorNumber);
+        return true;
+    }
+
+    public static int Untrusted() { lock (lines) return lines.Count(l => l.Contains("Untrusted call 'KillPlayer'", StringComparison.Ordinal)); }
+
     /// <summary>Every text the GUI drew in the last frame.</summary>
     public static string[] GuiTexts() => Overlay.GuiCommands.Where(c => c.Kind == OverlayKind.Text && c.Text != null).Select(c => c.Text!).ToArray();
 

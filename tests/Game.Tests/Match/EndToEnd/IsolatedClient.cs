@@ -58,6 +58,12 @@ public sealed class IsolatedClient : IDisposable
     public string[] GuiTexts => (string[])Call(nameof(ClientDriver.GuiTexts))!;
     public string[] GuiPictures => (string[])Call(nameof(ClientDriver.GuiPictures))!;
     public string[] ScoreRows => (string[])Call(nameof(ClientDriver.ScoreRows))!;
+    public bool StandBefore(string nickname, float distance, float aside) => (bool)Call(nameof(ClientDriver.StandBefore), nickname, distance, aside)!;
+    public string FireAt(string nickname) => (string)Call(nameof(ClientDriver.FireAt), nickname)!;
+    public int Hp(string nickname) => (int)Call(nameof(ClientDriver.Hp), nickname)!;
+    public string SoldierOf(string nickname) => (string)Call(nameof(ClientDriver.SoldierOf), nickname)!;
+    public bool ForgeKill(string nickname) => (bool)Call(nameof(ClientDriver.ForgeKill), nickname)!;
+    public int Untrusted => (int)Call(nameof(ClientDriver.Untrusted))!;
 
     public void Dispose()
     {

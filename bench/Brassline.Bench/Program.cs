@@ -2,6 +2,8 @@ using BenchmarkDotNet.Running;
 
 // "load N..." runs the room server load test; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "load") return Brassline.Bench.Multiplayer.LoadRun.Start(args[1..]);
+// "fuzz" sends the room server a million random, mutated and truncated messages.
+if (args.Length > 0 && args[0] == "fuzz") return Brassline.Bench.Multiplayer.FuzzRun.Start(args[1..]);
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

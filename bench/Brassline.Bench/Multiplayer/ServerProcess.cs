@@ -19,6 +19,15 @@ internal sealed class ServerProcess : IDisposable
         get { process.Refresh(); return process.TotalProcessorTime; }
     }
 
+    /// <summary>The server's resident memory in bytes.</summary>
+    public long WorkingSet
+    {
+        get { process.Refresh(); return process.WorkingSet64; }
+    }
+
+    /// <summary>The last load line of the server's log.</summary>
+    public string LastLoadLine { get; private set; } = "";
+
     public static ServerProcess? Start(int maxClients)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Brassline.RoomServer.dll");
@@ -43,8 +52,17 @@ internal sealed class ServerProcess : IDisposable
             {
                 // Keep reading its log so the pipe never fills (LOAD_ECHO=1 shows it).
                 bool echo = Environment.GetEnvironmentVariable("LOAD_ECHO") == "1";
-                _ = Task.Run(async () => { string? l; while ((l = await p.StandardOutput.ReadLineAsync()) != null) if (echo) Console.Error.WriteLine(l); });
-                return new ServerProcess(p, port);
+                var server = new ServerProcess(p, port);
+                _ = Task.Run(async () =>
+                {
+                    string? l;
+                    while ((l = await p.StandardOutput.ReadLineAsync()) != null)
+                    {
+                        if (l.Contains(" Load: ", StringComparison.Ordinal)) server.LastLoadLine = l;
+                        if (echo) Console.Error.WriteLine(l);
+                    }
+                });
+                return server;
             }
         }
         Console.Error.WriteLine("load: the room server did not start.");

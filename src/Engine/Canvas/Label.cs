@@ -36,7 +36,7 @@ public sealed class Label : Graphic
 
     public Font EffectiveFont => Font ?? Fonts.Default;
 
-    public TextDirection EffectiveDirection => Direction ?? (RichText ? TextLayout.InterfaceDirection : TextDirection.Auto);
+    public TextDirection EffectiveDirection => Direction ?? (RichText ? TextLayout.InterfaceDirectionFor(text) : TextDirection.Auto);
 
     /// <summary>The laid-out lines for a box width (0: no wrapping).</summary>
     public TextBlock Layout(float width = 0)

@@ -116,11 +116,11 @@ public sealed class GuiStyle
     TextBlock? TextBlockOf(GuiContent content, float wrapWidth, bool verbatim)
     {
         if (string.IsNullOrEmpty(content.Text)) return null;
-        return TextLayout.Layout(content.Text, ResolvedFont, ResolvedSize, RichText && !verbatim, WordWrap ? wrapWidth : 0, DirectionFor(verbatim));
+        return TextLayout.Layout(content.Text, ResolvedFont, ResolvedSize, RichText && !verbatim, WordWrap ? wrapWidth : 0, DirectionFor(content.Text, verbatim));
     }
 
     /// <summary>Verbatim text comes from players and takes its own direction; the rest is the interface's.</summary>
-    static TextDirection DirectionFor(bool verbatim) => verbatim ? TextDirection.Auto : TextLayout.InterfaceDirection;
+    static TextDirection DirectionFor(string text, bool verbatim) => verbatim ? TextDirection.Auto : TextLayout.InterfaceDirectionFor(text);
 
     GuiStyleState StateFor(bool hover, bool active, bool on, bool focused)
     {
@@ -174,7 +174,7 @@ public sealed class GuiStyle
     {
         if (string.IsNullOrEmpty(text)) return;
         float size = ResolvedSize;
-        var block = TextLayout.Layout(text, ResolvedFont, size, RichText && !verbatim, WordWrap ? MathF.Max(1, inner.Width) : 0, DirectionFor(verbatim));
+        var block = TextLayout.Layout(text, ResolvedFont, size, RichText && !verbatim, WordWrap ? MathF.Max(1, inner.Width) : 0, DirectionFor(text, verbatim));
         int column = (int)Alignment % 3, row = (int)Alignment / 3;
         float y = inner.Y + row switch { 0 => 0, 1 => (inner.Height - block.Height) / 2, _ => inner.Height - block.Height };
         bool italic = FontStyle == FontStyle.Italic;

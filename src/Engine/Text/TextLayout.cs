@@ -32,6 +32,11 @@ public static class TextLayout
     /// Player text (verbatim labels and fields) takes its direction from its first strong letter.</summary>
     public static TextDirection InterfaceDirection { get; set; } = TextDirection.Auto;
 
+    /// <summary>The interface's direction for one of its texts. A text with no right-to-left letters (a
+    /// label that is Latin in every language) reads left to right even in a right-to-left interface.</summary>
+    public static TextDirection InterfaceDirectionFor(string text) =>
+        InterfaceDirection == TextDirection.RightToLeft && !Bidi.ContainsRightToLeft(text) ? TextDirection.LeftToRight : InterfaceDirection;
+
     /// <param name="wrapWidth">Wrap lines longer than this; 0 or less keeps every paragraph on one line.</param>
     /// <param name="direction">The paragraphs' base direction; Auto takes each one's first strong letter.</param>
     public static TextBlock Layout(string text, Font font, float size, bool richText, float wrapWidth = 0, TextDirection direction = TextDirection.Auto)

@@ -124,11 +124,11 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
             if (nextStatsLog > 0)
             {
                 double span = Options.StatsLogIntervalSeconds;
-                log(NetLogLevel.Info, $"Load: {clients.Count} clients, {rooms.Count} rooms, " +
+                log(NetLogLevel.Info, $"Load: {clients.Count} clients, {rooms.Count} rooms, {stateBudget.Used / 1024} KB of room state, " +
                     $"{(Counters.MessagesIn - lastLoggedIn) / span:0} messages in and {(Counters.MessagesOut - lastLoggedOut) / span:0} out a second, " +
                     $"busy {(Counters.ReceiveTicks - lastReceiveTicks) / (double)System.Diagnostics.Stopwatch.Frequency / span:P0} reading " +
                     $"and {(Counters.SendTicks - lastSendTicks) / (double)System.Diagnostics.Stopwatch.Frequency / span:P0} sending, longest loop {Counters.LongestLoopMs:0.0} ms, " +
-                    $"{GC.CollectionCount(0)} collections so far.");
+                    $"{GC.GetTotalMemory(false) >> 20} MB managed heap, {GC.CollectionCount(0)} collections so far.");
                 Counters.LongestLoopMs = 0;
                 lastReceiveTicks = Counters.ReceiveTicks;
                 lastSendTicks = Counters.SendTicks;

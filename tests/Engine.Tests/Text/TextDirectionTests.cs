@@ -10,17 +10,23 @@ public class TextDirectionTests
         TextLayout.InterfaceDirection = TextDirection.RightToLeft;
         GuiHarness.Add(() =>
         {
-            Gui.Label(new Rect(0, 0, 300, 24), "TDM: two teams.");
-            Gui.PlainLabel(new Rect(0, 30, 300, 24), "Bob!");
+            Gui.Label(new Rect(0, 0, 300, 24), "TDM: فريقان.");
+            Gui.Label(new Rect(0, 30, 300, 24), "Kills:");
+            Gui.PlainLabel(new Rect(0, 60, 300, 24), "Bob!");
         });
         GameLoop.Step();
         var texts = GuiHarness.Texts.ToList();
-        // Read right to left, the full stop ends the interface line on the left; the name reads as typed.
-        Assert.Equal(".TDM: two teams", string.Concat(texts.Where(t => t.Dest.Y < 30).Select(t => t.Text)));
-        Assert.Equal("Bob!", texts.Single(t => t.Dest.Y >= 30).Text);
+        // Read right to left, the full stop ends the interface line on the left and the Latin word
+        // starts it on the right; a label that is Latin in every language and a player's name read as typed.
+        Assert.Equal(TextShaper.ToVisual(": فريقان.", TextDirection.RightToLeft) + "TDM", string.Concat(texts.Where(t => t.Dest.Y < 30).Select(t => t.Text)));
+        Assert.Equal("Kills:", texts.Single(t => t.Dest.Y is >= 30 and < 60).Text);
+        Assert.Equal("Bob!", texts.Single(t => t.Dest.Y >= 60).Text);
 
         var label = new SceneObject("label").AddComponent<Label>();
+        label.Text = "العب";
         Assert.Equal(TextDirection.RightToLeft, label.EffectiveDirection);
+        label.Text = "Kills:";
+        Assert.Equal(TextDirection.LeftToRight, label.EffectiveDirection);
         label.RichText = false;
         Assert.Equal(TextDirection.Auto, label.EffectiveDirection);
         label.Direction = TextDirection.LeftToRight;

@@ -162,6 +162,13 @@ public partial class ConnectMenu
         JoinCreateRoom(room.Name, room.MapName!, room.MaxPlayers, room.GameMode ?? GameModes.Normal, room.SpecMode ?? RoomContract.Public, room.RoundDuration!.Value, room.KillLimitOrNone);
     }
 
+    /// <summary>The name of the room this player creates: one is made when there is none yet.</summary>
+    string OwnRoomName()
+    {
+        if (!LobbyText.HasContent(roomName)) roomName = LobbyText.WithRandomNumber("Room");
+        return roomName;
+    }
+
     /// <summary>Creates the room of the create window or panel from the current choices.</summary>
     public void CreateFromChoices()
     {
@@ -169,7 +176,7 @@ public partial class ConnectMenu
         if (map == null) { Log.Error($"{this}: no map to create a room on."); return; }
         string mode = gameModes[Math.Clamp(selectedGameMode, 0, gameModes.Length - 1)];
         int killLimit = mode == GameModes.FreeForAll ? killLimits[Math.Clamp(selectedKillLimit, 0, killLimits.Length - 1)] : -1;
-        JoinCreateRoom(roomName, map.mapName, playerLimits[Math.Clamp(selectedPlayerLimit, 0, playerLimits.Length - 1)], mode,
+        JoinCreateRoom(OwnRoomName(), map.mapName, playerLimits[Math.Clamp(selectedPlayerLimit, 0, playerLimits.Length - 1)], mode,
             specRoom[Math.Clamp(selectedSpecRoom, 0, specRoom.Length - 1)], roundDurations[Math.Clamp(selectedGameMode, 0, roundDurations.Length - 1)], killLimit);
     }
 
@@ -213,7 +220,7 @@ public partial class ConnectMenu
         var map = ChosenMap;
         if (map != null)
         {
-            JoinCreateRoom(roomName, map.mapName, RoomContract.MaxPlayers, GameModes.Normal, RoomContract.Public, RoomContract.RoundDuration(GameModes.Normal), -1);
+            JoinCreateRoom(OwnRoomName(), map.mapName, RoomContract.MaxPlayers, GameModes.Normal, RoomContract.Public, RoomContract.RoundDuration(GameModes.Normal), -1);
             FillLoadingScreen(map, map.mapName, GameModes.Normal);
         }
         yield return Wait.Seconds(FailPanelDelay);

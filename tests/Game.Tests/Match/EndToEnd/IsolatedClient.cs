@@ -6,7 +6,8 @@ namespace Brassline.Game.Tests.Match.EndToEnd;
 /// <summary>
 /// A game client in its own collectible assembly load context: the engine and the game load afresh there,
 /// with statics of their own, so several clients run in one test process. They meet only through the
-/// room server's UDP socket on 127.0.0.1. The test drives each through <see cref="ClientDriver"/>.
+/// room server's UDP socket on 127.0.0.1. The test drives each through a driver class of static methods
+/// (<see cref="ClientDriver"/> unless another is named), whose Start takes the data folder, host, port and name.
 /// </summary>
 public sealed class IsolatedClient : IDisposable
 {
@@ -24,17 +25,19 @@ public sealed class IsolatedClient : IDisposable
     readonly Type driver;
     public string Name { get; }
 
-    public IsolatedClient(string name, string dataDir, string host, int port)
+    public IsolatedClient(string name, string dataDir, string host, int port, Type? driverType = null)
     {
         Name = name;
+        driverType ??= typeof(ClientDriver);
         string folder = AppContext.BaseDirectory;
         context = new ClientLoadContext(folder);
-        var tests = context.LoadFromAssemblyPath(typeof(ClientDriver).Assembly.Location);
-        driver = tests.GetType(typeof(ClientDriver).FullName!, throwOnError: true)!;
+        var tests = context.LoadFromAssemblyPath(driverType.Assembly.Location);
+        driver = tests.GetType(driverType.FullName!, throwOnError: true)!;
         Call(nameof(ClientDriver.Start), dataDir, host, port, name);
     }
 
-    object? Call(string method, params object?[] args)
+    /// <summary>Calls a static method of the driver by name, with plain values.</summary>
+    public object? Call(string method, params object?[] args)
     {
         try { return driver.GetMethod(method)!.Invoke(null, args); }
         catch (TargetInvocationException e) when (e.InnerException != null) { throw new InvalidOperationException($"{Name}: {method} failed", e.InnerException); }

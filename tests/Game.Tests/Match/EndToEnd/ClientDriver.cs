@@ -119,17 +119,30 @@ public static class ClientDriver
         => Rc?.otherPlayers.LastOrDefault(p => p != null && !p.IsDestroyed && p.View?.Owner?.Nickname == nickname);
 
     /// <summary>
-    /// Puts the own soldier a few metres in front of another player's soldier and a little to the side, out of
-    /// its crosshair (which would fire by itself); false while either is missing.
+    /// Puts the own soldier a few metres from another player's soldier, on a floor, in clear sight of it but off
+    /// its crosshair (which would fire by itself); false while either soldier is missing or no such spot is found.
     /// </summary>
-    public static bool StandBefore(string nickname, float distance, float aside)
+    public static bool StandNear(string nickname, float distance)
     {
         var own = Rc?.ourPlayer;
         var other = CopyOf(nickname);
         if (own == null || own.IsDestroyed || other == null) return false;
-        var at = other.Transform.Position + other.Transform.Forward * distance + other.Transform.Right * aside;
-        own.Transform.SetPositionAndRotation(at, Rotation.LookRotation(-other.Transform.Forward));
-        return true;
+        var eye = new System.Numerics.Vector3(0, 0.7f, 0);
+        var from = other.Transform.Position;
+        for (int i = 1; i < 8; i++)   // i = 0 would be straight ahead of it
+        {
+            var dir = other.Transform.WorldRotation.Rotate(Rotation.Euler(0, 45 * i, 0).Rotate(System.Numerics.Vector3.UnitZ));
+            var at = from + dir * distance;
+            if (Physics.Linecast(from + eye, at + eye, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) continue;
+            if (!Physics.Raycast(at, -System.Numerics.Vector3.UnitY, out var floor, 2f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) continue;
+            own.Transform.Position = floor.Point + new System.Numerics.Vector3(0, 1.05f, 0);
+            // Facing away, so its own crosshair does not fire back.
+            var away = Rotation.LookRotation(new System.Numerics.Vector3(dir.X, 0, dir.Z));
+            own.Transform.WorldRotation = away;
+            if (own.GetComponent<FPSMouseLook>() is { } look) look.originalRotation = away;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -61,7 +61,7 @@ public sealed class IsolatedClient : IDisposable
     public string[] GuiTexts => (string[])Call(nameof(ClientDriver.GuiTexts))!;
     public string[] GuiPictures => (string[])Call(nameof(ClientDriver.GuiPictures))!;
     public string[] ScoreRows => (string[])Call(nameof(ClientDriver.ScoreRows))!;
-    public bool StandBefore(string nickname, float distance, float aside) => (bool)Call(nameof(ClientDriver.StandBefore), nickname, distance, aside)!;
+    public bool StandNear(string nickname, float distance) => (bool)Call(nameof(ClientDriver.StandNear), nickname, distance)!;
     public string FireAt(string nickname) => (string)Call(nameof(ClientDriver.FireAt), nickname)!;
     public int Hp(string nickname) => (int)Call(nameof(ClientDriver.Hp), nickname)!;
     public string SoldierOf(string nickname) => (string)Call(nameof(ClientDriver.SoldierOf), nickname)!;

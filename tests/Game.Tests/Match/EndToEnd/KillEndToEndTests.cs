@@ -19,10 +19,14 @@ public sealed class KillEndToEndTests : EndToEndRoom
         bob.PickTeam(2);
         RunUntil(() => ann.Get<bool>("hasSoldier") && bob.Get<bool>("hasSoldier") && ann.SoldierOf(" Bob ") == "alive", 9, "both soldiers");
 
-        // Bob steps in front of Ann, off her line of sight; once his copy's shield is down on her client, she turns and fires.
-        RunUntil(() => bob.StandBefore(" Ann ", 6, 2), 2, "Bob in front of Ann");
+        // Bob stands near Ann, in sight but off her crosshair; once his copy's shield is down on her client, she turns and fires.
         string weapon = "";
-        RunUntil(() => { if (ann.FireAt(" Bob ") is { Length: > 0 } w) weapon = w; return bob.Hp(" Bob ") != 100; }, 10, "Ann's first hit");
+        RunUntil(() =>
+        {
+            Assert.True(bob.StandNear(" Ann ", 5), "no spot near Ann");
+            if (ann.FireAt(" Bob ") is { Length: > 0 } w) weapon = w;
+            return bob.Hp(" Bob ") != 100;
+        }, 15, "Ann's first hit");
         // Each hit that counted took the torso damage of Ann's pistol (team 1's rig), not of the pistol at
         // that place in Bob's rig.
         int torso = WeaponCatalog.Shipped!.Weapons[weapon].Torso;

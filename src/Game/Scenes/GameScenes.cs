@@ -12,7 +12,8 @@ public static class GameScenes
     public static void Register()
     {
         // Until the front end is built, its other scenes show the test room.
-        foreach (var name in FrontEnd) Scenes.Add(name, name == "MenuScene" ? LobbyScene.Build : PlaceholderScene.Build);
+        foreach (var name in FrontEnd)
+            Scenes.Add(name, name switch { "MenuScene" => LobbyScene.Build, CasesScene.Name => CasesScene.Build, _ => PlaceholderScene.Build });
         Maps.RegisterAll();
         foreach (var type in typeof(GameScenes).Assembly.GetTypes())
         {

@@ -19,6 +19,7 @@ public partial class RoomUI
     readonly TextCache cashCache = new(), roundTimeCache = new(), scoreACache = new(), scoreBCache = new(),
         ammo1Cache = new(), ammo2Cache = new(), respawnCache = new(), buyCache = new(), shieldCache = new();
     string? primaryIconName, secondaryIconName;
+    ActionButton[]? backsHiddenWhenDead, iconsShownWhenAlive;
 
     PlayerNetwork? OwnPlayer => rc?.ourPlayer is { IsDestroyed: false } p ? p : null;
 
@@ -63,7 +64,7 @@ public partial class RoomUI
     {
         if (sniperScope != null) sniperScope.SceneObject.SetActive(false);
         foreach (var b in HudButtons.All) Show(Button(b.Which).icon, false);
-        foreach (var b in new[] { c4Button, DiffuseButton, GrenadeButton, FlashButton, ChatButton, Gun1Button, Gun2Button, Gun3Button, LookWeaponButton })
+        foreach (var b in backsHiddenWhenDead ??= [c4Button, DiffuseButton, GrenadeButton, FlashButton, ChatButton, Gun1Button, Gun2Button, Gun3Button, LookWeaponButton])
             Show(b.background, false);
         Show(moveTouch.backgroundCircle, false);
         Show(moveTouch.mainButton, false);
@@ -84,7 +85,7 @@ public partial class RoomUI
     {
         var weapons = player.playerWeapons!;
         RefreshHealth();
-        foreach (var b in new[] { jumpButton, Gun1Button, Gun2Button, Gun3Button, crouchButton, aimButton, reloadButton, fireButton })
+        foreach (var b in iconsShownWhenAlive ??= [jumpButton, Gun1Button, Gun2Button, Gun3Button, crouchButton, aimButton, reloadButton, fireButton])
             Show(b.icon, true);
         Show(moveTouch.backgroundCircle, true);
         Show(moveTouch.mainButton, true);

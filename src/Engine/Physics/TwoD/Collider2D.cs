@@ -35,6 +35,12 @@ public abstract class Collider2D : Component
         return d.X <= half.X && d.Y <= half.Y;
     }
 
+    /// <summary>
+    /// The shape was put somewhere rather than moved there: the next step starts its sweep where it
+    /// stands then, so it raises no contact with what lies between its old and new places.
+    /// </summary>
+    public void Teleported() => HasPrevious = false;
+
     internal int Id;
     internal bool Registered;
     internal Vector2 PreviousCenter;

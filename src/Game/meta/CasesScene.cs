@@ -1,0 +1,70 @@
+using System.Numerics;
+using Brassline.Engine;
+
+namespace Brassline.Game;
+
+/// <summary>
+/// Builds the cases scene: the managers with the shipped catalogue, the reel in the world under an
+/// orthographic camera with its selector at x = 0, and the canvas of pages over it.
+/// </summary>
+public static class CasesScene
+{
+    public const string Name = "CasesScene";
+
+    public static void Build()
+    {
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        var cam = camera.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 4.5f;
+        cam.Clear = CameraClear.SolidColor;
+        cam.BackgroundColor = MetaWidgets.Backdrop;
+        camera.AddComponent<AudioListener>();
+
+        var catalogue = CaseCatalogue.LoadShipped();
+        if (catalogue == null)
+        {
+            CasesPages.Broken();
+            return;
+        }
+
+        var managers = new SceneObject("Managers");
+        var cases = managers.AddComponent<CaseManager>();
+        cases.casesData = catalogue.Cases;
+        managers.AddComponent<RarityManager>().raritys = catalogue.Rarities;
+        managers.AddComponent<InventoryManager>().inventoryMaxSize = catalogue.InventoryMaxSize;
+        managers.AddComponent<CurrencyManager>().defaultNormalCurrency = 100f;
+        var ads = managers.AddComponent<ADManager>();
+        ads.howOftenToPlayAdvertisement = 3;
+        var audio = managers.AddComponent<AudioManager>();
+        audio.sounds = CaseSounds.For(catalogue.Rarities);
+        var music = SceneObject.CreateChild("Music", managers).AddComponent<AudioSource>();
+        music.PlayOnAwake = false;
+        music.Volume = 0.5f;
+        audio.musicSource = music;
+
+        var reel = new SceneObject("Reel");
+        var selector = new SceneObject("Selector") { Tag = ThisSkinGame.SelectorTag };
+        var mark = selector.AddComponent<SpriteRenderer>();
+        mark.Sprite = new Sprite(Texture.Solid("Selector mark", Color.White, 4), pixelsPerUnit: 1);
+        mark.Color = MetaWidgets.Brass;
+        mark.SortingOrder = 5;
+        selector.Transform.Position = new Vector3(0, 0, -0.5f);
+        selector.Transform.LocalScale = new Vector3(0.03f, 1.05f, 1);
+        var line = selector.AddComponent<BoxCollider2D>();
+        line.IsTrigger = true;
+        line.Size = new Vector2(1, 4);
+
+        var pooler = managers.AddComponent<ObjectPooler>();
+        var ui = CasesPages.Build(pooler);
+        pooler.poolItems.Add(new PoolItem { gameObjectToPool = CaseTemplates.ReelItem(), customParent = true, parentTransform = reel.Transform, startingPool = GameLogic.ReelItems });
+        pooler.poolItems.Add(new PoolItem { gameObjectToPool = CaseTemplates.CaseTile(), customParent = true, parentTransform = ui.caseUI.c_Layout, startingPool = catalogue.Cases.Count });
+        pooler.poolItems.Add(new PoolItem { gameObjectToPool = CaseTemplates.SkinTile(), customParent = true, parentTransform = ui.caseUI.s_Layout, startingPool = 10 });
+
+        ui.gameLogic.skinsLayout = reel.Transform;
+        ui.gameLogic.objectPooler = pooler;
+        // Last on the managers' object: it starts once every catalogue is sorted and every manager registered.
+        managers.AddComponent<SaveLoadManager>();
+    }
+}

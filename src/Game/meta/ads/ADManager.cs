@@ -1,0 +1,75 @@
+using Brassline.Engine;
+
+namespace Brassline.Game;
+
+/// <summary>
+/// Counts case openings towards the interstitial advertisement, and grants fixed amounts of coins
+/// from the buttons bound to them.
+/// </summary>
+public sealed partial class ADManager : Behaviour
+{
+    public static ADManager? instance;
+
+    public bool enableAdvertisements = true;
+    /// <summary>Openings per interstitial; 0 and 1 show one after every opening.</summary>
+    public int howOftenToPlayAdvertisement = 3;
+    public SceneObject? showReward;
+    public SceneObject? showRewardCase;
+    public SceneObject? AdNetwork;
+    public ClassSaveData classSaveData = new();
+    public bool removedAdvertisements;
+    public int playedGames;
+
+    public sealed class ClassSaveData
+    {
+        public int playedGames;
+        public bool removedAdvertisements;
+    }
+
+    protected override void Awake() => SceneSingleton.Claim(ref instance, this);
+
+    /// <summary>Counts one opening; every n-th shows an interstitial. <paramref name="zone"/> is unused.</summary>
+    public void PlayAdvertisement(string zone)
+    {
+        if (!enableAdvertisements || removedAdvertisements) return;
+        playedGames++;
+        if (playedGames < howOftenToPlayAdvertisement) return;
+        AudioManager.Play("UIClick");
+        playedGames = 0;
+        SaveLoadManager.SaveNow();
+        ShowInterstitial();
+    }
+
+    public void RemoveAdvertisements20() => Grant(20);
+    public void RemoveAdvertisements40Coin() => Grant(40);
+    public void RemoveAdvertisements100Coin() => Grant(100);
+    public void OdulLvlCoin() => Grant(5);
+    public void OdulAdsCoin() => Grant(2);
+
+    void Grant(float coins)
+    {
+        AudioManager.Play("UIClick");
+        if (!Component.IsDead(CurrencyManager.instance)) CurrencyManager.instance!.normalCurrency += coins;
+        SaveLoadManager.SaveNow();
+        AudioManager.Play("UIBuy");
+    }
+
+    public void RewardSound() => AudioManager.Play("Reward");
+
+    public ClassSaveData DefaultSaveData() => new();
+
+    public ClassSaveData GetSaveData()
+    {
+        classSaveData.playedGames = playedGames;
+        classSaveData.removedAdvertisements = removedAdvertisements;
+        return classSaveData;
+    }
+
+    public void LoadSaveData(SaveData saveData)
+    {
+        playedGames = saveData.adManagerSaveData.playedGames;
+        removedAdvertisements = saveData.adManagerSaveData.removedAdvertisements;
+        classSaveData.playedGames = playedGames;
+        classSaveData.removedAdvertisements = removedAdvertisements;
+    }
+}

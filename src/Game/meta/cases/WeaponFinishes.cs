@@ -1,0 +1,53 @@
+using Brassline.Engine;
+
+namespace Brassline.Game;
+
+/// <summary>
+/// The shared body materials of each weapon, one for the first-person model and one (the "TR" one)
+/// for the third-person model, with the factory textures they start with. Wearing a skin changes
+/// these materials' texture, so every model that draws with them shows it.
+/// </summary>
+public static class WeaponFinishes
+{
+    const int FactorySize = 32;
+
+    sealed record Finish(Material FirstPerson, Material ThirdPerson, Texture Factory, Texture FactoryTR);
+
+    static readonly Dictionary<string, Finish> finishes = new(StringComparer.Ordinal);
+
+    public static Material FirstPerson(string weapon) => Get(weapon).FirstPerson;
+    public static Material ThirdPerson(string weapon) => Get(weapon).ThirdPerson;
+    public static Texture Factory(string weapon) => Get(weapon).Factory;
+    public static Texture FactoryTR(string weapon) => Get(weapon).FactoryTR;
+
+    /// <summary>Whether the weapon data names this weapon.</summary>
+    public static bool Knows(string weapon) => WeaponCatalog.Shipped?.Weapons.ContainsKey(weapon) ?? false;
+
+    static Finish Get(string weapon)
+    {
+        lock (finishes)
+        {
+            if (finishes.TryGetValue(weapon, out var f)) return f;
+            var color = WeaponCatalog.Shipped?.Weapons.TryGetValue(weapon, out var def) == true ? def!.Look.Color : Color.Gray;
+            var factory = Paint($"{weapon} factory", color, 1);
+            var factoryTR = Paint($"{weapon} TR factory", color, 2);
+            f = new Finish(new Material($"{weapon} body", Color.White, factory), new Material($"{weapon} body TR", Color.White, factoryTR), factory, factoryTR);
+            finishes[weapon] = f;
+            return f;
+        }
+    }
+
+    /// <summary>The weapon's own colour with a faint grain, so a bare model looks as it always has.</summary>
+    static Texture Paint(string name, Color color, int seed) => TextureMaker.Noise(name, FactorySize, color, 0.05f, seed);
+
+    /// <summary>Puts every weapon back to its factory look (tests and a new launch's state).</summary>
+    internal static void ResetAll()
+    {
+        lock (finishes)
+            foreach (var f in finishes.Values)
+            {
+                f.FirstPerson.Texture = f.Factory;
+                f.ThirdPerson.Texture = f.FactoryTR;
+            }
+    }
+}

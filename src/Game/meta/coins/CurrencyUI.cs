@@ -1,0 +1,17 @@
+using Brassline.Engine;
+
+namespace Brassline.Game;
+
+/// <summary>Shows the coin balance, with two decimals, on every text it holds.</summary>
+public sealed class CurrencyUI : Behaviour
+{
+    public List<Label> normalCurrencyTexts = new();
+
+    protected override void OnGUI()
+    {
+        var coins = CurrencyManager.instance;
+        if (Component.IsDead(coins)) return;
+        string text = CurrencyManager.Format(coins!.normalCurrency);
+        foreach (var label in normalCurrencyTexts) label.Text = text;
+    }
+}

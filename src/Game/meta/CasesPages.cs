@@ -235,7 +235,7 @@ static class CasesPages
         inventory.is_SellButton.OnClick.AddListener(inventory.SellSkins);
         inventory.is_WearButton = MakeButton(Node(panel, "Wear", 40, 410, 260, 60), "Wear", 26);
         inventory.is_WearButton.OnClick.AddListener(inventory.WearSkin);
-        inventory.is_WearText = inventory.is_WearButton.SceneObject.GetComponentInChildren<Label>();
+        inventory.is_WearText = inventory.is_WearButton.SceneObject.GetComponentInChildren<Label>(includeInactive: true);
         inventory.is_DefaultButton = MakeButton(Node(panel, "Default", 340, 410, 260, 60), "Default look", 24);
         inventory.is_DefaultButton.OnClick.AddListener(inventory.DefaultSkin);
     }
@@ -299,7 +299,7 @@ static class CasesPages
         var dropObject = Node(video, "Resolution", 240, 30, 260, 44);
         var dropButton = MakeButton(dropObject, "", 22);
         var dropdown = dropObject.AddComponent<BetterDropdown>();
-        dropdown.dropdownTitleText = dropObject.GetComponentInChildren<Label>();
+        dropdown.dropdownTitleText = dropObject.GetComponentInChildren<Label>(includeInactive: true);
         var list = Centred(dropObject, "List", 0, 0, 260, 220);
         Paint(list, new Color(0.1f, 0.11f, 0.15f, 0.98f));
         var column = list.AddComponent<VerticalLayoutGroup>();
@@ -325,7 +325,7 @@ static class CasesPages
         t.RectTransform().SizeDelta = new Vector2(260, 40);
         var button = MakeButton(t, "", 20, TileColor);
         var entry = t.AddComponent<ThisResolutionUI>();
-        entry.resolutionText = t.GetComponentInChildren<Label>();
+        entry.resolutionText = t.GetComponentInChildren<Label>(includeInactive: true);
         button.OnClick.AddListener(entry.ChangeResolution);
         return t;
     }

@@ -21,10 +21,21 @@ catch (ArgumentException e)
     return 2;
 }
 
-RoomServerHost host;
+IDisposable host;
+int port;
 try
 {
-    host = RoomServerHost.Start(options, NetLogs.Console);
+    // Several shards behind a front port use the machine's cores; one server on the port is the plain form.
+    if (options.Shards > 1)
+    {
+        var sharded = ShardedServerHost.Start(options, NetLogs.Console);
+        (host, port) = (sharded, sharded.Port);
+    }
+    else
+    {
+        var single = RoomServerHost.Start(options, NetLogs.Console);
+        (host, port) = (single, single.Port);
+    }
 }
 catch (Exception e) when (e is InvalidOperationException or System.Net.Sockets.SocketException)
 {
@@ -37,7 +48,7 @@ Console.CancelKeyPress += (_, e) => { e.Cancel = true; quit.Set(); };
 using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(
     System.Runtime.InteropServices.PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; quit.Set(); });
 // Prints the port first so scripts (and the load run) can find a free one picked with --port 0.
-Console.WriteLine($"PORT {host.Port}");
+Console.WriteLine($"PORT {port}");
 quit.Wait();
 host.Dispose();
 return 0;

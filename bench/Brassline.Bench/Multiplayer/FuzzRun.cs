@@ -58,7 +58,8 @@ public static class FuzzRun
             else { Console.Error.WriteLine($"fuzz: '{args[i]}' is not --messages N or --connections N."); return 2; }
         }
 
-        using var server = ServerProcess.Start(connections * 2 + 16);
+        // One server without shards: the fuzzing connections do not follow a hop, and every room is on it.
+        using var server = ServerProcess.Start(connections * 2 + 16, "--shards", "1");
         if (server == null) return 1;
         if (!FreshRoomWorks(server.Port)) { Console.Error.WriteLine("fuzz: a room does not work even before the attack."); return 1; }
         Thread.Sleep(1000);
@@ -136,6 +137,7 @@ public static class FuzzRun
             var c = new NetworkClient(new ClientSettings
             {
                 Transport = () => new LiteNetClientTransport("127.0.0.1", port, new LiteNetSettings { LocalAddress = "127.0.0.1" }),
+                TransportTo = (_, shard) => new LiteNetClientTransport("127.0.0.1", shard, new LiteNetSettings { LocalAddress = "127.0.0.1" }),
                 Log = NetLogs.Silent,
             });
             c.Nickname = name;

@@ -60,6 +60,7 @@ public static class LoadRun
             var client = new NetworkClient(new ClientSettings
             {
                 Transport = () => new LiteNetClientTransport("127.0.0.1", server.Port, settings),
+                TransportTo = (_, shard) => new LiteNetClientTransport("127.0.0.1", shard, settings),
                 Log = NetLogs.Silent,
                 FlushEachSend = probe,
             });

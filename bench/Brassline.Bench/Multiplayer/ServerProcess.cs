@@ -28,7 +28,7 @@ internal sealed class ServerProcess : IDisposable
     /// <summary>The last load line of the server's log.</summary>
     public string LastLoadLine { get; private set; } = "";
 
-    public static ServerProcess? Start(int maxClients)
+    public static ServerProcess? Start(int maxClients, params string[] extra)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Brassline.RoomServer.dll");
         if (!File.Exists(dll)) { Console.Error.WriteLine($"load: {dll} is missing; build the bench first."); return null; }
@@ -39,6 +39,7 @@ internal sealed class ServerProcess : IDisposable
         };
         foreach (var a in new[] { dll, "--bind", "127.0.0.1", "--port", "0", "--max-clients", maxClients.ToString(), "--game-version", "load", "--stats-seconds", "2", "--max-per-address", "0" })
             info.ArgumentList.Add(a);
+        foreach (var a in extra) info.ArgumentList.Add(a);
         // LOAD_SERVER_ARGS passes further server options, for trying limits and the stream hold.
         foreach (var a in (Environment.GetEnvironmentVariable("LOAD_SERVER_ARGS") ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries))
             info.ArgumentList.Add(a);

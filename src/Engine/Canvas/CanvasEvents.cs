@@ -80,8 +80,10 @@ public static class CanvasEvents
                 Input.GetMouseButton(MouseButton.Left), Input.GetMouseButtonUp(MouseButton.Left), hovers: true, Input.MouseScrollDelta);
         else if (pointers.TryGetValue(MousePointerId, out var m)) Cancel(MousePointerId, m);
 
-        foreach (var t in Input.Touches)
+        var touches = Input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            var t = touches[i];
             if (t.Source != FingerSource.Screen) continue;
             switch (t.Phase)
             {
@@ -122,7 +124,7 @@ public static class CanvasEvents
             var select = First<ISelectHandler>();
             if (select != null && select.GetComponent<Selectable>() is { } s && !s.IsInteractable()) select = null;
             SetSelected(select);
-            if (down != null) Send<IPointerDownHandler>(down, h => h.OnPointerDown(e));
+            if (down != null) SendEvent<IPointerDownHandler>(down, e, static (h, ev) => h.OnPointerDown(ev));
         }
         else if (held && p.Down) Move(p, e);
 
@@ -131,11 +133,11 @@ public static class CanvasEvents
             if (p.Press != null)
             {
                 var press = p.Press;
-                Send<IPointerUpHandler>(press, h => h.OnPointerUp(e));
+                SendEvent<IPointerUpHandler>(press, e, static (h, ev) => h.OnPointerUp(ev));
                 if (p.EligibleForClick && ReferenceEquals(press, First<IPointerClickHandler>()))
-                    Send<IPointerClickHandler>(press, h => h.OnPointerClick(e));
+                    SendEvent<IPointerClickHandler>(press, e, static (h, ev) => h.OnPointerClick(ev));
             }
-            if (p.Dragging && p.Drag != null) Send<IEndDragHandler>(p.Drag, h => h.OnEndDrag(e));
+            if (p.Dragging && p.Drag != null) SendEvent<IEndDragHandler>(p.Drag, e, static (h, ev) => h.OnEndDrag(ev));
             p.Down = p.Dragging = false;
             p.Press = p.Drag = null;
             e.PressTarget = null;
@@ -147,7 +149,7 @@ public static class CanvasEvents
         {
             e.ScrollDelta = scroll;
             var target = First<IScrollHandler>();
-            if (target != null) Send<IScrollHandler>(target, h => h.OnScroll(e));
+            if (target != null) SendEvent<IScrollHandler>(target, e, static (h, ev) => h.OnScroll(ev));
             e.ScrollDelta = 0;
         }
     }
@@ -162,47 +164,53 @@ public static class CanvasEvents
             {
                 p.Dragging = true;
                 e.Dragging = true;
-                Send<IBeginDragHandler>(p.Drag, h => h.OnBeginDrag(e));
+                SendEvent<IBeginDragHandler>(p.Drag, e, static (h, ev) => h.OnBeginDrag(ev));
                 if (!ReferenceEquals(p.Press, p.Drag))
                 {
                     // A drag that another object takes over (a list under a button) is no click.
-                    if (p.Press != null) Send<IPointerUpHandler>(p.Press, h => h.OnPointerUp(e));
+                    if (p.Press != null) SendEvent<IPointerUpHandler>(p.Press, e, static (h, ev) => h.OnPointerUp(ev));
                     p.Press = null;
                     e.PressTarget = null;
                 }
                 p.EligibleForClick &= ReferenceEquals(p.Press, p.Drag);
             }
         }
-        if (p.Dragging && p.Drag != null && e.Delta != Vector2.Zero) Send<IDragHandler>(p.Drag, h => h.OnDrag(e));
+        if (p.Dragging && p.Drag != null && e.Delta != Vector2.Zero) SendEvent<IDragHandler>(p.Drag, e, static (h, ev) => h.OnDrag(ev));
     }
 
     static void Cancel(int id, Pointer p)
     {
         var e = p.Event;
-        if (p.Press != null) Send<IPointerUpHandler>(p.Press, h => h.OnPointerUp(e));
-        if (p.Dragging && p.Drag != null) Send<IEndDragHandler>(p.Drag, h => h.OnEndDrag(e));
+        if (p.Press != null) SendEvent<IPointerUpHandler>(p.Press, e, static (h, ev) => h.OnPointerUp(ev));
+        if (p.Dragging && p.Drag != null) SendEvent<IEndDragHandler>(p.Drag, e, static (h, ev) => h.OnEndDrag(ev));
         ExitAll(p);
         pointers.Remove(id);
     }
 
+    // The event goes in through a parameter of its own method, so a frame without enter or exit makes no closure.
     static void UpdateHover(Pointer p)
     {
-        var e = p.Event;
         for (int i = 0; i < p.Hovered.Count; i++)
         {
             var o = p.Hovered[i];
             if (chain.Contains(o)) continue;
             p.Hovered.RemoveAt(i--);
-            if (!o.IsDestroyed) Send<IPointerExitHandler>(o, h => h.OnPointerExit(e));
+            if (!o.IsDestroyed) SendExit(o, p.Event);
         }
         for (int i = chain.Count - 1; i >= 0; i--)
         {
             var o = chain[i];
             if (p.Hovered.Contains(o)) continue;
             p.Hovered.Add(o);
-            Send<IPointerEnterHandler>(o, h => h.OnPointerEnter(e));
+            SendEnter(o, p.Event);
         }
     }
+
+    /// <summary>Hands the event to the handlers; the closure is made only when an event is sent.</summary>
+    static void SendEvent<T>(SceneObject o, PointerEvent e, Action<T, PointerEvent> call) where T : class => Send<T>(o, h => call(h, e));
+
+    static void SendExit(SceneObject o, PointerEvent e) => Send<IPointerExitHandler>(o, h => h.OnPointerExit(e));
+    static void SendEnter(SceneObject o, PointerEvent e) => Send<IPointerEnterHandler>(o, h => h.OnPointerEnter(e));
 
     static void ExitAll(Pointer p)
     {

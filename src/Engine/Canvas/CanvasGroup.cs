@@ -44,21 +44,24 @@ public class Shadow : Behaviour
     /// <summary>The copy also fades with the graphic's own alpha.</summary>
     public bool UseGraphicAlpha { get; set; } = true;
 
-    internal virtual IEnumerable<System.Numerics.Vector2> Offsets()
+    /// <summary>Writes the copies' offsets (room for four); returns how many.</summary>
+    internal virtual int Offsets(Span<System.Numerics.Vector2> into)
     {
-        yield return EffectDistance;
+        into[0] = EffectDistance;
+        return 1;
     }
 }
 
 /// <summary>Draws four copies of the graphic around it: an outline of <see cref="Shadow.EffectDistance"/>.</summary>
 public sealed class Outline : Shadow
 {
-    internal override IEnumerable<System.Numerics.Vector2> Offsets()
+    internal override int Offsets(Span<System.Numerics.Vector2> into)
     {
         var d = EffectDistance;
-        yield return new(d.X, d.Y);
-        yield return new(d.X, -d.Y);
-        yield return new(-d.X, d.Y);
-        yield return new(-d.X, -d.Y);
+        into[0] = new(d.X, d.Y);
+        into[1] = new(d.X, -d.Y);
+        into[2] = new(-d.X, d.Y);
+        into[3] = new(-d.X, -d.Y);
+        return 4;
     }
 }

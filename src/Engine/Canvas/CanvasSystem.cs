@@ -11,6 +11,8 @@ public sealed class CanvasSystem : EngineSystem
     static readonly List<Canvas> canvases = new();
     static readonly List<(Graphic, Rect?)> drawnTargets = new();
     static int enableCounter;
+    static readonly List<Canvas> rootsThisFrame = new();
+    static readonly Comparison<Canvas> BySortOrder = (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.EnableOrder.CompareTo(b.EnableOrder);
 
     public override int Order => -100;
 
@@ -38,8 +40,11 @@ public sealed class CanvasSystem : EngineSystem
         Overlay.Clear(OverlayLayer.Canvas);
         CanvasEvents.Process();
         Selectable.RefreshAll();
-        var roots = canvases.Where(c => !c.IsDestroyed && c.IsActiveAndEnabled && c.IsRoot)
-            .OrderBy(c => c.SortOrder).ThenBy(c => c.EnableOrder).ToList();
+        // One list kept from frame to frame: the pass allocates nothing once the screen stands.
+        var roots = rootsThisFrame;
+        roots.Clear();
+        foreach (var c in canvases) if (!c.IsDestroyed && c.IsActiveAndEnabled && c.IsRoot) roots.Add(c);
+        roots.Sort(BySortOrder);
         foreach (var c in roots)
         {
             c.Refresh();

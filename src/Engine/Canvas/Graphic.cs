@@ -72,12 +72,14 @@ public abstract class Graphic : Behaviour
     internal void Paint(CanvasPainter painter)
     {
         var own = DrawColor;
+        Span<Vector2> offsets = stackalloc Vector2[4];
         var comps = SceneObject.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Shadow fx || !fx.IsActiveAndEnabled) continue;
             var fxColor = fx.UseGraphicAlpha ? fx.EffectColor with { A = fx.EffectColor.A * own.A } : fx.EffectColor;
-            foreach (var offset in fx.Offsets()) Draw(painter, offset, fxColor, effect: true);
+            int n = fx.Offsets(offsets);
+            for (int k = 0; k < n; k++) Draw(painter, offsets[k], fxColor, effect: true);
         }
         Draw(painter, Vector2.Zero, own, effect: false);
     }

@@ -49,8 +49,9 @@ public sealed class Image : Graphic
         switch (Type)
         {
             case ImageType.Sliced when sprite!.HasBorder:
-                foreach (var (dest, src) in NineSlice.Pieces(rect, sprite.Rect, sprite.Border, FillCenter))
-                    painter.DrawTexture(sprite.Texture, dest, src, color);
+                Span<(Rect dest, Rect src)> pieces = stackalloc (Rect, Rect)[9];
+                int count = NineSlice.Pieces(rect, sprite.Rect, sprite.Border, FillCenter, pieces);
+                for (int i = 0; i < count; i++) painter.DrawTexture(sprite.Texture, pieces[i].dest, pieces[i].src, color);
                 break;
             case ImageType.Filled:
                 DrawFilled(painter, Fit(rect, sprite), sprite, color);

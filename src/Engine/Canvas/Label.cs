@@ -14,6 +14,8 @@ public enum VerticalOverflow { Truncate, Overflow }
 public sealed class Label : Graphic
 {
     string text = "";
+    string? italicFrom, italicSource;
+    bool italicRich;
 
     public string Text { get => text; set => text = value ?? ""; }
     /// <summary>Null: the UI font.</summary>
@@ -45,7 +47,10 @@ public sealed class Label : Graphic
         bool rich = RichText;
         if (FontStyle == FontStyle.Italic)
         {
-            source = "<i>" + (rich ? source : Brassline.Engine.RichText.Escape(source)) + "</i>";
+            // Kept while the text stays, so a steady italic label builds no string per frame.
+            if (!ReferenceEquals(italicFrom, source) || italicRich != rich)
+                (italicFrom, italicRich, italicSource) = (source, rich, "<i>" + (rich ? source : Brassline.Engine.RichText.Escape(source)) + "</i>");
+            source = italicSource!;
             rich = true;
         }
         float wrap = HorizontalOverflow == HorizontalWrap.Wrap && width > 0 ? width : 0;
@@ -80,8 +85,10 @@ public sealed class Label : Graphic
             var line = block.Lines[i];
             float x = rect.X + (rect.Width - line.Width) * h;
             float y = top - i * lineHeight;
-            foreach (var run in line.Runs)
+            var runs = line.Runs;
+            for (int r = 0; r < runs.Count; r++)
             {
+                var run = runs[r];
                 var c = effect ? color : run.Color is { } rc ? rc with { A = rc.A * color.A } : color;
                 painter.DrawText(run.Font, run.Text, new Vector2(x + run.X, y), FontSize, c, run.Slant, run.Glyphs);
             }

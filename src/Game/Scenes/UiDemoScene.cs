@@ -53,30 +53,15 @@ public static class UiDemoScene
         new SceneObject("Languages").AddComponent<LanguageSamples>();
     }
 
-    /// <summary>A child whose box has its lower-left corner at <paramref name="corner"/> of the parent.</summary>
-    static SceneObject Place(SceneObject parent, string name, Vector2 corner, Vector2 size)
-    {
-        var o = SceneObject.CreateChild(name, parent);
-        var rt = o.RectTransform();
-        rt.Anchor = Vector2.Zero;
-        rt.Pivot = Vector2.Zero;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = corner;
-        return o;
-    }
+    static SceneObject Place(SceneObject parent, string name, Vector2 corner, Vector2 size) => CanvasKit.Place(parent, name, corner, size);
 
-    static Image Panel(SceneObject parent, string name, Vector2 corner, Vector2 size, Color color)
-    {
-        var image = Place(parent, name, corner, size).AddComponent<Image>();
-        image.Color = color;
-        return image;
-    }
+    static Image Panel(SceneObject parent, string name, Vector2 corner, Vector2 size, Color color) => CanvasKit.Box(parent, name, corner, size, color);
 
     static Label Text(SceneObject parent, string name, Vector2 corner, Vector2 size, string text, int fontSize)
     {
-        var label = Place(parent, name, corner, size).AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
+        var label = CanvasKit.Text(parent, name, corner, size, text, fontSize, TextAnchor.UpperLeft);
+        label.RaycastTarget = true;
+        label.Color = Color.White;
         return label;
     }
 

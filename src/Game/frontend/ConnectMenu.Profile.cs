@@ -81,6 +81,8 @@ public partial class ConnectMenu
         if (RoomNames != null) RoomNames.Text = roomName;
 
         LoadName();
+        // The menu scene's score client, when the scene did not hand it over.
+        hg ??= SceneObject.FindObjectOfType<HighScore>();
         level = ReadCount(LevelPrefsName);
         killSayLevel = ReadCount(KillSayLevelPrefsName);
 

@@ -61,6 +61,15 @@ public static class LobbyCanvas
         menu.MainMenus = [CreatePanel(menu, screen, area, size, Localised, LocalisedButton), ListPanel(menu, screen, area, size, Localised, LocalisedButton)];
         menu.MainMenus[1].SetActive(false);
 
+        // The first room browser has no join button of its own: this one, under it, joins its chosen room.
+        var browserJoin = LocalisedButton(root, "BrowserJoin", new Vector2(W / 2 - 100, H / 2 - 212.5f - 60), new Vector2(200, 44), 14, "Join", () =>
+        {
+            menu.Connect();
+            if (menu.JoinUnderWay) menu.LoadingMenu?.SetActive(true);
+        });
+        screen.GetComponent<LobbyPanelState>()!.browserJoin = browserJoin;
+        browserJoin.SceneObject.SetActive(false);
+
         LoadingScreen(menu, root, W, H, xml);
         FailPanel(menu, root, W, H);
         return root;
@@ -273,6 +282,7 @@ public static class LobbyCanvas
 public sealed class LobbyPanelState : Behaviour
 {
     public Button[] modeButtons = [];
+    public Button? browserJoin;
     ConnectMenu? menu;
     CanvasGroup? group;
     OptionsSettings? options;
@@ -286,6 +296,12 @@ public sealed class LobbyPanelState : Behaviour
             || (!menu.loadingMap && menu.currentWindow is not (ConnectMenu.CurrentWindow.Main or ConnectMenu.CurrentWindow.Options or ConnectMenu.CurrentWindow.None));
         group.Interactable = !windowShown;
         group.Alpha = windowShown ? 0.35f : 1;
+        if (browserJoin != null)
+        {
+            bool browsing = !menu.loadingMap && menu.currentWindow == ConnectMenu.CurrentWindow.PlayNow && !menu.createRoom;
+            if (browserJoin.SceneObject.ActiveSelf != browsing) browserJoin.SceneObject.SetActive(browsing);
+            browserJoin.Interactable = !menu.refreshingRooms && menu.SelectedListedRoom != null;
+        }
         for (int i = 0; i < modeButtons.Length; i++)
             if (modeButtons[i].TargetGraphic is { } g) g.Color = i == menu.selectedGameMode ? new Color(0.62f, 0.49f, 0.22f, 1) : CanvasKit.ButtonColor;
     }

@@ -13,7 +13,7 @@ namespace Brassline.Game;
 public sealed class MatchLauncher : NetworkBehaviour
 {
     public const string ObjectName = "MatchLauncher";
-    const string PlayerNamePrefsKey = "PlayerName", JoinPlayerNamePrefsKey = "JoinPlayerName";
+    const string PlayerNamePrefsKey = ConnectMenu.PlayerNamePrefsName, JoinPlayerNamePrefsKey = ConnectMenu.JoinPlayerNamePrefsName;
 
     public string map = "", mode = GameModes.Normal;
     /// <summary>0: leave the team choice to the scoreboard; 1 or 2: join that team once the match is set up.</summary>

@@ -19,6 +19,7 @@ public partial class RoomUI
     readonly TextCache cashCache = new(), roundTimeCache = new(), scoreACache = new(), scoreBCache = new(),
         ammo1Cache = new(), ammo2Cache = new(), respawnCache = new(), buyCache = new(), shieldCache = new();
     string? primaryIconName, secondaryIconName;
+    ActionButton[]? backsHiddenWhenDead, iconsShownWhenAlive;
 
     PlayerNetwork? OwnPlayer => rc?.ourPlayer is { IsDestroyed: false } p ? p : null;
 
@@ -63,7 +64,7 @@ public partial class RoomUI
     {
         if (sniperScope != null) sniperScope.SceneObject.SetActive(false);
         foreach (var b in HudButtons.All) Show(Button(b.Which).icon, false);
-        foreach (var b in new[] { c4Button, DiffuseButton, GrenadeButton, FlashButton, ChatButton, Gun1Button, Gun2Button, Gun3Button, LookWeaponButton })
+        foreach (var b in backsHiddenWhenDead ??= [c4Button, DiffuseButton, GrenadeButton, FlashButton, ChatButton, Gun1Button, Gun2Button, Gun3Button, LookWeaponButton])
             Show(b.background, false);
         Show(moveTouch.backgroundCircle, false);
         Show(moveTouch.mainButton, false);
@@ -84,7 +85,7 @@ public partial class RoomUI
     {
         var weapons = player.playerWeapons!;
         RefreshHealth();
-        foreach (var b in new[] { jumpButton, Gun1Button, Gun2Button, Gun3Button, crouchButton, aimButton, reloadButton, fireButton })
+        foreach (var b in iconsShownWhenAlive ??= [jumpButton, Gun1Button, Gun2Button, Gun3Button, crouchButton, aimButton, reloadButton, fireButton])
             Show(b.icon, true);
         Show(moveTouch.backgroundCircle, true);
         Show(moveTouch.mainButton, true);
@@ -137,38 +138,27 @@ public partial class RoomUI
 
         void FlashRule(bool qualifies)
         {
-            if (!qualifies || GameSettings.C4on || !BombMode) return;
-            if (rc.C4Tag)
-            {
-                if (!colorC4)
-                {
-                    colorC4 = true;
-                    StartRoutine(C4Color());
-                }
-            }
-            else
-            {
-                if (c4Button.icon != null) c4Button.icon.Color = Color.White;
-                colorC4 = false;
-            }
+            if (qualifies && !GameSettings.C4on && BombMode) FlashButtonIcon(rc.C4Tag, ref colorC4, c4Button.icon, nameof(C4Color));
         }
     }
 
     void FlashDefuseIcon(PlayerNetwork p)
     {
-        if (rc == null || p.playerTeam != 1 || !GameSettings.C4on || !BombMode) return;
-        if (rc.DiffuseTag)
+        if (rc != null && p.playerTeam == 1 && GameSettings.C4on && BombMode) FlashButtonIcon(rc.DiffuseTag, ref colorDiffuse, DiffuseButton.icon, nameof(DiffuseColor));
+    }
+
+    /// <summary>While the player stands where the button works its icon keeps flashing; elsewhere it is plain white.</summary>
+    void FlashButtonIcon(bool standsThere, ref bool running, Image? icon, string sequence)
+    {
+        if (!standsThere)
         {
-            if (!colorDiffuse)
-            {
-                colorDiffuse = true;
-                StartRoutine(DiffuseColor());
-            }
+            if (icon != null) icon.Color = Color.White;
+            running = false;
         }
-        else
+        else if (!running)
         {
-            if (DiffuseButton.icon != null) DiffuseButton.icon.Color = Color.White;
-            colorDiffuse = false;
+            running = true;
+            StartRoutine(sequence);
         }
     }
 

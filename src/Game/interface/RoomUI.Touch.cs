@@ -24,11 +24,15 @@ public partial class RoomUI
     {
         var touches = Input.Touches;
         float H = Screen.Height;
+        // Letters typed into the chat press no buttons.
+        bool typing = mpc != null && mpc.chatState != MultiplayerChat.ChatState.None;
         for (int i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
             switch (t.Phase)
             {
+                case TouchPhase.Began when typing && IsKeyFinger(t.FingerId):
+                    break;
                 case TouchPhase.Began:
                     MobileButtonsCheck(t.Position.X, H - t.Position.Y, t.FingerId);
                     break;

@@ -87,7 +87,10 @@ public partial class RoomUI : Behaviour
         return a;
     }
 
-    protected override void Update()
+    protected override void Update() => FrameStep();
+
+    /// <summary>One frame of the HUD: the refresh, then the fingers.</summary>
+    public void FrameStep()
     {
         Refresh();
         HoldCursor();

@@ -8,6 +8,11 @@ public sealed class ClientSettings
 {
     /// <summary>Makes a fresh transport for each connection.</summary>
     public required Func<IClientTransport> Transport { get; init; }
+    /// <summary>
+    /// Makes a transport to another address of the same service (a shard the server sends the client to;
+    /// an empty host means the host of <see cref="Transport"/>). Without it the client cannot follow.
+    /// </summary>
+    public Func<string, int, IClientTransport>? TransportTo { get; init; }
     /// <summary>Stream send ticks a second.</summary>
     public int SendRate { get; set; } = 20;
     /// <summary>Seconds between pings once the clock is settled.</summary>
@@ -23,8 +28,11 @@ public sealed class ClientSettings
     public bool FlushEachSend { get; set; } = true;
 
     /// <summary>A client that talks UDP to <paramref name="host"/>:<paramref name="port"/>.</summary>
-    public static ClientSettings Udp(string host, int port, LiteNetSettings? settings = null) =>
-        new() { Transport = () => new LiteNetClientTransport(host, port, settings) };
+    public static ClientSettings Udp(string host, int port, LiteNetSettings? settings = null) => new()
+    {
+        Transport = () => new LiteNetClientTransport(host, port, settings),
+        TransportTo = (to, toPort) => new LiteNetClientTransport(to.Length == 0 ? host : to, toPort, settings),
+    };
 
     internal static readonly Func<double> DefaultClock = () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 }

@@ -29,6 +29,7 @@ public sealed partial class NetworkClient
             case ServerOp.Destroyed: OnDestroyed(ref r); break;
             case ServerOp.Rpc: OnRpcMessage(ref r); break;
             case ServerOp.Stream: OnStreamMessage(ref r); break;
+            case ServerOp.GoToShard: OnGoToShard(ref r); break;
             case ServerOp.StreamBundle:
                 while (!r.AtEnd)
                 {
@@ -56,6 +57,7 @@ public sealed partial class NetworkClient
         ready = true;
         State = ConnectionState.Connected;
         nextPing = clock();
+        if (ResumeAfterHop()) return;
         Log(NetLogLevel.Info, $"Connected to the room server (region '{region}').");
         Raise(Connected, "Connected");
         Raise(ConnectedToLobby, "ConnectedToLobby");

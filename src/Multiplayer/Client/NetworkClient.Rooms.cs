@@ -35,6 +35,8 @@ public sealed partial class NetworkClient
         }
         PropertyCodec.Write(w, ToWire(LocalPlayer.properties, "player") ?? new List<KeyValuePair<string, object?>>());
         joining = true;
+        // Kept in case the server sends us to the shard of the room, where it is asked again.
+        roomRequest = w.ToArray();
         Send(w);
         return true;
     }

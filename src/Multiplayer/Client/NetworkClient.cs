@@ -157,7 +157,8 @@ public sealed partial class NetworkClient : IDisposable
         }
         GameVersion = gameVersion ?? "";
         ready = false;
-        joining = leaving = false;
+        joining = leaving = hopping = false;
+        roomRequest = null;
         sync.Reset();
         queue.Clear();
         pingsSent = 0;
@@ -348,7 +349,9 @@ public sealed partial class NetworkClient : IDisposable
     void OnTransportClosed(TransportDisconnect reason, byte[] data)
     {
         if (State == ConnectionState.Disconnected) return;
-        bool wasReady = ready;
+        // A shard that cannot be reached after the hop loses a connection the game already had.
+        bool wasReady = ready || hopping;
+        hopping = false;
         var (code, message) = RefusalBytes.Decode(data);
         var cause = reason switch
         {

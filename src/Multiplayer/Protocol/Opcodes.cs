@@ -44,6 +44,8 @@ public enum ServerOp : byte
     RoomStateChanged = 119,
     /// <summary>Several stream messages for one player in one datagram: each a length and a whole Stream message.</summary>
     StreamBundle = 120,
+    /// <summary>The room asked for lives on another shard: its host (empty: the same one) and port; ask there again.</summary>
+    GoToShard = 121,
 }
 
 /// <summary>Which room request failed.</summary>

@@ -37,6 +37,7 @@ public sealed partial class RoomServer
             return;
         }
         RemoveNulls(playerProps);
+        if (SentElsewhere(c, op, name, create)) return;
 
         if (rooms.TryGetValue(name, out var room))
         {
@@ -79,6 +80,7 @@ public sealed partial class RoomServer
         // The first properties fit in one message; they are charged to the creator without a check.
         room.ApplyRoomProperties(room.NextActor, roomProps!, Limits, check: false);
         rooms[name] = room;
+        PublishRoom(room);
         RoomLine(c, $"Room '{LogText.Safe(name)}' created by {c} ({limit} places).");
         AddToRoom(c, room, playerProps);
     }
@@ -171,6 +173,7 @@ public sealed partial class RoomServer
         {
             rooms.Remove(room.Name);
             room.Release();
+            UnpublishRoom(room);
             RoomLine(c, $"Room '{LogText.Safe(room.Name)}' closed: its last player left.");
             return;
         }

@@ -114,10 +114,11 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
             foreach (var c in clients.Values.Where(c => c.Phase == ClientPhase.AwaitingHello && now - c.ConnectedAt > Options.HandshakeTimeoutSeconds).ToList())
                 Kick(c, RefusalCode.HandshakeTimeout, "No greeting within the handshake time.");
         }
-        if (now >= nextRoomListFlush && dirtyRooms.Count > 0)
+        if (now >= nextRoomListFlush && (dirtyRooms.Count > 0 || Sharded))
         {
             nextRoomListFlush = now + Options.RoomListIntervalSeconds;
-            FlushRoomList();
+            if (Sharded) FlushShardedRoomList();
+            else FlushRoomList();
         }
         if (Options.StatsLogIntervalSeconds > 0 && now >= nextStatsLog)
         {
@@ -140,14 +141,14 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         if (now >= nextStatsPush)
         {
             nextStatsPush = now + Options.LobbyStatsIntervalSeconds;
-            int players = clients.Values.Count(c => c.Phase != ClientPhase.AwaitingHello);
-            if (players != lastStatsPlayers || rooms.Count != lastStatsRooms)
+            var (players, roomCount) = LobbyCounts();
+            if (players != lastStatsPlayers || roomCount != lastStatsRooms)
             {
                 lastStatsPlayers = players;
-                lastStatsRooms = rooms.Count;
+                lastStatsRooms = roomCount;
                 var w = Rent(ServerOp.LobbyStats);
                 w.VarUInt((uint)players);
-                w.VarUInt((uint)rooms.Count);
+                w.VarUInt((uint)roomCount);
                 foreach (var c in lobby) Send(c, w);
                 Return(w);
             }
@@ -405,9 +406,10 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     {
         c.Phase = ClientPhase.Lobby;
         lobby.Add(c);
+        var (players, roomCount) = LobbyCounts();
         var w = Rent(ServerOp.LobbyStats);
-        w.VarUInt((uint)clients.Values.Count(x => x.Phase != ClientPhase.AwaitingHello));
-        w.VarUInt((uint)rooms.Count);
+        w.VarUInt((uint)players);
+        w.VarUInt((uint)roomCount);
         Send(c, w);
         Return(w);
         SendRoomListSnapshot(c);
@@ -415,6 +417,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
 
     void SendRoomListSnapshot(ServerClient c)
     {
+        if (Sharded) { SendShardedRoomList(c); return; }
         // Large lists go in several messages; the first one clears the client's list.
         bool first = true;
         var listed = rooms.Values.Where(x => x.IsListed).ToList();

@@ -24,13 +24,16 @@ public sealed class RoomServerHost : IDisposable
     /// <summary>Read from other threads only for display; the numbers may lag a moment.</summary>
     public ServerCounters Counters => server.Counters;
     public TransportStats TransportStats => transport.Stats;
+    /// <summary>Rooms and clients on this server; read from other threads only for display and tests.</summary>
+    public int RoomCount => server.RoomCount;
+    public int ClientCount => server.ClientCount;
     long threadAllocated;
     /// <summary>Bytes the server's own thread has allocated so far (for tests and the load run).</summary>
     public long ServerThreadAllocatedBytes => Interlocked.Read(ref threadAllocated);
 
-    RoomServerHost(ServerOptions options, NetLog? log)
+    internal RoomServerHost(ServerOptions options, NetLog? log, int? port = null, RoomDirectory? directory = null, int shard = -1, string name = "room-server")
     {
-        transport = new LiteNetServerTransport(options.BindAddress, options.Port, new LiteNetSettings
+        transport = new LiteNetServerTransport(options.BindAddress, port ?? options.Port, new LiteNetSettings
         {
             DisconnectTimeoutMs = options.DisconnectTimeoutMs,
             MaxConnections = options.MaxClients,
@@ -41,8 +44,9 @@ public sealed class RoomServerHost : IDisposable
         // Lines are written on a thread of their own, so a burst of them never holds up the rounds.
         this.log = new BackgroundLog(log ?? NetLogs.Console);
         server = new RoomServer(transport, options, log: this.log.Log);
+        if (directory != null) server.UseDirectory(directory, shard);
         server.Start();
-        thread = new Thread(Run) { IsBackground = true, Name = "room-server" };
+        thread = new Thread(Run) { IsBackground = true, Name = name };
         thread.Start();
     }
 

@@ -13,6 +13,13 @@ public sealed class ServerOptions
     public string GameVersion { get; set; } = "";
 
     public int MaxClients { get; set; } = 4096;
+    /// <summary>
+    /// Shards the dedicated server spreads rooms over, each with its own socket and thread behind the front
+    /// port; 1 runs one server on the port itself.
+    /// </summary>
+    public int Shards { get; set; } = Math.Clamp(Environment.ProcessorCount, 1, 8);
+    /// <summary>The host clients are sent to for a shard; empty: the host they reached the front port on.</summary>
+    public string PublicHost { get; set; } = "";
     /// <summary>Connections one IP address may hold at once, so one machine cannot take every slot; 0 sets no limit.</summary>
     public int MaxConnectionsPerAddress { get; set; } = 8;
     public int MaxRooms { get; set; } = 2048;
@@ -68,6 +75,7 @@ public sealed class ServerOptions
     public const string Usage =
         "Options: --port N (5055; 0 picks a free one)  --bind ADDRESS (0.0.0.0)  --region CODE (eu)\n" +
         "         --game-version TEXT (serves every version when left out)\n" +
+        "         --shards N (the cores it may use, up to 8; 1: no front port)  --public-host NAME (for the shards)\n" +
         "         --max-clients N  --max-per-address N (8; 0: no limit)  --max-rooms N  --max-players N\n" +
         "         --max-message-bytes N  --messages-per-second N\n" +
         "         --max-room-properties N  --max-player-properties N  --max-buffered-calls N  --max-objects N\n" +
@@ -102,6 +110,8 @@ public sealed class ServerOptions
                 case "--region": o.Region = Value(); break;
                 case "--game-version": o.GameVersion = Value(); break;
                 case "--max-clients": o.MaxClients = Int(1, 100_000); break;
+                case "--shards": o.Shards = Int(1, 64); break;
+                case "--public-host": o.PublicHost = Value(); break;
                 case "--max-per-address": o.MaxConnectionsPerAddress = Int(0, 100_000); break;
                 case "--max-rooms": o.MaxRooms = Int(1, 100_000); break;
                 case "--max-players": o.MaxPlayersPerRoom = Int(1, 255); break;

@@ -91,7 +91,7 @@ public sealed class MultiplayerChatTests : MatchTestBase
     }
 
     [Fact]
-    public void The_chat_key_opens_the_input_enter_sends_and_letters_typed_open_no_window()
+    public void The_chat_key_opens_the_input_enter_sends_and_letters_typed_open_no_window_and_press_no_button()
     {
         var keys = new ScriptedInput();
         Input.Install(keys);
@@ -103,11 +103,13 @@ public sealed class MultiplayerChatTests : MatchTestBase
         keys.ReleaseAll();
         Assert.Equal(MultiplayerChat.ChatState.Public, chat.chatState);
         rig.Frames(2);
-        keys.Hold(Key.B);
+        GameSettings.mobileReloading = GameSettings.mobileJumping = false;
+        keys.Hold(Key.B, Key.R, Key.Space);
         input.Type("buy now");
-        rig.Frames();
+        rig.Frames(2);
         keys.ReleaseAll();
         Assert.False(rc.showBuyMenu);
+        Assert.False(GameSettings.mobileReloading || GameSettings.mobileJumping, "a letter typed into the chat pressed a HUD button");
         Assert.Equal("buy now", chat.chatInput);
         input.Key(GuiKey.Enter);
         rig.Frames(4);

@@ -8,24 +8,38 @@ namespace Brassline.Multiplayer.Tests.Support;
 /// <summary>A real server on 127.0.0.1 (a free port) with UDP clients; loops are bounded in time.</summary>
 public sealed class UdpRig : IDisposable
 {
-    public readonly RoomServerHost Host;
+    readonly RoomServerHost? single;
+    /// <summary>Set when the rig runs shards behind a front port.</summary>
+    public readonly ShardedServerHost? Sharded;
+    public RoomServerHost Host => single ?? throw new InvalidOperationException("A sharded rig has no single host.");
+    /// <summary>Where clients connect first: the server, or the front port.</summary>
+    public int Port => Sharded?.Port ?? Host.Port;
+    /// <summary>Ports clients reach instead of a shard's own (a lossy proxy in front of it).</summary>
+    public Func<int, int> ShardPort = p => p;
     public readonly LogSink ServerLog = new();
     public readonly List<NetworkClient> Clients = new();
     public readonly Dictionary<NetworkClient, LiteNetClientTransport> Transports = new();
     readonly List<IDisposable> extras = new();
 
-    public UdpRig(int disconnectTimeoutMs = 5000, ServerOptions? options = null, NetLog? log = null)
+    public UdpRig(int disconnectTimeoutMs = 5000, ServerOptions? options = null, NetLog? log = null, int shards = 0)
     {
         options ??= new ServerOptions { DisconnectTimeoutMs = disconnectTimeoutMs };
         options.BindAddress = "127.0.0.1";
         options.Port = 0;
         options.GameVersion = "v1";
-        Host = RoomServerHost.Start(options, log ?? ServerLog.Write);
+        options.Shards = shards;
+        if (shards > 0) Sharded = ShardedServerHost.Start(options, log ?? ServerLog.Write);
+        else single = RoomServerHost.Start(options, log ?? ServerLog.Write);
     }
 
     public LossyUdpProxy Proxy(double loss, double latencyMs)
     {
-        var p = new LossyUdpProxy(Host.Port) { Loss = loss, LatencyMs = latencyMs };
+        return Proxy(Port, loss, latencyMs);
+    }
+
+    public LossyUdpProxy Proxy(int serverPort, double loss, double latencyMs)
+    {
+        var p = new LossyUdpProxy(serverPort) { Loss = loss, LatencyMs = latencyMs };
         extras.Add(p);
         return p;
     }
@@ -37,7 +51,13 @@ public sealed class UdpRig : IDisposable
         {
             Transport = () =>
             {
-                var t = new LiteNetClientTransport("127.0.0.1", port ?? Host.Port, new LiteNetSettings { DisconnectTimeoutMs = timeoutMs, LocalAddress = localAddress });
+                var t = new LiteNetClientTransport("127.0.0.1", port ?? Port, new LiteNetSettings { DisconnectTimeoutMs = timeoutMs, LocalAddress = localAddress });
+                Transports[client!] = t;
+                return t;
+            },
+            TransportTo = (_, shardPort) =>
+            {
+                var t = new LiteNetClientTransport("127.0.0.1", ShardPort(shardPort), new LiteNetSettings { DisconnectTimeoutMs = timeoutMs, LocalAddress = localAddress });
                 Transports[client!] = t;
                 return t;
             },
@@ -75,6 +95,7 @@ public sealed class UdpRig : IDisposable
     {
         foreach (var c in Clients) c.Dispose();
         foreach (var e in extras) e.Dispose();
-        Host.Dispose();
+        single?.Dispose();
+        Sharded?.Dispose();
     }
 }

@@ -2,16 +2,22 @@ using System.Diagnostics;
 using Brassline.Multiplayer.Client;
 using Brassline.Multiplayer.Protocol;
 using Brassline.Multiplayer.Tests.Support;
+using Brassline.Multiplayer.Transport;
 
 namespace Brassline.Multiplayer.Tests.Udp;
 
-/// <summary>The same service over real UDP on loopback, with the in-process server the game starts.</summary>
+/// <summary>
+/// The same service over real UDP on loopback: one server as the game starts it, and shards behind a front
+/// port as the dedicated server runs them.
+/// </summary>
 public class UdpTests
 {
-    [Fact]
-    public void Three_clients_share_a_room_properties_calls_and_the_master_role()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void Three_clients_share_a_room_properties_calls_and_the_master_role(int shards)
     {
-        using var rig = new UdpRig();
+        using var rig = new UdpRig(shards: shards);
         var watcher = rig.Client("watcher");
         var a = rig.InRoom("a", "Room 1");
         var b = rig.InRoom("b", "Room 1");
@@ -36,12 +42,22 @@ public class UdpTests
         Assert.True(rig.Until(() => Math.Abs(b.ServerTime - c.ServerTime) < 0.005 && b.RoundTripTime >= 0));
     }
 
-    [Fact]
-    public void Under_loss_and_latency_every_reliable_call_arrives_once_and_in_order()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Under_loss_and_latency_every_reliable_call_arrives_once_and_in_order(int shards)
     {
-        using var rig = new UdpRig();
+        using var rig = new UdpRig(shards: shards);
         var sendProxy = rig.Proxy(loss: 0.10, latencyMs: 100);
         var receiveProxy = rig.Proxy(loss: 0.10, latencyMs: 100);
+        var lossy = new List<LossyUdpProxy> { sendProxy, receiveProxy };
+        if (rig.Sharded != null)
+        {
+            // Each shard behind its own lossy relay too: the room's traffic crosses one after the hop.
+            var relays = rig.Sharded.Shards.ToDictionary(s => s.Port, s => rig.Proxy(s.Port, 0.10, 100));
+            rig.ShardPort = p => relays[p].Port;
+            lossy = relays.Values.ToList();
+        }
         var sender = rig.InRoom("sender", "Lossy", sendProxy.Port);
         var receiver = rig.InRoom("receiver", "Lossy", receiveProxy.Port);
         var got = new RecordingHandler();
@@ -59,13 +75,15 @@ public class UdpTests
         rig.Until(() => false, 0.5);
         Assert.Equal(Enumerable.Range(0, calls), got.Calls.Select(c => (int)c.args[0]!));
         Assert.Equal(180, receiver.Room!.Properties.GetInt("Step"));
-        Assert.True(sendProxy.Dropped > 0 && receiveProxy.Dropped > 0);
+        Assert.True(lossy.Sum(p => p.Dropped) > 0);
     }
 
-    [Fact]
-    public void A_master_that_vanishes_times_out_and_the_next_player_takes_over()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_master_that_vanishes_times_out_and_the_next_player_takes_over(int shards)
     {
-        using var rig = new UdpRig(disconnectTimeoutMs: 800);
+        using var rig = new UdpRig(disconnectTimeoutMs: 800, shards: shards);
         var master = rig.InRoom("master", "R");
         var b = rig.InRoom("b", "R");
         var switched = new List<int>();

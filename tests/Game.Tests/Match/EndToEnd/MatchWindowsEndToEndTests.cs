@@ -9,9 +9,8 @@ public sealed class MatchWindowsEndToEndTests : EndToEndRoom
         while (watch.Elapsed.TotalSeconds < 1.1) Thread.Sleep(10);
         var ann = EnterMatch(" Ann ", GameModes.TeamDeathmatch, 300);
         var bob = EnterMatch(" Bob ", GameModes.TeamDeathmatch, 300);
-        Run(0.2);
         // Both meet the team choice on entry.
-        Assert.All(clients, c => Assert.Contains(GameSettings.teamBName, c.GuiTexts));
+        RunUntil(() => clients.All(c => c.GuiTexts.Contains(GameSettings.teamBName)), 3, "the team choice in both windows");
 
         ann.PickTeam(1);
         Run(0.3);
@@ -26,7 +25,7 @@ public sealed class MatchWindowsEndToEndTests : EndToEndRoom
         RunUntil(() => ann.Get<int>("kills") == 1, 2, "Ann's kill to count");
 
         foreach (var c in clients) c.ShowScoreboard(true);
-        Run(0.3);
+        RunUntil(() => clients.All(c => c.GuiTexts.Contains("Counter Score: 1")), 3, "both scoreboards");
         string[] expected = [" Ann |1|0", " Bob |0|1"];
         Assert.All(clients, c =>
         {

@@ -44,7 +44,7 @@ public sealed class CasesEndToEndTests : MatchTestBase
         Assert.Equal(1, Cases.Owned(free, prize).amountOwned);
 
         // Wear it from the inventory.
-        CasesPages.OpenInventory(InventoryUI.instance ?? SceneObject.FindObjectOfType<InventoryUI>(includeInactive: true)!);
+        CasesPages.OpenInventory(SceneObject.FindObjectOfType<InventoryUI>(includeInactive: true)!);
         var inventory = InventoryUI.instance!;
         Assert.Equal(InventoryUI.InventoryPage, Pages.selectedMenu);
         Assert.Equal("1/50", inventory.s_InventorySizeText!.Text);

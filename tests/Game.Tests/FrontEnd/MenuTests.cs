@@ -74,14 +74,16 @@ public class MenuTests : GameTestBase
         Assert.Equal(2, SceneObject.FindObjectOfType<ConnectMenu>()!.selectedGameMode);
         Assert.True(menu.CrGameObject!.ActiveInHierarchy);
         Assert.All(menu.CreateRoom, p => Assert.True(p.ActiveInHierarchy, p.Name));
-        // Home and back again: the lobby's panels show their contents again.
+        // Home and back again: the lobby's panels show their contents again, the map arrow as the lobby left it.
+        var arrow = menu.CrObject.Transform.Find("NextMap")!.SceneObject;
+        bool arrowShown = arrow.ActiveSelf;
         menu.OffAll();
         Seconds(2f);
         Assert.False(menu.CrObject.ActiveInHierarchy);
         menu.PlayOn();
         Seconds(2f);
         Assert.All(menu.CreateRoom, p => Assert.True(p.ActiveInHierarchy, p.Name));
-        Assert.True(menu.CrObject.Transform.Find("NextMap")!.SceneObject.ActiveSelf);
+        Assert.Equal(arrowShown, arrow.ActiveSelf);
     }
 
     [Fact]

@@ -185,4 +185,28 @@ public class MenuTests : GameTestBase
         sky._dropdown!.Value = 2;
         Assert.Equal(MenuDecor.Skies[2].Color, Environment3D.SkyColor);
     }
+
+    [Fact]
+    public void A_tinted_button_paints_its_icons_and_texts_with_its_state_colours()
+    {
+        var o = new SceneObject("Tinted");
+        var button = o.AddComponent<Button>();
+        button.Colors = ColorBlock.Default with { Normal = Color.White, Highlighted = new Color(0.5f, 0.5f, 0.5f), Pressed = Color.Black };
+        var icon = SceneObject.CreateChild("Icon", o).AddComponent<Image>();
+        var text = SceneObject.CreateChild("Text", o).AddComponent<Label>();
+        var hidden = SceneObject.CreateChild("Hidden", o).AddComponent<Label>();
+        hidden.SceneObject.SetActive(false);
+        var tint = o.AddComponent<PressedBtn>();
+        GameLoop.Step();
+        var e = new PointerEvent();
+        button.OnPointerDown(e);
+        Assert.Equal(Color.Black, icon.Color);
+        Assert.Equal(Color.Black, text.Color);
+        Assert.NotEqual(Color.Black, hidden.Color);
+        button.OnPointerUp(e);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f), text.Color);
+        button.OnPointerExit(e);
+        Assert.Equal(Color.White, icon.Color);
+        Assert.Equal(2, tint.myIcons.Count + tint.myTexts.Count);
+    }
 }

@@ -3,7 +3,7 @@ using Brassline.Game.Tests.Interface;
 
 namespace Brassline.Game.Tests.Lobby;
 
-/// <summary>Every text of the lobby's canvas fits its box in every language: nothing is cut off.</summary>
+/// <summary>Every text of the lobby's canvas, room rows too, fits its box in every language: nothing is cut off.</summary>
 public class LobbyCanvasFitTests : GameTestBase
 {
     readonly ConnectMenu menu;
@@ -56,6 +56,13 @@ public class LobbyCanvasFitTests : GameTestBase
     public void Both_panels_fit_their_words(int language)
     {
         Prefs.SetInt(ConnectMenu.SelectedLanguagesPrefsName, language);
+        GameLoop.Step(2);
+        menu.availableRooms =
+        [
+            new ListedRoom("Room12345", 10, 10, "SnowPool", GameModes.TeamDeathmatch, RoomContract.Public, 600, -1),
+            new ListedRoom("Hideout", 1, 10, "PoolDay", GameModes.FreeForAll, RoomContract.Private, 900, 30),
+        ];
+        menu.RoomsLisList();
         var cut = new List<string>();
         foreach (var panel in menu.MainMenus)
         {
@@ -63,6 +70,7 @@ public class LobbyCanvasFitTests : GameTestBase
             GameLoop.Step(2);
             Assert.Equal(language, menu.xml!.currentLanguage);
             cut.AddRange(ShownLabels(canvas).Select(Overflow).OfType<string>());
+            if (panel == menu.MainMenus[1]) Assert.Contains(ShownLabels(canvas), l => l.Text == menu.xml.Text(34));
         }
         Assert.Empty(cut.Distinct());
     }

@@ -107,4 +107,21 @@ public class LobbySceneTests : GameTestBase
         GameLoop.Step(1);
         Assert.False(join.Interactable);
     }
+
+    [Fact]
+    public void A_private_rooms_row_keeps_its_name_to_itself_and_cannot_be_chosen()
+    {
+        var join = menu.ConnectionButtons!;
+        var row = SceneObject.Instantiate(menu.RoomRowPrefab!, menu.parentTransform);
+        row.SetActive(true);
+        var see = row.GetComponent<RoomListSee>()!;
+        see.Fill(new ListedRoom("Hideout", 1, 10, "PoolDay", GameModes.TeamDeathmatch, RoomContract.Private, 600, -1), 42, available: true, 0);
+        Assert.DoesNotContain("Hideout", see.RoomName!.Text);
+        Assert.Equal("Private room", see.RoomName.Text);
+        Assert.False(see.RowButton!.Interactable);
+        see.Roomsİnfo();
+        GameLoop.Step(1);
+        Assert.False(join.Interactable);
+        Assert.Equal("", menu.SelectRoomName!.Text);
+    }
 }

@@ -106,6 +106,14 @@ public class LobbySceneTests : GameTestBase
         menu.RoomListNull();
         GameLoop.Step(1);
         Assert.False(join.Interactable);
+        // A refresh takes the rows away, and the choice with them.
+        see.Roomsİnfo();
+        GameLoop.Step(1);
+        Assert.True(join.Interactable);
+        menu.MainMenus[1].SetActive(true);
+        Press("Refresh");
+        Assert.False(join.Interactable);
+        Assert.Equal("", menu.SelectRoomName!.Text);
     }
 
     [Fact]

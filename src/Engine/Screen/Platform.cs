@@ -11,8 +11,31 @@ public static class Platform
     public static PlatformKind Kind => PlatformKind.Desktop;
     public static bool IsMobile => Kind == PlatformKind.Mobile;
 
-    /// <summary>Installed memory in megabytes as the runtime sees it (0 when unknown).</summary>
-    public static long SystemMemoryMegabytes => Math.Max(0, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+    /// <summary>
+    /// Installed memory in megabytes: the operating system's total (MemTotal on Linux), else what the
+    /// runtime reports as available to the process; 0 when unknown.
+    /// </summary>
+    public static long SystemMemoryMegabytes => OsMemoryMegabytes() ?? Math.Max(0, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+
+    static long? OsMemoryMegabytes()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try { return MemTotalMegabytes(File.ReadLines("/proc/meminfo")); }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>Reads "MemTotal:  16318508 kB" from the lines of /proc/meminfo.</summary>
+    internal static long? MemTotalMegabytes(IEnumerable<string> meminfo)
+    {
+        foreach (var line in meminfo)
+        {
+            if (!line.StartsWith("MemTotal:", StringComparison.Ordinal)) continue;
+            var parts = line[9..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            return parts.Length > 0 && long.TryParse(parts[0], out long kb) && kb >= 0 ? kb / 1024 : null;
+        }
+        return null;
+    }
 
     /// <summary>Starts the desktop's opener for an address that has passed the checks; replaceable for tests.</summary>
     public static Action<string> Opener { get; set; } = LaunchOpener;

@@ -11,9 +11,10 @@ public static class GameScenes
 
     public static void Register()
     {
-        // Until the front end is built, its other scenes show the test room.
-        foreach (var name in FrontEnd)
-            Scenes.Add(name, name switch { "MenuScene" => LobbyScene.Build, CasesScene.Name => CasesScene.Build, _ => PlaceholderScene.Build });
+        Scenes.Add(FrontEnd[0], SplashScene.Build);
+        Scenes.Add(FrontEnd[1], LoaderScene.Build);
+        Scenes.Add(FrontEnd[2], MenuScene.Build);
+        Scenes.Add(FrontEnd[3], CasesScene.Build);
         Maps.RegisterAll();
         foreach (var type in typeof(GameScenes).Assembly.GetTypes())
         {

@@ -4,9 +4,10 @@ using Brassline.Engine;
 namespace Brassline.Game;
 
 /// <summary>
-/// Until the real scenes exist: a lit, textured courtyard with fog, two coloured lamps, crates, a
+/// A developer test room (<c>--scene testroom</c>): a lit, textured courtyard with fog, two coloured lamps, crates, a
 /// stand-in soldier, a smoking brazier and a slowly orbiting camera.
 /// </summary>
+[DevScene("testroom")]
 public static class PlaceholderScene
 {
     const float Half = 9f, WallHeight = 4f;
@@ -53,17 +54,19 @@ public static class PlaceholderScene
         cam.AddComponent<Orbit>();
     }
 
-    static void Sun()
+    static void Sun() => Sun(new Color(1f, 0.95f, 0.85f), 0.75f, new Vector3(50, -35, 0));
+
+    internal static void Sun(Color color, float intensity, Vector3 angles)
     {
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<Light>();
         light.Kind = LightKind.Directional;
-        light.Color = new Color(1f, 0.95f, 0.85f);
-        light.Intensity = 0.75f;
-        sun.Transform.LocalEulerAngles = new Vector3(50, -35, 0);
+        light.Color = color;
+        light.Intensity = intensity;
+        sun.Transform.LocalEulerAngles = angles;
     }
 
-    static SceneObject Part(string name, MeshShape shape, Vector3 size, Vector3 position, Material material, SceneObject? parent = null)
+    internal static SceneObject Part(string name, MeshShape shape, Vector3 size, Vector3 position, Material material, SceneObject? parent = null)
     {
         var o = parent == null ? new SceneObject(name) : SceneObject.CreateChild(name, parent);
         o.Transform.LocalPosition = position;
@@ -75,7 +78,7 @@ public static class PlaceholderScene
     }
 
     /// <summary>A composite model: capsule body, sphere head and a box for a rifle.</summary>
-    static void Soldier(Vector3 at)
+    internal static SceneObject Soldier(Vector3 at)
     {
         var root = new SceneObject("Soldier");
         root.Transform.LocalPosition = at;
@@ -84,6 +87,7 @@ public static class PlaceholderScene
         Part("Body", MeshShape.Capsule, new Vector3(0.6f, 1.5f, 0.6f), new Vector3(0, 0.75f, 0), uniform, root);
         Part("Head", MeshShape.Sphere, new Vector3(0.36f), new Vector3(0, 1.68f, 0), new Material("Skin", new Color(0.85f, 0.68f, 0.55f)), root);
         Part("Rifle", MeshShape.Box, new Vector3(0.08f, 0.12f, 0.8f), new Vector3(0.22f, 1.1f, 0.35f), new Material("Gunmetal", new Color(0.12f, 0.12f, 0.13f)), root);
+        return root;
     }
 
     static void Lamp(string name, Vector3 at, Color color)

@@ -59,9 +59,9 @@ public static class UiDemoScene
 
     static Label Text(SceneObject parent, string name, Vector2 corner, Vector2 size, string text, int fontSize)
     {
-        var label = Place(parent, name, corner, size).AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
+        var label = CanvasKit.Text(parent, name, corner, size, text, fontSize, TextAnchor.UpperLeft);
+        label.RaycastTarget = true;
+        label.Color = Color.White;
         return label;
     }
 

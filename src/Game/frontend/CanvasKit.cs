@@ -51,6 +51,60 @@ public static class CanvasKit
         return button;
     }
 
+    /// <summary>A new root canvas.</summary>
+    public static SceneObject Canvas(string name = "Canvas", int sortOrder = 0)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<Canvas>().SortOrder = sortOrder;
+        return o;
+    }
+
+    /// <summary>A child box centred on the point <paramref name="anchor"/> (0..1 of the parent) moved by <paramref name="offset"/>.</summary>
+    public static SceneObject PlaceAt(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var o = SceneObject.CreateChild(name, parent);
+        var rt = o.RectTransform();
+        rt.Anchor = anchor;
+        rt.Pivot = new Vector2(0.5f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = offset;
+        return o;
+    }
+
+    /// <summary>A child that covers its whole parent.</summary>
+    public static SceneObject Fill(SceneObject parent, string name)
+    {
+        var o = SceneObject.CreateChild(name, parent);
+        o.RectTransform().Stretch();
+        return o;
+    }
+
+    public static Image Paint(SceneObject o, Color color)
+    {
+        var image = o.AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+
+    /// <summary>A text on an object already placed.</summary>
+    public static Label Write(SceneObject o, string text, int fontSize, TextAnchor alignment = TextAnchor.UpperLeft)
+    {
+        var label = o.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Alignment = alignment;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A button (<see cref="Button(SceneObject, string, Vector2, Vector2, string, Action, int)"/>) in its own colour.</summary>
+    public static Button Button(SceneObject parent, string name, Vector2 corner, Vector2 size, string caption, Color color, Action onClick, int fontSize = 16)
+    {
+        var b = Button(parent, name, corner, size, caption, onClick, fontSize);
+        b.TargetGraphic!.Color = color;
+        return b;
+    }
+
     public static Label Caption(Button button) => button.SceneObject.Transform.Children[0].SceneObject.GetComponent<Label>()!;
 
     public static InputField Field(SceneObject parent, string name, Vector2 corner, Vector2 size, int limit)

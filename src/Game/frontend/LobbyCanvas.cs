@@ -12,6 +12,8 @@ namespace Brassline.Game;
 public static class LobbyCanvas
 {
     public const float RowHeight = 34;
+    // Triangles, not "<" and ">": those are mirrored in a right-to-left language.
+    const string Previous = "\u25C0", Next = "\u25B6";
 
     public static SceneObject Build(ConnectMenu menu, xmlReader xml, OptionsSettings options)
     {
@@ -36,7 +38,7 @@ public static class LobbyCanvas
             return b;
         }
 
-        TopBar(menu, screen, W, H);
+        TopBar(menu, screen, W, H, xml);
 
         // Main buttons.
         var plays = Box(screen, "Plays", new Vector2(20, 80), new Vector2(260, H - 180), Panel).SceneObject;
@@ -61,8 +63,17 @@ public static class LobbyCanvas
         menu.MainMenus = [CreatePanel(menu, screen, area, size, Localised, LocalisedButton), ListPanel(menu, screen, area, size, Localised, LocalisedButton)];
         menu.MainMenus[1].SetActive(false);
 
+        // The first room browser has no join button of its own: this one, under it, joins its chosen room.
+        var browserJoin = LocalisedButton(root, "BrowserJoin", new Vector2(W / 2 - 100, H / 2 - 212.5f - 60), new Vector2(200, 44), 14, "Join", () =>
+        {
+            menu.Connect();
+            if (menu.JoinUnderWay) menu.LoadingMenu?.SetActive(true);
+        });
+        screen.GetComponent<LobbyPanelState>()!.browserJoin = browserJoin;
+        browserJoin.SceneObject.SetActive(false);
+
         LoadingScreen(menu, root, W, H, xml);
-        FailPanel(menu, root, W, H);
+        FailPanel(menu, root, W, H, xml);
         return root;
     }
 
@@ -71,7 +82,7 @@ public static class LobbyCanvas
         for (int i = 0; i < menu.MainMenus.Count; i++) menu.MainMenus[i].SetActive(i == index);
     }
 
-    static void TopBar(ConnectMenu menu, SceneObject screen, float W, float H)
+    static void TopBar(ConnectMenu menu, SceneObject screen, float W, float H, xmlReader xml)
     {
         var bar = Box(screen, "TopBar", new Vector2(0, H - 64), new Vector2(W, 64), Panel).SceneObject;
         var title = Text(bar, "Title", new Vector2(20, 8), new Vector2(260, 48), "BRASSLINE", 30);
@@ -92,20 +103,23 @@ public static class LobbyCanvas
         menu.SliderLvl1.FillRect = fill.RectTransform;
         menu.SliderLvl1.Interactable = false;
         menu.needKill = Text(bar, "NeedKill", new Vector2(830, 20), new Vector2(50, 28), "", 16);
-        Text(bar, "NeedKillCaption", new Vector2(862, 20), new Vector2(110, 28), "kills to go", 14);
-        Text(bar, "KillsCaption", new Vector2(640, 4), new Vector2(70, 22), "Kills:", 13);
-        menu.Mekills = Text(bar, "Mekills", new Vector2(690, 4), new Vector2(80, 22), "0", 13);
+        LocalisedText.Bind(Text(bar, "NeedKillCaption", new Vector2(862, 20), new Vector2(140, 28), "", 14), xml, 88, "kills to go");
+        LocalisedText.Bind(Text(bar, "KillsCaption", new Vector2(640, 4), new Vector2(100, 22), "", 13), xml, 89, "Kills:");
+        menu.Mekills = Text(bar, "Mekills", new Vector2(745, 4), new Vector2(80, 22), "0", 13);
 
         menu.TimeReward = Place(bar, "TimeReward", new Vector2(W - 230, 8), new Vector2(210, 48));
-        Text(menu.TimeReward, "Caption", new Vector2(0, 24), new Vector2(210, 22), "Next reward in", 13, TextAnchor.MiddleCenter);
+        LocalisedText.Bind(Text(menu.TimeReward, "Caption", new Vector2(0, 24), new Vector2(210, 22), "", 13, TextAnchor.MiddleCenter), xml, 90, "Next reward in");
         menu.TimeText = Text(menu.TimeReward, "TimeText", new Vector2(0, 0), new Vector2(210, 26), "10:00", 20, TextAnchor.MiddleCenter);
-        var claim = Button(bar, "AdsReward", new Vector2(W - 230, 12), new Vector2(210, 40), "Claim your reward", () => { menu.Click(); menu.AddTime(); });
+        var claim = Button(bar, "AdsReward", new Vector2(W - 230, 12), new Vector2(210, 40), "", () => { menu.Click(); menu.AddTime(); });
         Caption(claim).Color = Brass;
+        LocalisedText.Bind(Caption(claim), xml, 91, "Claim your reward");
         menu.AdsReward = claim.SceneObject;
         menu.AdsReward.SetActive(false);
 
         var odul = Box(screen, "Odul", new Vector2(W / 2 - 160, H - 130), new Vector2(320, 52), new Color(0.3f, 0.24f, 0.1f, 0.95f));
-        Text(odul.SceneObject, "Text", new Vector2(12, 0), new Vector2(240, 52), "Level up!", 22).Color = Brass;
+        var levelUp = Text(odul.SceneObject, "Text", new Vector2(12, 0), new Vector2(240, 52), "", 22);
+        levelUp.Color = Brass;
+        LocalisedText.Bind(levelUp, xml, 87, "Level up!");
         Button(odul.SceneObject, "Close", new Vector2(262, 10), new Vector2(48, 32), "OK", () => { menu.Click(); odul.SceneObject.SetActive(false); }, 14);
         menu.Odul = odul.SceneObject;
         menu.Odul.SetActive(false);
@@ -122,9 +136,9 @@ public static class LobbyCanvas
 
         menu.MapText = Box(panel, "MapText", new Vector2(20, h - 340), new Vector2(480, 270), Color.White);
         menu.MapText.PreserveAspect = true;
-        menu.BackMap = Button(panel, "BackMap", new Vector2(20, h - 384), new Vector2(44, 36), "<", menu.MapE, 20).SceneObject;
+        menu.BackMap = Button(panel, "BackMap", new Vector2(20, h - 384), new Vector2(44, 36), Previous, menu.MapE, 20).SceneObject;
         menu.MapName = Text(panel, "MapName", new Vector2(70, h - 384), new Vector2(370, 36), "", 20, TextAnchor.MiddleCenter);
-        menu.NextMap = Button(panel, "NextMap", new Vector2(456, h - 384), new Vector2(44, 36), ">", menu.MapA, 20).SceneObject;
+        menu.NextMap = Button(panel, "NextMap", new Vector2(456, h - 384), new Vector2(44, 36), Next, menu.MapA, 20).SceneObject;
 
         float x = 530;
         localised(panel, "ModeCaption", new Vector2(x, h - 84), new Vector2(300, 28), 38, "Game Mode");
@@ -137,11 +151,12 @@ public static class LobbyCanvas
         ];
 
         localised(panel, "LimitCaption", new Vector2(x, h - 170), new Vector2(300, 28), 36, "Max Players");
-        Button(panel, "LimitLess", new Vector2(x, h - 206), new Vector2(36, 32), "<", menu.PlayerLimitE);
+        Button(panel, "LimitLess", new Vector2(x, h - 206), new Vector2(36, 32), Previous, menu.PlayerLimitE);
         menu.PlayerLimit = Text(panel, "PlayerLimit", new Vector2(x + 40, h - 206), new Vector2(60, 32), "10", 18, TextAnchor.MiddleCenter);
-        Button(panel, "LimitMore", new Vector2(x + 104, h - 206), new Vector2(36, 32), ">", menu.PlayerLimitA);
+        Button(panel, "LimitMore", new Vector2(x + 104, h - 206), new Vector2(36, 32), Next, menu.PlayerLimitA);
 
-        menu.PriToogle = Toggle(panel, "PriToogle", new Vector2(x, h - 250), "Private room (join by name)", menu.PriRoomOnOf);
+        menu.PriToogle = Toggle(panel, "PriToogle", new Vector2(x, h - 250), "", menu.PriRoomOnOf);
+        LocalisedText.Bind(panel.Transform.Find("PriToogle Caption")!.SceneObject.GetComponent<Label>()!, menu.xml!, 34, "Private room (join by name)");
 
         localised(panel, "NameCaption", new Vector2(x, h - 296), new Vector2(300, 28), 35, "Room Name");
         menu.RoomNames = Field(panel, "RoomNames", new Vector2(x, h - 334), new Vector2(300, 34), LobbyText.PlayerNameLength);
@@ -247,11 +262,11 @@ public static class LobbyCanvas
         loading.SetActive(false);
     }
 
-    static void FailPanel(ConnectMenu menu, SceneObject root, float W, float H)
+    static void FailPanel(ConnectMenu menu, SceneObject root, float W, float H, xmlReader xml)
     {
         var fail = Box(root, "FailPanel", new Vector2(W / 2 - 230, H / 2 - 90), new Vector2(460, 180), new Color(0.16f, 0.08f, 0.08f, 0.97f)).SceneObject;
-        Text(fail, "Text", new Vector2(20, 90), new Vector2(420, 60), "Could not get into a room.", 22, TextAnchor.MiddleCenter);
-        Button(fail, "Back", new Vector2(160, 24), new Vector2(140, 44), "Back", () =>
+        LocalisedText.Bind(Text(fail, "Text", new Vector2(20, 90), new Vector2(420, 60), "", 22, TextAnchor.MiddleCenter), xml, 92, "Could not get into a room.");
+        var back = Button(fail, "Back", new Vector2(160, 24), new Vector2(140, 44), "", () =>
         {
             menu.Click();
             menu.CancelSearch();
@@ -261,6 +276,7 @@ public static class LobbyCanvas
             menu.NewMainMenu?.SetActive(true);
             menu.FailButton4CloseConnecting?.SetActive(true);
         });
+        LocalisedText.Bind(Caption(back), xml, 9, "Back");
         menu.FailButton = menu.FailButton2 = menu.FailButton3 = menu.FailButton4 = fail;
         fail.SetActive(false);
     }
@@ -273,6 +289,7 @@ public static class LobbyCanvas
 public sealed class LobbyPanelState : Behaviour
 {
     public Button[] modeButtons = [];
+    public Button? browserJoin;
     ConnectMenu? menu;
     CanvasGroup? group;
     OptionsSettings? options;
@@ -286,6 +303,12 @@ public sealed class LobbyPanelState : Behaviour
             || (!menu.loadingMap && menu.currentWindow is not (ConnectMenu.CurrentWindow.Main or ConnectMenu.CurrentWindow.Options or ConnectMenu.CurrentWindow.None));
         group.Interactable = !windowShown;
         group.Alpha = windowShown ? 0.35f : 1;
+        if (browserJoin != null)
+        {
+            bool browsing = !menu.loadingMap && menu.currentWindow == ConnectMenu.CurrentWindow.PlayNow && !menu.createRoom;
+            if (browserJoin.SceneObject.ActiveSelf != browsing) browserJoin.SceneObject.SetActive(browsing);
+            browserJoin.Interactable = !menu.refreshingRooms && menu.SelectedListedRoom != null;
+        }
         for (int i = 0; i < modeButtons.Length; i++)
             if (modeButtons[i].TargetGraphic is { } g) g.Color = i == menu.selectedGameMode ? new Color(0.62f, 0.49f, 0.22f, 1) : CanvasKit.ButtonColor;
     }

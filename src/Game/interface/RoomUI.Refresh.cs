@@ -138,38 +138,27 @@ public partial class RoomUI
 
         void FlashRule(bool qualifies)
         {
-            if (!qualifies || GameSettings.C4on || !BombMode) return;
-            if (rc.C4Tag)
-            {
-                if (!colorC4)
-                {
-                    colorC4 = true;
-                    StartRoutine(C4Color());
-                }
-            }
-            else
-            {
-                if (c4Button.icon != null) c4Button.icon.Color = Color.White;
-                colorC4 = false;
-            }
+            if (qualifies && !GameSettings.C4on && BombMode) FlashButtonIcon(rc.C4Tag, ref colorC4, c4Button.icon, nameof(C4Color));
         }
     }
 
     void FlashDefuseIcon(PlayerNetwork p)
     {
-        if (rc == null || p.playerTeam != 1 || !GameSettings.C4on || !BombMode) return;
-        if (rc.DiffuseTag)
+        if (rc != null && p.playerTeam == 1 && GameSettings.C4on && BombMode) FlashButtonIcon(rc.DiffuseTag, ref colorDiffuse, DiffuseButton.icon, nameof(DiffuseColor));
+    }
+
+    /// <summary>While the player stands where the button works its icon keeps flashing; elsewhere it is plain white.</summary>
+    void FlashButtonIcon(bool standsThere, ref bool running, Image? icon, string sequence)
+    {
+        if (!standsThere)
         {
-            if (!colorDiffuse)
-            {
-                colorDiffuse = true;
-                StartRoutine(DiffuseColor());
-            }
+            if (icon != null) icon.Color = Color.White;
+            running = false;
         }
-        else
+        else if (!running)
         {
-            if (DiffuseButton.icon != null) DiffuseButton.icon.Color = Color.White;
-            colorDiffuse = false;
+            running = true;
+            StartRoutine(sequence);
         }
     }
 

@@ -178,4 +178,21 @@ public class HudRefreshTests : HudMatchTestBase
         Assert.False(On(ui.roundBombIcon));
         Assert.Equal(1, ui.bombTime);
     }
+
+    [Fact]
+    public void The_bomb_icon_flashes_green_while_the_carrier_stands_in_a_site()
+    {
+        Enter(GameModes.Normal, 2);
+        GameSettings.C4Who = Own.MeName;
+        rc.C4Tag = true;
+        ui.Refresh();
+        Assert.True(ui.colorC4);
+        Assert.Equal(Color.Green, ui.c4Button.icon!.Color);
+        rig.Run(0.2f);
+        Assert.Equal(Color.White, ui.c4Button.icon.Color);
+        rc.C4Tag = false;
+        ui.Refresh();
+        Assert.False(ui.colorC4);
+        Assert.Equal(Color.White, ui.c4Button.icon.Color);
+    }
 }

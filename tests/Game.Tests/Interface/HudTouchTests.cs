@@ -205,4 +205,21 @@ public class HudTouchTests : HudMatchTestBase
         Press(new Vector2(W / 2, 120));
         Assert.False(rc.showBuyMenu);
     }
+
+    [Fact]
+    public void A_finger_lifted_after_its_button_hid_still_lets_go()
+    {
+        Enter(GameModes.TeamDeathmatch, 1);
+        Hold(FireType.MachineGun);
+        Finger(4, At(HudButton.Fire));
+        rig.Frames(1);
+        Assert.True(GameSettings.mobileFiring);
+        Own.playerKilled = true;
+        ui.Refresh();
+        Assert.False(ui.fireButton.icon!.SceneObject.ActiveSelf);
+        Lift(4);
+        rig.Frames(1);
+        Assert.False(GameSettings.mobileFiring);
+        Assert.False(ui.fireButton.isActive);
+    }
 }

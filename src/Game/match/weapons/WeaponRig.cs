@@ -116,8 +116,8 @@ public static class WeaponRig
         return clip;
     }
 
-    static Texture? scope;
-    static Texture ScopeTexture => scope ??= TextureMaker.RadialGlow("Scope", 128, Color.Black, 0.35f);
+    /// <summary>The HUD's scope: black all round a clear circle.</summary>
+    static Texture ScopeTexture => HudArt.Scope;
 
     /// <summary>The in-model scope of the AUG and SG552 hides their muzzle flashes while aimed.</summary>
     static void AddScope(PlayerWeapons weapons, SceneObject holder)

@@ -1,0 +1,110 @@
+using Brassline.Engine;
+using Brassline.Game.Tests.Interface;
+
+namespace Brassline.Game.Tests.Lobby;
+
+/// <summary>The lobby's own menu scene: its canvas buttons reach the controller, the windows and the map chooser.</summary>
+public class LobbySceneTests : GameTestBase
+{
+    readonly ConnectMenu menu;
+    readonly Transform canvas;
+    readonly ScriptedGuiInput input;
+
+    public LobbySceneTests()
+    {
+        input = GuiRig.Install();
+        foreach (var name in new[] { "SplashScene", "LoaderScene" }) Scenes.Add(name, () => { });
+        Scenes.Add("MenuScene", LobbyScene.Build);
+        Brassline.Game.Maps.RegisterAll();
+        Scenes.Load("MenuScene");
+        GameLoop.Step(2);
+        menu = ConnectMenu.Instance!;
+        canvas = SceneObject.Find(LobbyScene.CanvasName)!.Transform;
+    }
+
+    public override void Dispose()
+    {
+        Brassline.Game.Maps.Forget();
+        base.Dispose();
+    }
+
+    void Press(string name)
+    {
+        canvas.FindDeep(name)!.SceneObject.GetComponent<Button>()!.Press();
+        GameLoop.Step(2);
+    }
+
+    [Fact]
+    public void The_lobby_offers_every_shipped_map_with_its_pictures()
+    {
+        Assert.Equal(["Dust2", "PoolDay", "SnowPool"], menu.availableMaps.Select(m => m.mapName));
+        Assert.All(menu.availableMaps, m =>
+        {
+            Assert.Equal(MapPictures.PreviewWidth, m.mapPreview!.Texture.Width);
+            Assert.True(m.mapMap!.Texture.Width > 100);
+            // Drawn from the map: more than a few colours.
+            Assert.True(m.mapPreview.Texture.Pixels!.Distinct().Count() > 8);
+        });
+    }
+
+    [Fact]
+    public void The_map_arrows_step_to_the_ends_and_hide_there()
+    {
+        var next = canvas.FindDeep("NextMap")!.SceneObject;
+        var back = canvas.FindDeep("BackMap")!.SceneObject;
+        Assert.False(back.ActiveSelf);
+        Press("NextMap");
+        Press("NextMap");
+        Assert.Equal(2, menu.selectedMap);
+        Assert.False(next.ActiveSelf);
+        Assert.True(back.ActiveSelf);
+        Assert.Same(menu.availableMaps[2].mapPreview, menu.MapText!.Sprite);
+        Assert.Equal("SnowPool", menu.MapName!.Text);
+        menu.MapA();
+        Assert.Equal(2, menu.selectedMap);
+        menu.MapE();
+        Assert.True(next.ActiveSelf);
+        Assert.Equal("PoolDay", menu.MapName.Text);
+    }
+
+    [Fact]
+    public void The_canvas_opens_the_play_menu_and_the_options_window_and_closing_comes_back_to_the_main_window()
+    {
+        Press("Play");
+        Assert.Equal(ConnectMenu.CurrentWindow.PlayAfter, menu.currentWindow);
+        Assert.True(GuiRig.Shows(menu.xml!.button5!));
+        Assert.False(SceneObject.Find("Menu")!.GetComponent<CanvasGroup>()!.Interactable);
+
+        menu.currentWindow = ConnectMenu.CurrentWindow.Main;
+        GameLoop.Step(2);
+        Press("Options");
+        Assert.True(GuiRig.Shows(menu.xml.button83!));
+        var options = menu.GetComponent<OptionsSettings>()!;
+        input.Click(640 - 175 + 336, 360 - 135 + 15);   // its close button
+        GameLoop.Step(2);
+        Assert.False(options.Enabled);
+        Assert.Equal(ConnectMenu.CurrentWindow.Main, menu.currentWindow);
+    }
+
+    [Fact]
+    public void A_chosen_row_makes_the_join_button_usable_until_the_choice_is_cleared()
+    {
+        var join = menu.ConnectionButtons!;
+        GameLoop.Step(1);
+        Assert.False(join.Interactable);
+        var row = SceneObject.Instantiate(menu.RoomRowPrefab!, menu.parentTransform);
+        row.SetActive(true);
+        var see = row.GetComponent<RoomListSee>()!;
+        see.Fill(new ListedRoom("Den", 3, 10, "PoolDay", GameModes.FreeForAll, RoomContract.Public, 900, 30), 42, available: true, 0);
+        Assert.Equal("3/10", see.Players!.Text);
+        Assert.Equal("42", see.Pings!.Text);
+        see.Roomsİnfo();
+        GameLoop.Step(1);
+        Assert.True(join.Interactable);
+        Assert.Equal("Den", menu.SelectRoomName!.Text);
+        Assert.Same(menu.availableMaps[1].mapPreview, menu.SelectImage!.Sprite);
+        menu.RoomListNull();
+        GameLoop.Step(1);
+        Assert.False(join.Interactable);
+    }
+}

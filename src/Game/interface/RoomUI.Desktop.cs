@@ -36,8 +36,11 @@ public partial class RoomUI
         return new Vector2(Screen.Width - a.X - a.Width / 2, a.Y + a.Height / 2);
     }
 
+    bool keysBound;
+
     void BindDesktopKeys()
     {
+        keysBound = true;
         var fingers = Input.Fingers;
         fingers.Clear();
         fingers.MoveAnchor = () => new Vector2(moveTouch.defaultArea.X + moveTouch.defaultArea.Width / 2, moveTouch.defaultArea.Y + moveTouch.defaultArea.Height / 2);
@@ -49,6 +52,7 @@ public partial class RoomUI
 
     void UnbindDesktopKeys()
     {
+        keysBound = false;
         Input.Fingers.Clear();
         if (Cursor.Locked) Cursor.Locked = false;
     }
@@ -56,9 +60,18 @@ public partial class RoomUI
     /// <summary>Key fingers press their button only; they start no look drag, which stays the mouse's.</summary>
     static bool IsKeyFinger(int touchID) => touchID >= VirtualFingers.FirstBoundFingerId;
 
-    /// <summary>The cursor is held while the own soldier plays and no window is open, unless Escape let it go.</summary>
-    void HoldCursor()
+    /// <summary>
+    /// The keys press the HUD only while no window is open, so letters typed into the chat move nobody.
+    /// The cursor is held while the own soldier plays and no window is open, unless Escape let it go.
+    /// </summary>
+    void DesktopFrame()
     {
+        if (GameSettings.menuOpened == keysBound)
+        {
+            if (keysBound) Input.Fingers.Clear();
+            else BindDesktopKeys();
+            keysBound = !GameSettings.menuOpened;
+        }
         if (Input.GetKeyDown(Key.Escape)) cursorFreed = !cursorFreed;
         bool hold = !cursorFreed && !GameSettings.menuOpened && OwnAlive(out _) && Input.Focused && !Input.HasTouchScreen;
         if (Cursor.Locked != hold) Cursor.Locked = hold;

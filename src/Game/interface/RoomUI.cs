@@ -93,7 +93,7 @@ public partial class RoomUI : Behaviour
     public void FrameStep()
     {
         Refresh();
-        HoldCursor();
+        DesktopFrame();
         ScanTouches();
         UpdateJoystick();
         UpdateLookDrag();

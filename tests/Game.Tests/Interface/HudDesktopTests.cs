@@ -84,4 +84,20 @@ public class HudDesktopTests : MatchTestBase
         rig.Frames(1);
         Assert.Equal(VirtualFingers.LookFingerId, ui.fpsLookTouch.touchID);
     }
+
+    [Fact]
+    public void While_a_window_is_open_the_keys_press_nothing()
+    {
+        rc.ShowScoreboard();
+        rig.Frames(2);
+        GameSettings.mobileReloading = false;
+        input.Hold(Key.R, Key.W);
+        rig.Frames(2);
+        Assert.False(GameSettings.mobileReloading);
+        Assert.Equal(Vector2.Zero, GameSettings.moveDirection);
+
+        rc.ShowScoreboard();
+        rig.Frames(3);
+        Assert.Equal(new Vector2(0, 1), GameSettings.moveDirection);
+    }
 }

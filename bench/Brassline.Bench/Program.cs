@@ -7,5 +7,8 @@ if (args.Length > 0 && args[0] == "load") return Brassline.Bench.Multiplayer.Loa
 if (args.Length > 0 && args[0] == "relay") return Brassline.Bench.Multiplayer.ThinRelay.Start();
 if (args.Length > 0 && args[0] == "fuzz") return Brassline.Bench.Multiplayer.FuzzRun.Start(args[1..]);
 
+// "web" runs the web service's load run (insert, update, select against a board of 100,000 rows).
+if (args.Length > 0 && args[0] == "web") return Brassline.Bench.Web.WebLoadRun.Start(args[1..]);
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -33,6 +33,7 @@ public class MatchmakingTests : LobbyTestBase
         {
             case "quick play found": Menu.SearchRoomFinder(); break;
             case "list": Menu.selectedRoom = 0; Menu.Connect(); break;
+            case "list with loading screen": Menu.selectedRoom = 0; Menu.fadeonSelect(); break;
             case "row": Menu.ChooseRow("Listed", GameModes.FreeForAll, TestMap.Name); Menu.LoobyListNowGame(); break;
             case "by name": Menu.tmpRoomName = "Listed"; Menu.RoomNameCConnect(); break;
         }
@@ -46,6 +47,7 @@ public class MatchmakingTests : LobbyTestBase
     [InlineData("quick play own room", "own", "NORMAL", 240f, null)]
     [InlineData("quick play found", "Listed", "FFA", 900f, 30)]
     [InlineData("list", "Listed", "FFA", 900f, 30)]
+    [InlineData("list with loading screen", "Listed", "FFA", 900f, 30)]
     [InlineData("row", "Listed", "FFA", 240f, 30)]
     [InlineData("by name", "Listed", "FFA", 900f, 30)]
     public void Each_way_in_asks_for_the_room_contract_of_its_path_and_reaches_the_match(string path, string room, string mode, float duration, int? killLimit)

@@ -113,6 +113,72 @@ public static class ClientDriver
 
     public static void ShowScoreboard(bool open) => Rc!.showScoreBoard = open;
 
+    // ---- shots and calls between the soldiers ----
+
+    static PlayerNetwork? CopyOf(string nickname)
+        => Rc?.otherPlayers.LastOrDefault(p => p != null && !p.IsDestroyed && p.View?.Owner?.Nickname == nickname);
+
+    /// <summary>
+    /// Puts the own soldier a few metres from another player's soldier, on a floor, in clear sight of it but off
+    /// its crosshair (which would fire by itself); false while either soldier is missing or no such spot is found.
+    /// </summary>
+    public static bool StandNear(string nickname, float distance)
+    {
+        var own = Rc?.ourPlayer;
+        var other = CopyOf(nickname);
+        if (own == null || own.IsDestroyed || other == null) return false;
+        var eye = new System.Numerics.Vector3(0, 0.7f, 0);
+        var from = other.Transform.Position;
+        for (int i = 1; i < 8; i++)   // i = 0 would be straight ahead of it
+        {
+            var dir = other.Transform.WorldRotation.Rotate(Rotation.Euler(0, 45 * i, 0).Rotate(System.Numerics.Vector3.UnitZ));
+            var at = from + dir * distance;
+            if (Physics.Linecast(from + eye, at + eye, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) continue;
+            if (!Physics.Raycast(at, -System.Numerics.Vector3.UnitY, out var floor, 2f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) continue;
+            own.Transform.Position = floor.Point + new System.Numerics.Vector3(0, 1.05f, 0);
+            // Facing away, so its own crosshair does not fire back.
+            var away = Rotation.LookRotation(new System.Numerics.Vector3(dir.X, 0, dir.Z));
+            own.Transform.WorldRotation = away;
+            if (own.GetComponent<FPSMouseLook>() is { } look) look.originalRotation = away;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// One shot of the held weapon at the torso of another player's soldier, aimed as the player would; the
+    /// name of the weapon that fired, or "" while the shot cannot be made (no soldier, weapon not ready, shielded).
+    /// </summary>
+    public static string FireAt(string nickname)
+    {
+        var weapons = Rc?.ourPlayer?.playerWeapons;
+        var victim = CopyOf(nickname);
+        var held = weapons?.currentSelectedWeapon;
+        var torso = victim?.torsoHitBoxes.FirstOrDefault(c => c.Enabled && c.SceneObject.ActiveInHierarchy);
+        if (weapons?.playerCamera == null || held is not { CanFireNow: true } || torso == null || held.nextFireTime > Time.Now) return "";
+        weapons.playerCamera.LookAt(torso.Transform.Position);
+        held.Fire();
+        return held.weaponName;
+    }
+
+    /// <summary>A player's "PlayerHP" as this client has it; int.MinValue when absent.</summary>
+    public static int Hp(string nickname)
+        => Network.Players.FirstOrDefault(p => p.Nickname == nickname)?.Properties.GetInt(MatchProperties.PlayerHP, int.MinValue) ?? int.MinValue;
+
+    /// <summary>Another player's soldier as this client has it: "alive", "dead" or "none".</summary>
+    public static string SoldierOf(string nickname) => CopyOf(nickname) is { } p ? (p.playerKilled ? "dead" : "alive") : "none";
+
+    /// <summary>A death call for another player's soldier, sent by this client as if it were the master.</summary>
+    public static bool ForgeKill(string nickname)
+    {
+        var victim = CopyOf(nickname);
+        if (victim?.View == null) return false;
+        victim.View.RPC("KillPlayer", Brassline.Multiplayer.Protocol.RpcTarget.All, Network.LocalPlayer.ActorNumber);
+        return true;
+    }
+
+    public static int Untrusted() { lock (lines) return lines.Count(l => l.Contains("Untrusted call 'KillPlayer'", StringComparison.Ordinal)); }
+
     /// <summary>Every text the GUI drew in the last frame.</summary>
     public static string[] GuiTexts() => Overlay.GuiCommands.Where(c => c.Kind == OverlayKind.Text && c.Text != null).Select(c => c.Text!).ToArray();
 

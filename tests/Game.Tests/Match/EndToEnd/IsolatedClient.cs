@@ -61,6 +61,12 @@ public sealed class IsolatedClient : IDisposable
     public string[] GuiTexts => (string[])Call(nameof(ClientDriver.GuiTexts))!;
     public string[] GuiPictures => (string[])Call(nameof(ClientDriver.GuiPictures))!;
     public string[] ScoreRows => (string[])Call(nameof(ClientDriver.ScoreRows))!;
+    public bool StandNear(string nickname, float distance) => (bool)Call(nameof(ClientDriver.StandNear), nickname, distance)!;
+    public string FireAt(string nickname) => (string)Call(nameof(ClientDriver.FireAt), nickname)!;
+    public int Hp(string nickname) => (int)Call(nameof(ClientDriver.Hp), nickname)!;
+    public string SoldierOf(string nickname) => (string)Call(nameof(ClientDriver.SoldierOf), nickname)!;
+    public bool ForgeKill(string nickname) => (bool)Call(nameof(ClientDriver.ForgeKill), nickname)!;
+    public int Untrusted => (int)Call(nameof(ClientDriver.Untrusted))!;
 
     public void Dispose()
     {

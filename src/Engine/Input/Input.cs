@@ -20,6 +20,7 @@ public static class Input
     static readonly HashSet<Key> held = new(), previous = new();
     static readonly Dictionary<Key, double> heldSince = new();
     static readonly HashSet<Key> repeatedThisFrame = new();
+    static readonly List<Key> released = new();
     static readonly bool[] buttons = new bool[3], previousButtons = new bool[3];
     static readonly TouchTracker tracker = new();
     static readonly List<(int, Vector2, FingerSource)> fingers = new();
@@ -127,7 +128,9 @@ public static class Input
             double prevT = t - Time.UnscaledDeltaTime;
             if (prevT < 0 || Math.Floor(t / RepeatPeriod) > Math.Floor(prevT / RepeatPeriod)) repeatedThisFrame.Add(k);
         }
-        foreach (var k in heldSince.Keys.ToArray()) if (!held.Contains(k)) heldSince.Remove(k);
+        released.Clear();
+        foreach (var k in heldSince.Keys) if (!held.Contains(k)) released.Add(k);
+        foreach (var k in released) heldSince.Remove(k);
     }
 
     static string Printable(string s)

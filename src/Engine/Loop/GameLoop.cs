@@ -34,10 +34,36 @@ public static class GameLoop
         if (systems.Contains(system)) return;
         systems.Add(system);
         systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        snapshot = null;
     }
 
     public static T? GetSystem<T>() where T : EngineSystem => systems.OfType<T>().FirstOrDefault();
-    public static void RemoveSystem(EngineSystem system) => systems.Remove(system);
+
+    public static void RemoveSystem(EngineSystem system)
+    {
+        if (systems.Remove(system)) snapshot = null;
+    }
+
+    // The systems as they stood when a phase began: one that is added or removed meanwhile counts from the
+    // next phase. Kept until the list changes, so a frame copies nothing.
+    static EngineSystem[]? snapshot;
+    static EngineSystem[] Snapshot => snapshot ??= systems.ToArray();
+
+    static void Each(Action<EngineSystem> call, string what)
+    {
+        foreach (var s in Snapshot)
+        {
+            try { call(s); } catch (Exception e) { Log.Exception(e, $"{s.GetType().Name}.{what}"); }
+        }
+    }
+
+    static void Each(Action<EngineSystem, float> call, float value, string what)
+    {
+        foreach (var s in Snapshot)
+        {
+            try { call(s, value); } catch (Exception e) { Log.Exception(e, $"{s.GetType().Name}.{what}"); }
+        }
+    }
 
     /// <summary>Asks the loop to stop after this frame.</summary>
     public static void Quit() => quitting = true;
@@ -79,7 +105,7 @@ public static class GameLoop
             Time.DeltaTime = scaled;
 
             Backend.BeginFrame();
-            foreach (var s in systems.ToArray()) Safe(s.FrameStart, s, "FrameStart");
+            Each(static s => s.FrameStart(), "FrameStart");
             World.RunPendingStarts();
 
             // Fixed steps: the scaled time goes forward step by step so routines waiting on time see it move.
@@ -96,7 +122,7 @@ public static class GameLoop
                 Time.DeltaTime = fixedDt;
                 World.RunPendingStarts();
                 World.RunFixedUpdates();
-                foreach (var s in systems.ToArray()) Safe(() => s.FixedStep(fixedDt), s, "FixedStep");
+                Each(static (s, dt) => s.FixedStep(dt), fixedDt, "FixedStep");
                 Routines.RunAfterFixedStep();
                 Time.InFixedStep = false;
             }
@@ -110,12 +136,12 @@ public static class GameLoop
             World.RunUpdates();
             Timers.Run();
             Routines.RunFrame();
-            foreach (var s in systems.ToArray()) Safe(s.BeforeLateUpdate, s, "BeforeLateUpdate");
+            Each(static s => s.BeforeLateUpdate(), "BeforeLateUpdate");
             World.RunLateUpdates();
-            foreach (var s in systems.ToArray()) Safe(s.AfterLateUpdate, s, "AfterLateUpdate");
-            foreach (var s in systems.ToArray()) Safe(s.Gui, s, "Gui");
+            Each(static s => s.AfterLateUpdate(), "AfterLateUpdate");
+            Each(static s => s.Gui(), "Gui");
             try { Backend.Render(); } catch (Exception e) { Log.Exception(e, "render"); }
-            foreach (var s in systems.ToArray()) Safe(s.FrameEnd, s, "FrameEnd");
+            Each(static s => s.FrameEnd(), "FrameEnd");
             Routines.RunEndOfFrame();
             World.ProcessDestroys();
             Scenes.EndOfFrame();
@@ -125,11 +151,6 @@ public static class GameLoop
         {
             InFrame = false;
         }
-    }
-
-    static void Safe(Action a, EngineSystem s, string what)
-    {
-        try { a(); } catch (Exception e) { Log.Exception(e, $"{s.GetType().Name}.{what}"); }
     }
 
     /// <summary>Runs frames until the backend or the game asks to quit, or <paramref name="maxFrames"/> have run.</summary>
@@ -171,6 +192,7 @@ public static class GameLoop
         Scenes.Reset();
         foreach (var s in systems.ToArray()) { try { s.Reset(); } catch (Exception e) { Log.Exception(e, "system reset"); } }
         systems.Clear();
+        snapshot = null;
         Time.Reset();
         Camera.ResetAll();
         Light.ResetAll();

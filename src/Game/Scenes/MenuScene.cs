@@ -46,8 +46,9 @@ public static partial class MenuScene
 
     /// <summary>
     /// The lobby object "MenuAll" and its canvas. Its screen is the play screen: PLAY fades it in over the
-    /// home column (the sequence shows the first 8 play panels, all of them the lobby's view) and its
-    /// BACK fades back home.
+    /// home column (the first 8 play panels are the lobby's view) and its BACK fades back home. The
+    /// lobby's room list is the lobby panel, and its create panel is both the mode choice and the room
+    /// settings, whose mode buttons also label the room's mode.
     /// </summary>
     static void AddLobby(MenuButtons menu, HighScore board)
     {
@@ -56,14 +57,34 @@ public static partial class MenuScene
         var screen = lobby.NewMainMenu!;
         var backdrop = CanvasKit.Paint(CanvasKit.Fill(screen, "Backdrop"), new Color(0.05f, 0.055f, 0.07f, 1f)).SceneObject;
         backdrop.Transform.SetAsFirstSibling();
-        SceneObject Part(string name) => screen.Transform.Find(name)!.SceneObject;
+        SceneObject Part(SceneObject parent, string name) => parent.Transform.Find(name)!.SceneObject;
         var back = MenuButton(screen, "PlayBack", new Vector2(20, 20), "BACK", menu.OffAll, new Vector2(260, 48), FrontEndColors.ButtonDark).SceneObject;
         var hint = Words(screen, "PlayHint", new Vector2(300, 20), new Vector2(560, 48), "PLAY for quick play, or make a room of your own, or pick one from the room list.", 14);
         var rule = CanvasKit.Box(screen, "PlayRule", new Vector2(300, 74), new Vector2(Engine.Screen.Width - 320, 2), FrontEndColors.Brass).SceneObject;
-        menu.MainObject = Part("Plays");
-        menu.Creates = [screen, backdrop, Part("TopBar"), Part("Plays"), Part("CreatePanel"), back, hint.SceneObject, rule];
-        // Leaving the play screen also closes the lobby's room list; it opens on the create panel next time.
-        menu.Loobys[0] = Part("ListPanel");
+        var plays = Part(screen, "Plays");
+        var create = Part(screen, "CreatePanel");
+        var list = Part(screen, "ListPanel");
+        menu.MainObject = plays;
+        menu.Creates = [screen, backdrop, Part(screen, "TopBar"), plays, create, back, hint.SceneObject, rule];
+
+        var listParts = new List<SceneObject> { Part(list, "Title"), Part(list, "Rows"), Part(list, "Refresh") };
+        list.AddComponent<PanelGroup>().parts = listParts;
+        menu.LobyObject = list;
+        menu.Loobys = [list, .. listParts];
+
+        // The map arrows stay out: the lobby shows them by the chosen map.
+        var createParts = new[] { "Title", "MapText", "MapName", "ModeCaption", "Bomb", "Team", "One", "LimitCaption", "LimitLess", "PlayerLimit", "LimitMore", "PriToogle", "NameCaption", "RoomNames" }
+            .Select(n => Part(create, n)).ToList();
+        create.AddComponent<PanelGroup>().parts = createParts;
+        menu.CrObject = create;
+        menu.CrGameObject = create;
+        menu.CreateRoom = [create, .. createParts];
+        var modeLabel = CanvasKit.Text(create, "ModeTex", new Vector2(300, create.RectTransform().SizeDelta.Y - 44), new Vector2(200, 36), MenuButtons.BombModeLabel, 18, TextAnchor.MiddleRight);
+        modeLabel.Color = FrontEndColors.Brass;
+        menu.ModeTex = modeLabel;
+        Part(create, "Bomb").GetComponent<Button>()!.OnClick.AddListener(menu.CreateRommOnBomb);
+        Part(create, "Team").GetComponent<Button>()!.OnClick.AddListener(menu.CreateRommOnTeam);
+        Part(create, "One").GetComponent<Button>()!.OnClick.AddListener(menu.CreateRommOnOne);
         screen.SetActive(false);
     }
 

@@ -43,6 +43,7 @@ public static class CasesScene
         music.PlayOnAwake = false;
         music.Volume = 0.5f;
         audio.musicSource = music;
+        audio.soundTracks = CaseMusic.Tracks;
 
         var reel = new SceneObject("Reel");
         var selector = new SceneObject("Selector") { Tag = ThisSkinGame.SelectorTag };
@@ -61,6 +62,14 @@ public static class CasesScene
         pooler.poolItems.Add(new PoolItem { gameObjectToPool = CaseTemplates.ReelItem(), customParent = true, parentTransform = reel.Transform, startingPool = GameLogic.ReelItems });
         pooler.poolItems.Add(new PoolItem { gameObjectToPool = CaseTemplates.CaseTile(), customParent = true, parentTransform = ui.caseUI.c_Layout, startingPool = catalogue.Cases.Count });
         pooler.poolItems.Add(new PoolItem { gameObjectToPool = CaseTemplates.SkinTile(), customParent = true, parentTransform = ui.caseUI.s_Layout, startingPool = 10 });
+        pooler.poolItems.Add(new PoolItem { gameObjectToPool = CaseTemplates.InventoryTile(), customParent = true, parentTransform = ui.inventory.s_Layout!.Transform, startingPool = 10 });
+
+        var network = ui.ads.SceneObject.AddComponent<AdNetworkAds>();
+        network.Intersititial_AD_ID = HouseAds.InterstitialUnit;
+        network.RewardVideo_AD_ID = HouseAds.RewardedUnit;
+        ads.AdNetwork = ui.ads.SceneObject;
+        ads.showReward = ui.reward;
+        ads.showRewardCase = ui.rewardBadge;
 
         ui.gameLogic.skinsLayout = reel.Transform;
         ui.gameLogic.objectPooler = pooler;

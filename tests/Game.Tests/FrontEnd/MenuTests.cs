@@ -18,6 +18,7 @@ public class MenuTests : GameTestBase
         Scenes.Add("CasesScene", () => new SceneObject("Cases marker"));
         Scenes.Load("MenuScene");
         GameLoop.Step();
+        Assert.DoesNotContain(log, l => l.Contains("building scene"));
         menu = MenuButtons.Instance!;
     }
 
@@ -58,7 +59,7 @@ public class MenuTests : GameTestBase
     }
 
     [Fact]
-    public void Play_shows_the_play_panels_and_the_mode_choice_labels_the_room()
+    public void Play_fades_to_the_lobby_and_its_mode_buttons_label_the_room()
     {
         menu.PlayOn();
         Seconds(1f);
@@ -66,22 +67,23 @@ public class MenuTests : GameTestBase
         Assert.True(SceneObject.FindObjectOfType<ConnectMenu>()!.NewMainMenu!.ActiveInHierarchy);
         Assert.False(menu.Play!.ActiveSelf);
         Assert.False(menu.CaseOnOff!.ActiveSelf);
-        menu.CreateRoomEnabled();
-        Assert.False(menu.MainObject!.ActiveSelf);
-        Assert.True(menu.CrObject!.ActiveInHierarchy);
-        menu.CreaterOnlyOne();
+        var one = menu.CrObject!.Transform.Find("One")!.SceneObject.GetComponent<Button>()!;
+        one.Press();
         Assert.Equal(MenuButtons.OnlyOneLabel, menu.Mode);
         Assert.Equal("ONLY ONE", menu.ModeTex!.Text);
-        Assert.False(menu.CrObject.ActiveSelf);
-        Assert.True(menu.CrGameObject!.ActiveSelf);
-        Assert.True(menu.ModeTex.SceneObject.ActiveInHierarchy);
-        // Back home and in again: the creation panels show their contents again.
+        Assert.Equal(2, SceneObject.FindObjectOfType<ConnectMenu>()!.selectedGameMode);
+        Assert.True(menu.CrGameObject!.ActiveInHierarchy);
+        Assert.All(menu.CreateRoom, p => Assert.True(p.ActiveInHierarchy, p.Name));
+        // Home and back again: the lobby's panels show their contents again, the map arrow as the lobby left it.
+        var arrow = menu.CrObject.Transform.Find("NextMap")!.SceneObject;
+        bool arrowShown = arrow.ActiveSelf;
         menu.OffAll();
         Seconds(2f);
+        Assert.False(menu.CrObject.ActiveInHierarchy);
         menu.PlayOn();
         Seconds(2f);
-        menu.CreateRoomEnabled();
-        Assert.All(menu.CreateRoom.Skip(2).Take(5), p => Assert.True(p.ActiveInHierarchy, p.Name));
+        Assert.All(menu.CreateRoom, p => Assert.True(p.ActiveInHierarchy, p.Name));
+        Assert.Equal(arrowShown, arrow.ActiveSelf);
     }
 
     [Fact]
@@ -184,5 +186,29 @@ public class MenuTests : GameTestBase
         var sky = SceneObject.FindObjectOfType<SkyboxChanger>()!;
         sky._dropdown!.Value = 2;
         Assert.Equal(MenuDecor.Skies[2].Color, Environment3D.SkyColor);
+    }
+
+    [Fact]
+    public void A_tinted_button_paints_its_icons_and_texts_with_its_state_colours()
+    {
+        var o = new SceneObject("Tinted");
+        var button = o.AddComponent<Button>();
+        button.Colors = ColorBlock.Default with { Normal = Color.White, Highlighted = new Color(0.5f, 0.5f, 0.5f), Pressed = Color.Black };
+        var icon = SceneObject.CreateChild("Icon", o).AddComponent<Image>();
+        var text = SceneObject.CreateChild("Text", o).AddComponent<Label>();
+        var hidden = SceneObject.CreateChild("Hidden", o).AddComponent<Label>();
+        hidden.SceneObject.SetActive(false);
+        var tint = o.AddComponent<PressedBtn>();
+        GameLoop.Step();
+        var e = new PointerEvent();
+        button.OnPointerDown(e);
+        Assert.Equal(Color.Black, icon.Color);
+        Assert.Equal(Color.Black, text.Color);
+        Assert.NotEqual(Color.Black, hidden.Color);
+        button.OnPointerUp(e);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f), text.Color);
+        button.OnPointerExit(e);
+        Assert.Equal(Color.White, icon.Color);
+        Assert.Equal(2, tint.myIcons.Count + tint.myTexts.Count);
     }
 }

@@ -71,24 +71,22 @@ public sealed partial class MenuButtons : ScreenFader
     public void İnfoOn() { ClickSound(); Show(İnfo, true); Show(İnfoOfff, true); Show(İnfoOnn, false); }
     public void İnfoOff() { ClickSound(); Show(İnfo, false); Show(İnfoOfff, false); Show(İnfoOnn, true); }
 
-    public void TrueSounds()
-    {
-        ClickSound();
-        Show(ButtonTrue, true);
-        Show(ButtonFalse, false);
-        Sound1?.GetComponent<AudioSource>()?.Play();
-        Sound2?.GetComponent<AudioSource>()?.Play();
-        if (Sound3?.GetComponent<AudioSource>() is { } beep) beep.Volume = 0.5f;
-    }
+    public void TrueSounds() => Ambience(true);
+    public void FalseSounds() => Ambience(false);
 
-    public void FalseSounds()
+    /// <summary>The wind and the engine play or stop; the bomb's beep keeps playing, only its volume changes.</summary>
+    void Ambience(bool on)
     {
         ClickSound();
-        Show(ButtonFalse, true);
-        Show(ButtonTrue, false);
-        Sound1?.GetComponent<AudioSource>()?.Stop();
-        Sound2?.GetComponent<AudioSource>()?.Stop();
-        if (Sound3?.GetComponent<AudioSource>() is { } beep) beep.Volume = 0f;
+        Show(ButtonTrue, on);
+        Show(ButtonFalse, !on);
+        foreach (var o in new[] { Sound1, Sound2 })
+        {
+            var source = o?.GetComponent<AudioSource>();
+            if (on) source?.Play();
+            else source?.Stop();
+        }
+        if (Sound3?.GetComponent<AudioSource>() is { } beep) beep.Volume = on ? 0.5f : 0f;
     }
 
     public void Click() => ClickSound();

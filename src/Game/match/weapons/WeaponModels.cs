@@ -20,7 +20,8 @@ public static class WeaponModels
         var weapon = root.AddComponent<FPSWeapon>();
         var pivot = SceneObject.CreateChild(Pivot, root);
         var look = def.Look;
-        var body = new Material(def.Name + " body", look.Color);
+        // Shared per weapon and view, so a skin worn in the cases scene shows on every model of it.
+        var body = WeaponFinishes.Body(def.Name, look.Color, firstPerson);
         var dark = new Material(def.Name + " metal", new Color(0.12f, 0.12f, 0.13f));
         float len = look.Length;
 

@@ -6,7 +6,7 @@ namespace Brassline.Game;
 /// Counts case openings towards the interstitial advertisement, and grants fixed amounts of coins
 /// from the buttons bound to them.
 /// </summary>
-public sealed partial class ADManager : Behaviour
+public sealed class ADManager : Behaviour
 {
     public static ADManager? instance;
 
@@ -55,6 +55,15 @@ public sealed partial class ADManager : Behaviour
     }
 
     public void RewardSound() => AudioManager.Play("Reward");
+
+    /// <summary>Shows an interstitial at once.</summary>
+    public void AdsOn() => ShowInterstitial();
+
+    public void ShowRewardedAd() => Network()?.ShowVideoRewardAd();
+
+    void ShowInterstitial() => Network()?.ShowInterstitialAd();
+
+    AdNetworkAds? Network() => AdNetwork?.GetComponent<AdNetworkAds>();
 
     public ClassSaveData DefaultSaveData() => new();
 

@@ -106,16 +106,23 @@ public sealed class AudioManager : Behaviour
 
     public void UpdateSoundVolume(float value)
     {
-        soundVolume = value;
-        foreach (var s in sounds) if (s.audioSource != null) s.audioSource.Volume = value;
+        soundVolume = Mathx.Clamp01(float.IsFinite(value) ? value : 1f);
+        ApplyVolumes();
         SaveLoadManager.SaveNow();
     }
 
     public void UpdateMusicVolume(float value)
     {
-        musicVolume = value;
-        if (musicSource != null) musicSource.Volume = value;
+        musicVolume = Mathx.Clamp01(float.IsFinite(value) ? value : 1f);
+        ApplyVolumes();
         SaveLoadManager.SaveNow();
+    }
+
+    /// <summary>Puts the saved volumes on the effects and the music.</summary>
+    public void ApplyVolumes()
+    {
+        foreach (var s in sounds) if (s.audioSource != null) s.audioSource.Volume = soundVolume;
+        if (musicSource != null) musicSource.Volume = musicVolume;
     }
 
     public ClassSaveData DefaultSaveData() => new()
@@ -146,5 +153,7 @@ public sealed class AudioManager : Behaviour
         classSaveData.musicOn = musicOn;
         classSaveData.soundVolume = soundVolume;
         classSaveData.musicVolume = musicVolume;
+        // The saved volumes hold from the start, not only once the audio settings are opened.
+        ApplyVolumes();
     }
 }

@@ -29,6 +29,17 @@ static class CaseTemplates
         return t;
     }
 
+    public static SceneObject InventoryTile()
+    {
+        var (t, strip, icon, name, rarity) = Tile(InventoryUI.TilePool, SkinTileSize, new Vector4(15, 24, 200, 100), 20);
+        strip.Color = Brass;
+        var inventory = t.AddComponent<ThisInventorySkinUI>();
+        (inventory.skinIconImage, inventory.skinNameText, inventory.skinRarityImage) = (icon, name, rarity);
+        inventory.skinAmountText = Write(Node(t, "Amount", SkinTileSize.X - 70, 14, 60, 30), "", 22, TextAnchor.MiddleRight, Brass);
+        t.GetComponent<Button>()!.OnClick.AddListener(inventory.InspectSkin);
+        return t;
+    }
+
     /// <summary>A tile: a colour strip on top, the icon at (x, y, w, h), the name under it and a colour bar at the foot.</summary>
     static (SceneObject tile, Image strip, Image icon, Label name, Image rarity) Tile(string pool, Vector2 size, Vector4 at, int fontSize)
     {

@@ -15,20 +15,27 @@ public static class WeaponFinishes
 
     static readonly Dictionary<string, Finish> finishes = new(StringComparer.Ordinal);
 
-    public static Material FirstPerson(string weapon) => Get(weapon).FirstPerson;
-    public static Material ThirdPerson(string weapon) => Get(weapon).ThirdPerson;
-    public static Texture Factory(string weapon) => Get(weapon).Factory;
-    public static Texture FactoryTR(string weapon) => Get(weapon).FactoryTR;
+    public static Material FirstPerson(string weapon) => Get(weapon, null).FirstPerson;
+    public static Material ThirdPerson(string weapon) => Get(weapon, null).ThirdPerson;
+    public static Texture Factory(string weapon) => Get(weapon, null).Factory;
+    public static Texture FactoryTR(string weapon) => Get(weapon, null).FactoryTR;
+
+    /// <summary>The body material a weapon model draws with; <paramref name="color"/> paints the factory look if it is new.</summary>
+    public static Material Body(string weapon, Color color, bool firstPerson)
+    {
+        var f = Get(weapon, color);
+        return firstPerson ? f.FirstPerson : f.ThirdPerson;
+    }
 
     /// <summary>Whether the weapon data names this weapon.</summary>
     public static bool Knows(string weapon) => WeaponCatalog.Shipped?.Weapons.ContainsKey(weapon) ?? false;
 
-    static Finish Get(string weapon)
+    static Finish Get(string weapon, Color? given)
     {
         lock (finishes)
         {
             if (finishes.TryGetValue(weapon, out var f)) return f;
-            var color = WeaponCatalog.Shipped?.Weapons.TryGetValue(weapon, out var def) == true ? def!.Look.Color : Color.Gray;
+            var color = given ?? (WeaponCatalog.Shipped?.Weapons.TryGetValue(weapon, out var def) == true ? def!.Look.Color : Color.Gray);
             var factory = Paint($"{weapon} factory", color, 1);
             var factoryTR = Paint($"{weapon} TR factory", color, 2);
             f = new Finish(new Material($"{weapon} body", Color.White, factory), new Material($"{weapon} body TR", Color.White, factoryTR), factory, factoryTR);

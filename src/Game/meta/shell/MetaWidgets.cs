@@ -73,6 +73,31 @@ static class MetaWidgets
         return button;
     }
 
+    /// <summary>A box with a check inside, and its label to the right.</summary>
+    public static Toggle MakeToggle(SceneObject o, string caption)
+    {
+        var box = Node(o, "Box", 0, 4, 32, 32);
+        Paint(box, TextColor);
+        var check = Paint(Node(box, "Check", 6, 6, 20, 20), Brass);
+        var toggle = box.AddComponent<Toggle>();
+        toggle.Graphic = check;
+        Write(Node(o, "Label", 46, 0, 300, 40), caption, 22);
+        return toggle;
+    }
+
+    /// <summary>A horizontal 0..1 slider over the whole box.</summary>
+    public static Slider MakeSlider(SceneObject o)
+    {
+        Paint(o, new Color(0.05f, 0.06f, 0.08f));
+        var fill = SceneObject.CreateChild("Fill", o);
+        fill.RectTransform().Stretch();
+        Paint(fill, Brass);
+        var slider = o.AddComponent<Slider>();
+        slider.FillRect = fill.RectTransform();
+        slider.TintsTarget = false;
+        return slider;
+    }
+
     /// <summary>A vertical scroll view over a grid of cells; returns the grid's object (the tiles' parent).</summary>
     public static (ScrollRect scroll, SceneObject grid) Grid(SceneObject view, Vector2 cell, Vector2 spacing)
     {

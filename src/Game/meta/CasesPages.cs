@@ -366,7 +366,7 @@ static class CasesPages
     static HouseAds AdvertisementPanel(SceneObject canvas)
     {
         var cover = Fill(canvas, "Advertisement");
-        Paint(cover, new Color(0.05f, 0.05f, 0.07f, 0.98f));
+        Paint(cover, new Color(0.05f, 0.05f, 0.07f));
         var ads = new SceneObject("AdNetwork").AddComponent<HouseAds>();
         ads.panel = cover;
         ads.headline = Write(Centred(cover, "Headline", 0, -120, 1000, 70), "", 44, TextAnchor.MiddleCenter, Brass);

@@ -23,33 +23,38 @@ public static class LoadRun
     {
         var counts = new List<int>();
         double seconds = 15;
+        int threads = 0;
+        bool relay = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--seconds" && i + 1 < args.Length) seconds = Math.Clamp(double.Parse(args[++i]), 2, 120);
+            else if (args[i] == "--threads" && i + 1 < args.Length) threads = Math.Clamp(int.Parse(args[++i]), 1, 64);
+            else if (args[i] == "--relay") relay = true;
             else if (int.TryParse(args[i], out int n) && n >= RoomSize && n <= 5000) counts.Add(n);
-            else { Console.Error.WriteLine($"load: '{args[i]}' is not a client count (10..5000) or --seconds S."); return 2; }
+            else { Console.Error.WriteLine($"load: '{args[i]}' is not a client count (10..5000), --seconds S, --threads N or --relay."); return 2; }
         }
         if (counts.Count == 0) counts.Add(100);
 
-        Console.WriteLine("| clients | connected | relay p50 / p99 (ms) | load clients' p50 / p99 (ms) | server CPU (cores) | bytes per player per s (payload, up+down) | IP bytes per player per s |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
+        Console.WriteLine("| server | clients | connected | relay p50 / p99 (ms) | load clients' p50 / p99 (ms) | server CPU (cores) | bytes per player per s (payload, up+down) | IP bytes per player per s | datagrams dropped |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         foreach (int n in counts)
         {
-            var row = Run(n, seconds);
+            var row = Run(n, seconds, threads, relay);
             if (row == null) return 1;
             Console.WriteLine(row);
         }
         return 0;
     }
 
-    static string? Run(int clients, double seconds)
+    static string? Run(int clients, double seconds, int generators, bool relay)
     {
-        using var server = ServerProcess.Start(clients + 200);
+        using var server = relay ? ServerProcess.StartRelay() : ServerProcess.Start(clients + 200);
         if (server == null) return null;
 
         var latency = new LatencyLog();
         var probeLatency = new LatencyLog();
-        int workers = Math.Clamp(Environment.ProcessorCount / 4, 2, 4);
+        // About 600 simulated players a generator thread keeps each one's 20 stream ticks a second.
+        int workers = generators > 0 ? generators : Math.Clamp((clients + 599) / 600, 2, 12);
         var bulk = new List<LoadClient>();
         var probes = new List<LoadClient>();
         int probeClients = ProbeRooms * RoomSize;
@@ -92,12 +97,14 @@ public static class LoadRun
         int inRooms = all.Count(c => c.Client.InRoom);
         long bytesBefore = all.Sum(c => Bytes(c)), packetsBefore = all.Sum(c => Packets(c));
         var cpuBefore = server.Cpu;
+        long droppedBefore = UdpDrops();
         var window = Stopwatch.StartNew();
         latency.Recording = probeLatency.Recording = true;
         Thread.Sleep(TimeSpan.FromSeconds(seconds));
         latency.Recording = probeLatency.Recording = false;
         double span = window.Elapsed.TotalSeconds;
         var cpu = (server.Cpu - cpuBefore).TotalSeconds / span;
+        long dropped = UdpDrops() - droppedBefore;
         double bytes = (all.Sum(c => Bytes(c)) - bytesBefore) / span / Math.Max(1, inRooms);
         double packets = (all.Sum(c => Packets(c)) - packetsBefore) / span / Math.Max(1, inRooms);
         int connected = all.Count(c => c.Client.InRoom);
@@ -111,7 +118,26 @@ public static class LoadRun
         var (lp50, lp99, _) = latency.Calls();
         // IP and UDP headers (28 bytes) plus the library's own (about 4) on every packet.
         double ipBytes = bytes + packets * 32;
-        return $"| {clients} | {connected} | calls {p50:0.00} / {p99:0.00}, streams {sp50:0.00} / {sp99:0.00} | {lp50:0.0} / {lp99:0.0} | {cpu:0.00} | {bytes:0} | {ipBytes:0} |";
+        return $"| {(relay ? "thin relay" : "room server")} | {clients} | {connected} | calls {p50:0.00} / {p99:0.00}, streams {sp50:0.00} / {sp99:0.00} | {lp50:0.0} / {lp99:0.0} | {cpu:0.00} | {bytes:0} | {ipBytes:0} | {dropped} |";
+    }
+
+    /// <summary>
+    /// UDP datagrams the kernel dropped for full receive buffers, machine-wide (the load is all on loopback,
+    /// so nearly all are ours); -1 where the count cannot be read.
+    /// </summary>
+    static long UdpDrops()
+    {
+        try
+        {
+            var lines = File.ReadAllLines("/proc/net/snmp").Where(l => l.StartsWith("Udp:", StringComparison.Ordinal)).ToArray();
+            var names = lines[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var values = lines[1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            return long.Parse(values[Array.IndexOf(names, "RcvbufErrors")]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return -1;
+        }
     }
 
     static long Bytes(LoadClient c) { var s = c.Client.TransportStats; return s == null ? 0 : s.BytesSent + s.BytesReceived; }

@@ -32,17 +32,25 @@ internal sealed class ServerProcess : IDisposable
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Brassline.RoomServer.dll");
         if (!File.Exists(dll)) { Console.Error.WriteLine($"load: {dll} is missing; build the bench first."); return null; }
+        var args = new List<string> { dll, "--bind", "127.0.0.1", "--port", "0", "--max-clients", maxClients.ToString(), "--game-version", "load", "--stats-seconds", "2", "--max-per-address", "0" };
+        args.AddRange(extra);
+        // LOAD_SERVER_ARGS passes further server options, for trying limits and the stream hold.
+        args.AddRange((Environment.GetEnvironmentVariable("LOAD_SERVER_ARGS") ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        return Launch(args);
+    }
+
+    /// <summary>The thin relay (this bench's own "relay" command) in a process of its own, for the yardstick.</summary>
+    public static ServerProcess? StartRelay() =>
+        Launch(new List<string> { Path.Combine(AppContext.BaseDirectory, "Brassline.Bench.dll"), "relay" });
+
+    static ServerProcess? Launch(List<string> args)
+    {
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { dll, "--bind", "127.0.0.1", "--port", "0", "--max-clients", maxClients.ToString(), "--game-version", "load", "--stats-seconds", "2", "--max-per-address", "0" })
-            info.ArgumentList.Add(a);
-        foreach (var a in extra) info.ArgumentList.Add(a);
-        // LOAD_SERVER_ARGS passes further server options, for trying limits and the stream hold.
-        foreach (var a in (Environment.GetEnvironmentVariable("LOAD_SERVER_ARGS") ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            info.ArgumentList.Add(a);
+        foreach (var a in args) info.ArgumentList.Add(a);
         var p = Process.Start(info)!;
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < 20)

@@ -51,7 +51,8 @@ internal static class GuiPainter
 
     static void Emit(OverlayCommand c) => GuiState.CurrentLayer!.Commands.Add(c);
 
-    static bool Rotated(Matrix3x2 m) => MathF.Abs(m.M12) > 1e-6f || MathF.Abs(m.M21) > 1e-6f;
+    /// <summary>A half turn has no sine to speak of, so a negative cosine counts too.</summary>
+    static bool Rotated(Matrix3x2 m) => MathF.Abs(m.M12) > 1e-6f || MathF.Abs(m.M21) > 1e-6f || m.M11 < 0;
 
     /// <summary>The screen rectangle covering a rectangle of screen space before the matrix.</summary>
     public static Rect Bounds(Rect screen)

@@ -58,6 +58,8 @@ public sealed class MatchLauncher : NetworkBehaviour
         string nickname = RoomContract.Nickname(Prefs.GetString(PlayerNamePrefsKey, "Player"));
         Network.Nickname = nickname;
         Prefs.SetString(JoinPlayerNamePrefsKey, nickname);
+        // Every lobby start writes the match's start money; without it a match begun here would start with none.
+        Prefs.SetInt(ConnectMenu.StartMoneyPrefsName, ConnectMenu.startMoney);
         Log.Info($"Joining or creating room '{RoomName}' for {map} ({mode}).");
         if (!Network.JoinOrCreateRoom(RoomName, RoomContract.ForMode(map, mode))) joinAsked = false;
     }

@@ -41,9 +41,20 @@ public sealed partial class RoomController
     /// <summary>Dead: "PlayerHP" absent or below 1.</summary>
     static bool PlayerDead(NetworkPlayer p) => p.Properties.GetInt(MatchProperties.PlayerHP, 0) < 1;
 
-    static int CountDead(List<NetworkPlayer> team) => team.Count(PlayerDead);
+    // Counted every physics step: plain loops, which allocate nothing.
+    static int CountDead(List<NetworkPlayer> team)
+    {
+        int dead = 0;
+        foreach (var p in team) if (PlayerDead(p)) dead++;
+        return dead;
+    }
 
-    static int CountDeadBots(List<BotAi> bots) => bots.Count(b => b.health < 1);
+    static int CountDeadBots(List<BotAi> bots)
+    {
+        int dead = 0;
+        foreach (var b in bots) if (b.health < 1) dead++;
+        return dead;
+    }
 
     /// <summary>A uniformly random nickname of team 2, "" when team 2 is empty.</summary>
     string DrawBombCarrier() => teamBPlayers.Count == 0 ? "" : teamBPlayers[Rng.Range(0, teamBPlayers.Count)].Nickname;

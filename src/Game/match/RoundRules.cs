@@ -9,9 +9,14 @@ public readonly record struct SideCount(int Players, int DeadPlayers, int Bots =
     public bool AllDead => DeadPlayers + DeadBots >= Players + Bots;
 }
 
-/// <summary>What the master reads when it decides a round or match; a copy of the room controller's view.</summary>
-public sealed record RoundSnapshot
+/// <summary>
+/// What the master reads when it decides a round or match; a copy of the room controller's view, taken every
+/// physics step, so a value rather than an object.
+/// </summary>
+public readonly record struct RoundSnapshot
 {
+    public RoundSnapshot() { }
+
     public string Mode { get; init; } = GameModes.Normal;
     /// <summary>Seconds left on the round clock (<c>currentRoundTime</c>).</summary>
     public float TimeLeft { get; init; }

@@ -40,6 +40,8 @@ public sealed class RoomServerHost : IDisposable
             MaxConnectionsPerAddress = options.MaxConnectionsPerAddress,
             MaxInboundMessageBytes = options.MaxMessageBytes,
             ManualMode = true,
+            MaxReceiveBatch = 256,
+            PacketPool = 4096,
         });
         // Lines are written on a thread of their own, so a burst of them never holds up the rounds.
         this.log = new BackgroundLog(log ?? NetLogs.Console);
@@ -72,8 +74,8 @@ public sealed class RoomServerHost : IDisposable
         {
             while (running)
             {
-                // One thread reads the socket, handles everything and sends, about once a millisecond
-                // (every 10 ms while nobody is connected).
+                // One thread waits on the socket, reads a batch, handles it and sends; with nothing arriving it
+                // still goes round every millisecond for the library's resends (every 10 ms with no one connected).
                 server.WaitForTraffic(server.ClientCount == 0 ? 10 : 1);
                 try
                 {

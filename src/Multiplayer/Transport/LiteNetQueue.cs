@@ -86,9 +86,9 @@ internal sealed class LiteNetQueue : IDisposable
         _ => TransportDisconnect.RemoteClosed,
     };
 
-    public static NetManager CreateManager(EventBasedNetListener listener, LiteNetSettings settings, LiteNetLib.Layers.PacketLayerBase? layer = null)
+    public static WaitableNetManager CreateManager(EventBasedNetListener listener, LiteNetSettings settings, LiteNetLib.Layers.PacketLayerBase? layer = null)
     {
-        return new NetManager(listener, layer)
+        return new WaitableNetManager(listener, layer)
         {
             UnsyncedEvents = true,
             AutoRecycle = true,
@@ -98,10 +98,27 @@ internal sealed class LiteNetQueue : IDisposable
             IPv6Enabled = false,
             EnableStatistics = false,
             UseNativeSockets = settings.ManualMode,
-            // A manual poll reads everything waiting: a backlog after a slow round must not carry over.
-            MaxPacketPerManualReceive = 0,
+            // 0 reads everything waiting in one poll; a server reads in batches and flushes after each.
+            MaxPacketPerManualReceive = settings.MaxReceiveBatch,
             // Sends leave at once through TriggerUpdate; the tick only drives resends and pings.
             UpdateTime = 15,
+            // Packets waiting for an acknowledgement come back to the pool; a busy server needs more than 1,000.
+            PacketPoolSize = settings.PacketPool,
         };
+    }
+}
+
+/// <summary>The library's manager, letting its owner wait on the socket instead of sleeping between manual polls.</summary>
+internal sealed class WaitableNetManager : NetManager
+{
+    public WaitableNetManager(INetEventListener listener, LiteNetLib.Layers.PacketLayerBase? layer) : base(listener, layer) { }
+
+    /// <summary>Blocks until a datagram waits or the time is up (sleeps when there is no socket yet).</summary>
+    public void WaitForDatagram(int timeoutMs)
+    {
+        var socket = _udpSocketv4;
+        if (socket == null) { Thread.Sleep(timeoutMs); return; }
+        try { socket.Poll(timeoutMs * 1000, System.Net.Sockets.SelectMode.SelectRead); }
+        catch (Exception e) when (e is ObjectDisposedException or System.Net.Sockets.SocketException) { Thread.Sleep(timeoutMs); }
     }
 }

@@ -12,7 +12,7 @@ public sealed class LiteNetServerTransport : IServerTransport
     readonly int requestedPort;
     readonly LiteNetQueue queue = new();
     readonly EventBasedNetListener listener = new();
-    readonly NetManager manager;
+    readonly WaitableNetManager manager;
     readonly ConcurrentDictionary<int, NetPeer> peers = new();
     readonly ConcurrentDictionary<int, SendQueue> sendQueues = new();
     readonly ConcurrentDictionary<long, int> byEndPoint = new();
@@ -197,10 +197,10 @@ public sealed class LiteNetServerTransport : IServerTransport
         manager.ManualUpdate(elapsed);
     }
 
-    /// <summary>Threaded: wakes the moment a packet lands. Manual: the socket is polled, so this paces the loop.</summary>
+    /// <summary>Wakes the moment a packet lands (manual: waiting on the socket itself) or when the time is up.</summary>
     public void WaitForTraffic(int timeoutMs)
     {
-        if (settings.ManualMode) Thread.Sleep(timeoutMs);
+        if (settings.ManualMode) manager.WaitForDatagram(timeoutMs);
         else queue.Wait(timeoutMs);
     }
 

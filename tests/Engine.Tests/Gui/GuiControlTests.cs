@@ -208,6 +208,27 @@ public class GuiControlTests
         Assert.Equal(new Rect(190, 100, 20, 20), draws[1].Dest);
     }
 
+    [Theory]
+    [InlineData(180)]
+    [InlineData(-180)]
+    public void A_half_turn_is_drawn_turned_about_its_pivot(float degrees)
+    {
+        GuiHarness.Start();
+        var tex = Texture.Solid("icon", Color.White);
+        var centre = new Vector2(200, 200);
+        GuiHarness.Add(() =>
+        {
+            Gui.RotateAroundPivot(degrees, centre);
+            Gui.DrawTexture(new Rect(190, 100, 20, 20), tex);
+        });
+        GameLoop.Step();
+        var draw = Overlay.GuiCommands.Single(c => c.Kind == OverlayKind.Texture);
+        Assert.Equal(180, MathF.Abs(draw.Rotation), 3);
+        Assert.Equal(centre.X, draw.Pivot.X, 3);
+        Assert.Equal(centre.Y, draw.Pivot.Y, 3);
+        Assert.Equal(new Rect(190, 100, 20, 20), draw.Dest);
+    }
+
     [Fact]
     public void Player_text_is_drawn_verbatim_and_markup_text_in_colour()
     {

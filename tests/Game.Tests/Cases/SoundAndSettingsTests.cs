@@ -111,6 +111,22 @@ public class SoundAndSettingsTests : CasesSceneRig
     }
 
     [Fact]
+    public void A_page_switch_shows_one_page_and_only_its_own_marker()
+    {
+        Enter();
+        Pages.ChangeUI(GameLogic.ReelPage);
+        for (int i = 0; i < Pages.uiObjects.Count; i++) Assert.Equal(i == GameLogic.ReelPage, Pages.uiObjects[i].uiGameObject!.ActiveSelf);
+        var tabs = Settings.settingsUIManager!;
+        Settings.LoadVideoSettingsUI();
+        Assert.Equal(SettingsUI.SettingsPage, Pages.selectedMenu);
+        for (int i = 0; i < tabs.uiObjects.Count; i++)
+        {
+            Assert.Equal(i == SettingsUI.VideoTab, tabs.uiObjects[i].uiGameObject!.ActiveSelf);
+            Assert.Equal(i == SettingsUI.VideoTab, tabs.uiObjects[i].navigationGameObject!.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void The_back_key_asks_to_quit_on_the_main_page_and_steps_back_elsewhere()
     {
         var keys = new ScriptedInput();

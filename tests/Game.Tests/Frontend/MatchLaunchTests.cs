@@ -79,6 +79,15 @@ public class MatchLauncherTests : MatchTestBase
     }
 
     [Fact]
+    public void A_match_begun_straight_away_starts_with_the_lobby_start_money()
+    {
+        Prefs.DeleteKey(ConnectMenu.StartMoneyPrefsName);
+        Assert.True(MatchLauncher.Open("Dust2", GameModes.Normal, 1));
+        Assert.True(rig.StepUntil(() => Rc is { doneSetup: true }, 8), "no match");
+        Assert.Equal(ConnectMenu.startMoney, Rc!.GetCash());
+    }
+
+    [Fact]
     public void Without_a_team_the_match_waits_on_the_scoreboard()
     {
         Assert.True(MatchLauncher.Open("PoolDay", GameModes.TeamDeathmatch, 0));

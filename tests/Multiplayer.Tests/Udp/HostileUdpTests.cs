@@ -26,11 +26,13 @@ public class HostileUdpTests
     [Fact]
     public void One_address_cannot_take_every_slot_and_its_silent_connections_are_cleared_early()
     {
-        using var rig = new UdpRig(options: new ServerOptions { MaxClients = 6, MaxConnectionsPerAddress = 3, HandshakeTimeoutSeconds = 1 });
+        using var rig = new UdpRig(options: new ServerOptions { MaxClients = 6, MaxConnectionsPerAddress = 3, HandshakeTimeoutSeconds = 3 });
         var silent = Enumerable.Range(0, 6).Select(_ => new RawUdpClient(rig.Host.Port)).ToList();
         try
         {
-            Assert.True(Until(() => silent.Count(s => s.Connected) == 3 && silent.Count(s => s.Closed) == 3, 5, silent));
+            // (The three let in are closed again after the greeting time, so only the refused ones are counted here.)
+            Assert.True(Until(() => silent.Count(s => s.Connected) == 3 && silent.Where(s => !s.Connected).All(s => s.Closed), 5, silent),
+                string.Join(", ", silent.Select(s => $"{s.Connected}/{s.Closed}/{RefusalBytes.Decode(s.CloseReason).message}")));
             Assert.All(silent.Where(s => !s.Connected), s => Assert.Equal("Too many connections from your address.", RefusalBytes.Decode(s.CloseReason).message));
 
             // A player from another address still gets in.
@@ -38,7 +40,7 @@ public class HostileUdpTests
             Assert.True(player.InLobby);
 
             // The silent ones are closed after the greeting time, well before a time-out, and the address may connect again.
-            Assert.True(Until(() => silent.Where(s => s.Connected).All(s => s.Closed), 4, silent));
+            Assert.True(Until(() => silent.Where(s => s.Connected).All(s => s.Closed), 6, silent));
             Assert.Equal(RefusalCode.HandshakeTimeout, RefusalBytes.Decode(silent.First(s => s.Connected).CloseReason).code);
             var again = rig.Client("again");
             Assert.True(again.InLobby);

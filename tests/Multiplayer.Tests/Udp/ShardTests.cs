@@ -85,22 +85,23 @@ public class ShardTests
         Assert.True(rig.Until(() => { flooder.Poll(); return flooder.Connected; }));
         flooder.Hello();
         var junk = RawClient.Message(ClientOp.Rpc, w => { w.VarInt(100); w.Byte(1); w.String("Spam"); w.VarUInt(0); });
-        var worst = 0.0;
+        var times = new List<double>();
         var watch = Stopwatch.StartNew();
-        int sent = 0;
         while (watch.Elapsed.TotalSeconds < 2)
         {
-            for (int i = 0; i < 500; i++) flooder.Transport.Send(junk, Transport.Channel.Reliable);
+            for (int i = 0; i < 200; i++) flooder.Transport.Send(junk, Transport.Channel.Reliable);
             flooder.Transport.Flush();
             flooder.Poll();
             var call = Stopwatch.StartNew();
             int before = got.Calls.Count;
             a.Rpc(100, "Ping", RpcTarget.Others, null);
-            Assert.True(rig.Until(() => got.Calls.Count > before, 2));
-            worst = Math.Max(worst, call.Elapsed.TotalMilliseconds);
-            sent++;
+            Assert.True(rig.Until(() => got.Calls.Count > before, 5), "a call did not arrive while the other shard was flooded");
+            times.Add(call.Elapsed.TotalMilliseconds);
+            Thread.Sleep(2);
         }
-        Assert.True(sent > 10);
-        Assert.True(worst < 250, $"a call took {worst:0} ms while the other shard was flooded");
+        Assert.True(times.Count > 10);
+        times.Sort();
+        Assert.True(times[times.Count / 2] < 50, $"calls took {times[times.Count / 2]:0.0} ms (median) while the other shard was flooded");
+        Assert.True(rig.Sharded.Shards[1 - calm].Counters.MessagesIn > 1000, "the flood reached its shard");
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brassline.Engine;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
@@ -53,11 +54,17 @@ public partial class BotAi
         nma.SetDestination(WayObjects[i].Transform.Position);
     }
 
+    /// <summary>A walking target is followed anew once it is this far from where the agent is headed.</summary>
+    public const float RepathDistance = 0.5f;
+
     /// <summary>Walk to the current target.</summary>
     public void setTargetPlayers()
     {
         if (nma == null || targets.Count == 0 || targets[0].IsDestroyed) return;
-        nma.SetDestination(targets[0].Transform.Position);
+        var at = targets[0].Transform.Position;
+        // A path every frame for a target that moved a hand's breadth would cost a search each frame.
+        if (nma.HasPath && Vector3.DistanceSquared(nma.Destination, at) < RepathDistance * RepathDistance) return;
+        nma.SetDestination(at);
     }
 
     /// <summary>Walk to the planted bomb.</summary>

@@ -48,7 +48,8 @@ public sealed class InventoryUI : Behaviour
     IEnumerator LoadSoon()
     {
         yield return Wait.Seconds(0.25f);
-        LoadInventoryUI();
+        // Only while the list still shows: a tile chosen in the meantime keeps its page.
+        if (mainUIManager == null || mainUIManager.selectedMenu == InventoryPage) LoadInventoryUI();
     }
 
     static CaseManager Cases => CaseManager.instance!;

@@ -132,12 +132,17 @@ static class CasesPages
 
     static void CaseList(SceneObject page, CaseUI caseUI, UIManager ui)
     {
-        Title(page, "Cases");
-        Back(page, () => ui.ChangeUI(0));
-        var view = Fill(page, "List", 140);
-        var (scroll, grid) = Grid(view, CaseTemplates.CaseTileSize, new Vector2(24, 24));
-        caseUI.c_ScrollRect = scroll;
+        (_, caseUI.c_ScrollRect, var grid) = ListPage(page, "Cases", () => ui.ChangeUI(0), CaseTemplates.CaseTileSize);
         caseUI.c_Layout = grid.Transform;
+    }
+
+    /// <summary>A page of tiles: its title, its back button and a scrolling grid under them.</summary>
+    static (Label title, ScrollRect scroll, SceneObject grid) ListPage(SceneObject page, string title, Action back, Vector2 tile)
+    {
+        var label = Write(Node(page, "Title", 40, 20, 900, 50), title, 32);
+        Back(page, back);
+        var (scroll, grid) = Grid(Fill(page, "List", 140), tile, new Vector2(24, 24));
+        return (label, scroll, grid);
     }
 
     static void CasePage(SceneObject page, CaseUI caseUI)
@@ -173,11 +178,7 @@ static class CasesPages
 
     static void SkinList(SceneObject page, CaseUI caseUI)
     {
-        caseUI.s_CaseNameText = Write(Node(page, "Title", 40, 20, 900, 50), "", 32);
-        Back(page, caseUI.InspectCaseUI);
-        var view = Fill(page, "List", 140);
-        var (scroll, grid) = Grid(view, CaseTemplates.SkinTileSize, new Vector2(24, 24));
-        caseUI.s_ScrollRect = scroll;
+        (caseUI.s_CaseNameText, caseUI.s_ScrollRect, var grid) = ListPage(page, "", caseUI.InspectCaseUI, CaseTemplates.SkinTileSize);
         caseUI.s_Layout = grid.Transform;
     }
 
@@ -203,13 +204,8 @@ static class CasesPages
 
     static void InventoryPage(SceneObject page, InventoryUI inventory, UIManager ui)
     {
-        Title(page, "Inventory");
-        Back(page, () => ui.ChangeUI(0));
+        (_, inventory.s_ScrollRect, inventory.s_Layout) = ListPage(page, "Inventory", () => ui.ChangeUI(0), CaseTemplates.SkinTileSize);
         inventory.s_InventorySizeText = Write(Node(page, "Counter", 220, 80, 300, 44), "", 24, TextAnchor.MiddleLeft, Brass);
-        var view = Fill(page, "List", 140);
-        var (scroll, grid) = Grid(view, CaseTemplates.SkinTileSize, new Vector2(24, 24));
-        inventory.s_ScrollRect = scroll;
-        inventory.s_Layout = grid;
     }
 
     static void OwnedSkinPage(SceneObject page, InventoryUI inventory)

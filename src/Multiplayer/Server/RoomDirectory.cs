@@ -29,6 +29,7 @@ public sealed class RoomDirectory
     readonly int[] shardPlayers, shardRooms;
     readonly ShardAddress[] shards;
     long version, trimmedUpTo;
+    int frontPlayers;
 
     public IReadOnlyList<ShardAddress> Shards => shards;
 
@@ -112,10 +113,12 @@ public sealed class RoomDirectory
         }
     }
 
+    /// <summary>A shard's players and rooms; the front port (-1) counts only its players.</summary>
     public void PublishCounts(int shard, int players, int rooms)
     {
         lock (gate)
         {
+            if (shard < 0) { frontPlayers = players; return; }
             shardPlayers[shard] = players;
             shardRooms[shard] = rooms;
         }
@@ -124,7 +127,7 @@ public sealed class RoomDirectory
     /// <summary>Players on the shards and their rooms, plus the front port's own players.</summary>
     public (int players, int rooms) Totals()
     {
-        lock (gate) return (shardPlayers.Sum(), entries.Values.Count(e => e.Live));
+        lock (gate) return (shardPlayers.Sum() + frontPlayers, entries.Values.Count(e => e.Live));
     }
 
     /// <summary>

@@ -144,6 +144,8 @@ public sealed partial class RoomServer
         Broadcast(room, w, c);
         Return(w);
         dirtyRooms.Add(room.Name);
+        // Other shards' lobbies see the new count at once.
+        PublishRoom(room);
         // The replay counts against the joiner's send budget like everything after it.
         if (OverSendBudget(c)) DropSlowReader(c);
     }
@@ -177,6 +179,7 @@ public sealed partial class RoomServer
             RoomLine(c, $"Room '{LogText.Safe(room.Name)}' closed: its last player left.");
             return;
         }
+        PublishRoom(room);
         if (room.CleanupOnLeave)
         {
             foreach (var o in room.Objects.Where(o => o.Owner == actor.Number).ToList()) room.RemoveObject(o);

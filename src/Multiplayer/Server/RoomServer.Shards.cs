@@ -55,7 +55,7 @@ public sealed partial class RoomServer
     {
         int here = clients.Values.Count(x => x.Phase != ClientPhase.AwaitingHello);
         if (directory == null) return (here, rooms.Count);
-        if (shardIndex >= 0) directory.PublishCounts(shardIndex, here, rooms.Count);
+        directory.PublishCounts(shardIndex, here, rooms.Count);
         return directory.Totals();
     }
 

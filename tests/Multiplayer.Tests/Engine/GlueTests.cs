@@ -227,6 +227,15 @@ public sealed class GlueTests : IDisposable
     public void Network_behaviours_hear_the_callbacks_at_the_start_of_a_frame()
     {
         var a = rig.Client("a");
+        if (MemoryRig.Sharded)
+        {
+            // Behind a front port: visit a room first, so the client already sits on the shard that makes "R"
+            // and one round of that shard answers the join, as below.
+            a.JoinOrCreateRoom("Warm-up");
+            rig.PumpUntil(() => a.InRoom);
+            a.LeaveRoom();
+            rig.PumpUntil(() => a.InLobby);
+        }
         Network.Use(a);
         var listener = new SceneObject("Lobby").AddComponent<Listener>();
         GameLoop.Step();

@@ -9,7 +9,15 @@ public sealed class MemoryRig : IDisposable
 {
     public double Now;
     public readonly InMemoryNetwork Network;
+    /// <summary>The server holding the rooms (the shard, when the rig runs behind a front port).</summary>
     public readonly RoomServer Server;
+    /// <summary>The front port clients reach first, when <see cref="Sharded"/>.</summary>
+    public readonly RoomServer? Front;
+    /// <summary>
+    /// Set BRASSLINE_TEST_SHARDS=1 to run every test behind a front port: clients greet the front and are
+    /// sent to the one shard that holds the rooms; raw clients talk to the shard straight away.
+    /// </summary>
+    public static readonly bool Sharded = Environment.GetEnvironmentVariable("BRASSLINE_TEST_SHARDS") == "1";
     public readonly LogSink ServerLog = new();
     public readonly List<NetworkClient> Clients = new();
     public readonly List<RawClient> Raws = new();
@@ -18,11 +26,23 @@ public sealed class MemoryRig : IDisposable
     public MemoryRig(ServerOptions? options = null, double latency = 0)
     {
         Network = new InMemoryNetwork(() => Now) { Latency = latency };
-        Server = new RoomServer(Network.CreateServer(), options ?? new ServerOptions { GameVersion = "v1" }, () => Now, ServerLog.Write);
+        options ??= new ServerOptions { GameVersion = "v1" };
+        Server = new RoomServer(Network.CreateServer(Sharded ? ShardAddress : "memory"), options, () => Now, ServerLog.Write);
+        if (Sharded)
+        {
+            var directory = new RoomDirectory(1);
+            directory.SetAddress(0, new ShardAddress(ShardAddress, 1));
+            Server.UseDirectory(directory, 0);
+            Front = new RoomServer(Network.CreateServer("memory"), options, () => Now, ServerLog.Write);
+            Front.UseDirectory(directory, -1);
+            Front.Start();
+        }
         Server.Start();
     }
 
     /// <summary>A client, connected and greeted unless told otherwise.</summary>
+    const string ShardAddress = "shard";
+
     public NetworkClient Client(string nickname = "", bool connect = true, string version = "v1")
     {
         NetworkClient? client = null;
@@ -31,6 +51,12 @@ public sealed class MemoryRig : IDisposable
             Transport = () =>
             {
                 var t = Network.CreateClient();
+                Transports[client!] = t;
+                return t;
+            },
+            TransportTo = (host, _) =>
+            {
+                var t = Network.CreateClient(host);
                 Transports[client!] = t;
                 return t;
             },
@@ -54,6 +80,7 @@ public sealed class MemoryRig : IDisposable
         for (int i = 0; i < rounds; i++)
         {
             Now += step;
+            Front?.Poll();
             Server.Poll();
             foreach (var c in Clients) c.Service();
             foreach (var r in Raws) r.Poll();
@@ -83,6 +110,7 @@ public sealed class MemoryRig : IDisposable
     public void Dispose()
     {
         foreach (var c in Clients) c.Dispose();
+        Front?.Dispose();
         Server.Dispose();
     }
 }

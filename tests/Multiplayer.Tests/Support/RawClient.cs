@@ -13,7 +13,8 @@ public sealed class RawClient : IClientTransportListener
 
     public RawClient(MemoryRig rig)
     {
-        Transport = rig.Network.CreateClient();
+        // Behind a front port a raw client talks to the shard itself: it does not follow a hop.
+        Transport = rig.Network.CreateClient(MemoryRig.Sharded ? "shard" : "memory");
         Transport.Connect(() => rig.Now);
         rig.Raws.Add(this);
     }

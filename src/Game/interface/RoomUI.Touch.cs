@@ -110,7 +110,7 @@ public partial class RoomUI
         }
 
         if (x > W / 2 - 80 && x < W / 2 + 80 && p.Y > BuyZoneBottom && p.Y < BuyZoneBottom + 80 && !GameSettings.menuOpened
-            && (own == null || rc?.timeToPurchase >= 1))
+            && rc?.BuyMenuMayOpen == true)
             rc?.OpenBuyMenu();
     }
 

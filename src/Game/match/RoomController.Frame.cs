@@ -71,13 +71,18 @@ public sealed partial class RoomController
     }
 
     /// <summary>
+    /// The buy menu may open inside the buy window, and always while the local player has no live soldier
+    /// (a dead soldier still stands until the respawn takes it away: it is no live soldier).
+    /// </summary>
+    public bool BuyMenuMayOpen => LocalSoldier is not { playerKilled: false } || timeToPurchase > 0;
+
+    /// <summary>
     /// Opens or closes the buy menu: with a live soldier only inside the buy window, without one always.
     /// A menu already open stays open past the window until its own close button shuts it.
     /// </summary>
     public void OpenBuyMenu()
     {
-        // A dead soldier still stands until the respawn takes it away: it is no live soldier.
-        if (LocalSoldier is { playerKilled: false } && timeToPurchase <= 0) return;
+        if (!BuyMenuMayOpen) return;
         showScoreBoard = showOptions = false;
         showBuyMenu = !showBuyMenu;
         if (bm != null) bm.buySection = BuyMenu.BuySection.Secondary;

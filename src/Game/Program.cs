@@ -33,6 +33,7 @@ public static class Program
         }
 
         using (backend)
+        using (QuitSignals.Install())
         {
             GameLoop.Initialize(backend);
             GuiSystem.Install();
@@ -62,7 +63,7 @@ public static class Program
             {
                 if (!MatchLauncher.Open(options.Match, options.Mode, options.Team)) return 2;
                 GameLoop.Run(options.Screenshot != null && options.Frames < 0 ? 120 : options.Frames);
-                LocalService.Stop();
+                StopServices();
                 return 0;
             }
             string first = options.Scene ?? GameScenes.FirstScene;

@@ -144,27 +144,28 @@ public partial class ConnectMenu
         SetText(MapName2, ChosenMap?.mapName ?? "");
     }
 
+    void LoadName() => playerName = tmpPlayerName = StoredOrNewName(ToString());
+
     /// <summary>
     /// The stored name, cleaned and bounded; a missing, empty or unusable one is replaced by a new
-    /// "Gamer" name, which is saved.
+    /// "Gamer" name, which is saved. <paramref name="who"/> names the reader in the log.
     /// </summary>
-    void LoadName()
+    public static string StoredOrNewName(string who)
     {
         if (Prefs.HasKey(PlayerNamePrefsName))
         {
             string stored = Prefs.GetString(PlayerNamePrefsName);
-            playerName = LobbyText.Clean(stored, LobbyText.PlayerNameLength);
-            if (LobbyText.HasContent(playerName))
+            string cleaned = LobbyText.Clean(stored, LobbyText.PlayerNameLength);
+            if (LobbyText.HasContent(cleaned))
             {
-                if (playerName != stored) Log.Warning($"{this}: the stored player name was cleaned to '{playerName}'.");
-                tmpPlayerName = playerName;
-                return;
+                if (cleaned != stored) Log.Warning($"{who}: the stored player name was cleaned to '{cleaned}'.");
+                return cleaned;
             }
-            Log.Warning($"{this}: the stored player name is empty or unusable; a new one is made.");
+            Log.Warning($"{who}: the stored player name is empty or unusable; a new one is made.");
         }
-        playerName = LobbyText.WithRandomNumber("Gamer");
-        Prefs.SetString(PlayerNamePrefsName, playerName);
-        tmpPlayerName = playerName;
+        string made = LobbyText.WithRandomNumber("Gamer");
+        Prefs.SetString(PlayerNamePrefsName, made);
+        return made;
     }
 
     /// <summary>A stored count; missing or negative (or of another type) reads 0.</summary>

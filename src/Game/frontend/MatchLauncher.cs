@@ -13,7 +13,7 @@ namespace Brassline.Game;
 public sealed class MatchLauncher : NetworkBehaviour
 {
     public const string ObjectName = "MatchLauncher";
-    const string PlayerNamePrefsKey = ConnectMenu.PlayerNamePrefsName, JoinPlayerNamePrefsKey = ConnectMenu.JoinPlayerNamePrefsName;
+    const string JoinPlayerNamePrefsKey = ConnectMenu.JoinPlayerNamePrefsName;
 
     public string map = "", mode = GameModes.Normal;
     /// <summary>0: leave the team choice to the scoreboard; 1 or 2: join that team once the match is set up.</summary>
@@ -55,7 +55,8 @@ public sealed class MatchLauncher : NetworkBehaviour
         if (Network.State == ConnectionState.Disconnected) Network.Connect(LocalService.GameVersion);
         if (!Network.InLobby || joinAsked) return;
         joinAsked = true;
-        string nickname = RoomContract.Nickname(Prefs.GetString(PlayerNamePrefsKey, "Player"));
+        // The lobby's own name, so two players started this way are not both called "Player".
+        string nickname = RoomContract.Nickname(ConnectMenu.StoredOrNewName(ToString()));
         Network.Nickname = nickname;
         Prefs.SetString(JoinPlayerNamePrefsKey, nickname);
         // Every lobby start writes the match's start money; without it a match begun here would start with none.

@@ -27,7 +27,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     readonly Stack<PacketWriter> writers = new();
     readonly Throttle fullLines = new(1, 1);
     double now, nextSendQueueCheck, nextRoomListFlush, nextStatsPush, nextStatsLog, nextHandshakeCheck;
-    long lastLoggedIn, lastLoggedOut, lastReceiveTicks, lastSendTicks;
+    long lastLoggedIn, lastLoggedOut, lastAllocated, lastReceiveTicks, lastSendTicks;
     int lastStatsPlayers = -1, lastStatsRooms = -1;
 
     public ServerOptions Options { get; }
@@ -129,12 +129,14 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
                     $"{(Counters.MessagesIn - lastLoggedIn) / span:0} messages in and {(Counters.MessagesOut - lastLoggedOut) / span:0} out a second, " +
                     $"busy {(Counters.ReceiveTicks - lastReceiveTicks) / (double)System.Diagnostics.Stopwatch.Frequency / span:P0} reading " +
                     $"and {(Counters.SendTicks - lastSendTicks) / (double)System.Diagnostics.Stopwatch.Frequency / span:P0} sending, longest loop {Counters.LongestLoopMs:0.0} ms, " +
+                    $"{(GC.GetAllocatedBytesForCurrentThread() - lastAllocated) / (double)Math.Max(1, Counters.MessagesIn - lastLoggedIn):0} bytes allocated a message in, " +
                     $"{GC.GetTotalMemory(false) >> 20} MB managed heap, {GC.CollectionCount(0)} collections so far.");
                 Counters.LongestLoopMs = 0;
                 lastReceiveTicks = Counters.ReceiveTicks;
                 lastSendTicks = Counters.SendTicks;
             }
             lastLoggedIn = Counters.MessagesIn;
+            lastAllocated = GC.GetAllocatedBytesForCurrentThread();
             lastLoggedOut = Counters.MessagesOut;
             nextStatsLog = now + Options.StatsLogIntervalSeconds;
         }

@@ -41,6 +41,7 @@ public sealed class RoomServerHost : IDisposable
             MaxInboundMessageBytes = options.MaxMessageBytes,
             ManualMode = true,
             MaxReceiveBatch = 256,
+            PacketPool = 4096,
         });
         // Lines are written on a thread of their own, so a burst of them never holds up the rounds.
         this.log = new BackgroundLog(log ?? NetLogs.Console);

@@ -102,6 +102,8 @@ internal sealed class LiteNetQueue : IDisposable
             MaxPacketPerManualReceive = settings.MaxReceiveBatch,
             // Sends leave at once through TriggerUpdate; the tick only drives resends and pings.
             UpdateTime = 15,
+            // Packets waiting for an acknowledgement come back to the pool; a busy server needs more than 1,000.
+            PacketPoolSize = settings.PacketPool,
         };
     }
 }

@@ -8,6 +8,8 @@ public sealed class LiteNetSettings
     /// <summary>Milliseconds without any packet after which a peer counts as gone.</summary>
     public int DisconnectTimeoutMs { get; set; } = 5000;
     public int PingIntervalMs { get; set; } = 1000;
+    /// <summary>Packets the library keeps for reuse instead of allocating new ones (up to about 1.4 KB each).</summary>
+    public int PacketPool { get; set; } = 1000;
     /// <summary>Datagrams one manual poll reads at most (0: all that wait); the server flushes after each batch.</summary>
     public int MaxReceiveBatch { get; set; }
     /// <summary>Connections the server accepts at most; later requests are refused as full.</summary>

@@ -132,4 +132,20 @@ public class ScreenTests : PlatformWorld
         Platform.Quit();
         Assert.True(GameLoop.QuitRequested);
     }
+
+    [Theory]
+    [InlineData(System.Runtime.InteropServices.PosixSignal.SIGINT)]
+    [InlineData(System.Runtime.InteropServices.PosixSignal.SIGTERM)]
+    public void A_stop_signal_ends_the_loop_in_order_and_a_second_one_is_left_to_end_the_process(System.Runtime.InteropServices.PosixSignal signal)
+    {
+        var first = new System.Runtime.InteropServices.PosixSignalContext(signal);
+        QuitSignals.Handle(first);
+        Assert.True(first.Cancel);
+        Assert.True(GameLoop.QuitRequested);
+        Assert.Contains(LogLines, l => l.Contains("quitting"));
+
+        var second = new System.Runtime.InteropServices.PosixSignalContext(signal);
+        QuitSignals.Handle(second);
+        Assert.False(second.Cancel);
+    }
 }

@@ -79,12 +79,16 @@ public class MatchLauncherTests : MatchTestBase
     }
 
     [Fact]
-    public void A_match_begun_straight_away_starts_with_the_lobby_start_money()
+    public void A_match_begun_straight_away_starts_as_a_lobby_start_would_with_start_money_and_a_gamer_name()
     {
         Prefs.DeleteKey(ConnectMenu.StartMoneyPrefsName);
+        Prefs.DeleteKey(ConnectMenu.PlayerNamePrefsName);
         Assert.True(MatchLauncher.Open("Dust2", GameModes.Normal, 1));
         Assert.True(rig.StepUntil(() => Rc is { doneSetup: true }, 8), "no match");
         Assert.Equal(ConnectMenu.startMoney, Rc!.GetCash());
+        string name = Prefs.GetString(ConnectMenu.PlayerNamePrefsName);
+        Assert.Matches("^Gamer[0-9]{5}$", name);
+        Assert.Equal(RoomContract.Nickname(name), rig.Game.LocalPlayer.Nickname);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Brassline.Bench.Multiplayer;
 /// 127.0.0.1, and many connections (from several loopback addresses) sending random, mutated, truncated
 /// and oversized messages until the count is reached; a connection the server cuts off comes back. Then a
 /// fresh room must work end to end and the server's memory must be back within a bound.
-///   dotnet run -c Release --project bench/Brassline.Bench -- fuzz [--messages 1000000] [--connections 64]
+///   dotnet run -c Release --project bench/Brassline.Bench -- fuzz [--messages 1000000] [--connections 64] [--shards 1]
 /// </summary>
 public static class FuzzRun
 {
@@ -51,15 +51,18 @@ public static class FuzzRun
     {
         long target = 1_000_000;
         int connections = 64;
+        int shards = 1;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--messages" && i + 1 < args.Length) target = Math.Clamp(long.Parse(args[++i]), 1000, 20_000_000);
             else if (args[i] == "--connections" && i + 1 < args.Length) connections = Math.Clamp(int.Parse(args[++i]), 1, 512);
-            else { Console.Error.WriteLine($"fuzz: '{args[i]}' is not --messages N or --connections N."); return 2; }
+            else if (args[i] == "--shards" && i + 1 < args.Length) shards = Math.Clamp(int.Parse(args[++i]), 1, 8);
+            else { Console.Error.WriteLine($"fuzz: '{args[i]}' is not --messages N, --connections N or --shards N."); return 2; }
         }
 
-        // One server without shards: the fuzzing connections do not follow a hop, and every room is on it.
-        using var server = ServerProcess.Start(connections * 2 + 16, "--shards", "1");
+        // The fuzzing connections do not follow a hop: with shards they are spread over the front port and
+        // every shard's own port, so each gets its share of the attack.
+        using var server = ServerProcess.Start(connections * 2 + 16, "--shards", shards.ToString());
         if (server == null) return 1;
         if (!FreshRoomWorks(server.Port)) { Console.Error.WriteLine("fuzz: a room does not work even before the attack."); return 1; }
         Thread.Sleep(1000);
@@ -69,7 +72,7 @@ public static class FuzzRun
         long sent = 0, opened = 0;
         long peak = before;
         var all = Enumerable.Range(0, connections)
-            .Select(i => new Connection(server.Port, $"127.0.0.{2 + i % 32}", i))
+            .Select(i => new Connection(server.Ports[i % server.Ports.Count], $"127.0.0.{2 + i % 32}", i))
             .ToList();
         int workers = Math.Clamp(Environment.ProcessorCount / 4, 2, 4);
         var watch = Stopwatch.StartNew();
@@ -121,9 +124,9 @@ public static class FuzzRun
         Thread.Sleep(2500);
         long after = server.WorkingSet;
         bool withinBound = after - before <= MemoryBound;
-        Console.WriteLine("| messages sent | connections opened | seconds | server CPU (cores) | server memory before / peak / after | fresh room | memory bound |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
-        Console.WriteLine($"| {sent:N0} | {opened:N0} | {seconds:0.0} | {cpu:0.00} | {before >> 20} / {peak >> 20} / {after >> 20} MB | {(fresh ? "works" : "FAILED")} | {(withinBound ? "held" : "BROKEN")} (+{MemoryBound >> 20} MB) |");
+        Console.WriteLine("| shards | messages sent | connections opened | seconds | server CPU (cores) | server memory before / peak / after | fresh room | memory bound |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        Console.WriteLine($"| {shards} | {sent:N0} | {opened:N0} | {seconds:0.0} | {cpu:0.00} | {before >> 20} / {peak >> 20} / {after >> 20} MB | {(fresh ? "works" : "FAILED")} | {(withinBound ? "held" : "BROKEN")} (+{MemoryBound >> 20} MB) |");
         Console.WriteLine($"during: {during}");
         Console.WriteLine($"after:  {server.LastLoadLine}");
         return fresh && withinBound ? 0 : 1;

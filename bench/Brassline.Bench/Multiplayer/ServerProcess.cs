@@ -7,11 +7,14 @@ internal sealed class ServerProcess : IDisposable
 {
     readonly Process process;
     public int Port { get; }
+    /// <summary>Every port the server listens on: the front port and its shards (from its start-up lines).</summary>
+    public IReadOnlyList<int> Ports { get; }
 
-    ServerProcess(Process process, int port)
+    ServerProcess(Process process, int port, IReadOnlyList<int> ports)
     {
         this.process = process;
         Port = port;
+        Ports = ports;
     }
 
     public TimeSpan Cpu
@@ -52,16 +55,19 @@ internal sealed class ServerProcess : IDisposable
         };
         foreach (var a in args) info.ArgumentList.Add(a);
         var p = Process.Start(info)!;
+        var ports = new List<int>();
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < 20)
         {
             var line = p.StandardOutput.ReadLine();
             if (line == null) break;
+            var listening = System.Text.RegularExpressions.Regex.Match(line, @"listening on udp://[^ ]*:(\d+),");
+            if (listening.Success) ports.Add(int.Parse(listening.Groups[1].Value));
             if (line.StartsWith("PORT ") && int.TryParse(line[5..], out int port))
             {
                 // Keep reading its log so the pipe never fills (LOAD_ECHO=1 shows it).
                 bool echo = Environment.GetEnvironmentVariable("LOAD_ECHO") == "1";
-                var server = new ServerProcess(p, port);
+                var server = new ServerProcess(p, port, ports.Count > 0 ? ports : new List<int> { port });
                 _ = Task.Run(async () =>
                 {
                     string? l;

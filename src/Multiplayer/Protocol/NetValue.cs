@@ -57,6 +57,64 @@ public static class NetValue
         if (n > MaxArrayLength) throw new ArgumentException($"Arrays of more than {MaxArrayLength} elements cannot be sent.");
     }
 
+    // Typed writes and reads for streams, which send several values a frame: the same bytes as the boxed
+    // forms, without a box. A read gives false and leaves the reader alone when the next value has another type.
+    public static void Write(PacketWriter w, bool b) => w.Byte((byte)(b ? Tag.True : Tag.False));
+    public static void Write(PacketWriter w, int i) { w.Byte((byte)Tag.Int); w.VarInt(i); }
+    public static void Write(PacketWriter w, float f) { w.Byte((byte)Tag.Float); w.Float(f); }
+    public static void Write(PacketWriter w, Vector3 v) { w.Byte((byte)Tag.Vector3); w.Vector3(v); }
+    public static void Write(PacketWriter w, Quaternion q) { w.Byte((byte)Tag.Quaternion); w.Quaternion(q); }
+
+    public static bool TryRead(ref PacketReader r, out bool b)
+    {
+        var probe = r;
+        var tag = (Tag)probe.Byte();
+        b = tag == Tag.True;
+        if (tag != Tag.True && tag != Tag.False) return false;
+        r = probe;
+        return true;
+    }
+
+    public static bool TryRead(ref PacketReader r, out int i)
+    {
+        var probe = r;
+        i = 0;
+        if ((Tag)probe.Byte() != Tag.Int) return false;
+        i = probe.VarInt();
+        r = probe;
+        return true;
+    }
+
+    public static bool TryRead(ref PacketReader r, out float f)
+    {
+        var probe = r;
+        f = 0;
+        if ((Tag)probe.Byte() != Tag.Float) return false;
+        f = probe.Float();
+        r = probe;
+        return true;
+    }
+
+    public static bool TryRead(ref PacketReader r, out Vector3 v)
+    {
+        var probe = r;
+        v = default;
+        if ((Tag)probe.Byte() != Tag.Vector3) return false;
+        v = probe.Vector3();
+        r = probe;
+        return true;
+    }
+
+    public static bool TryRead(ref PacketReader r, out Quaternion q)
+    {
+        var probe = r;
+        q = default;
+        if ((Tag)probe.Byte() != Tag.Quaternion) return false;
+        q = probe.Quaternion();
+        r = probe;
+        return true;
+    }
+
     public static object? Read(ref PacketReader r)
     {
         var tag = (Tag)r.Byte();

@@ -67,50 +67,43 @@ public static class NetValue
 
     public static bool TryRead(ref PacketReader r, out bool b)
     {
-        var probe = r;
-        var tag = (Tag)probe.Byte();
-        b = tag == Tag.True;
-        if (tag != Tag.True && tag != Tag.False) return false;
-        r = probe;
-        return true;
+        b = Take(ref r, Tag.True);
+        return b || Take(ref r, Tag.False);
     }
 
     public static bool TryRead(ref PacketReader r, out int i)
     {
-        var probe = r;
-        i = 0;
-        if ((Tag)probe.Byte() != Tag.Int) return false;
-        i = probe.VarInt();
-        r = probe;
-        return true;
+        bool ok = Take(ref r, Tag.Int);
+        i = ok ? r.VarInt() : 0;
+        return ok;
     }
 
     public static bool TryRead(ref PacketReader r, out float f)
     {
-        var probe = r;
-        f = 0;
-        if ((Tag)probe.Byte() != Tag.Float) return false;
-        f = probe.Float();
-        r = probe;
-        return true;
+        bool ok = Take(ref r, Tag.Float);
+        f = ok ? r.Float() : 0;
+        return ok;
     }
 
     public static bool TryRead(ref PacketReader r, out Vector3 v)
     {
-        var probe = r;
-        v = default;
-        if ((Tag)probe.Byte() != Tag.Vector3) return false;
-        v = probe.Vector3();
-        r = probe;
-        return true;
+        bool ok = Take(ref r, Tag.Vector3);
+        v = ok ? r.Vector3() : default;
+        return ok;
     }
 
     public static bool TryRead(ref PacketReader r, out Quaternion q)
     {
+        bool ok = Take(ref r, Tag.Quaternion);
+        q = ok ? r.Quaternion() : default;
+        return ok;
+    }
+
+    /// <summary>Reads the next tag when it is <paramref name="want"/>; otherwise leaves the reader where it was.</summary>
+    static bool Take(ref PacketReader r, Tag want)
+    {
         var probe = r;
-        q = default;
-        if ((Tag)probe.Byte() != Tag.Quaternion) return false;
-        q = probe.Quaternion();
+        if ((Tag)probe.Byte() != want) return false;
         r = probe;
         return true;
     }

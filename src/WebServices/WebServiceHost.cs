@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Brassline.WebServices;
@@ -23,7 +24,9 @@ public sealed class WebServiceHost : IDisposable
     /// <summary>The service's root address, ending in "/".</summary>
     public string BaseUrl { get; }
 
-    WebServiceHost(WebServiceOptions options, Action<string>? log)
+    /// <param name="ownsProcess">Stand-alone: Ctrl+C and SIGTERM stop the service. Inside the game they
+    /// are the game's, so the service leaves them alone and the game can still be ended.</param>
+    WebServiceHost(WebServiceOptions options, Action<string>? log, bool ownsProcess)
     {
         Options = options;
         Store = new ScoreStore(options.DatabasePath);
@@ -31,6 +34,7 @@ public sealed class WebServiceHost : IDisposable
         {
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = Array.Empty<string>() });
             builder.Logging.ClearProviders();
+            if (!ownsProcess) builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
             builder.WebHost.ConfigureKestrel(k =>
             {
                 k.Listen(IPAddress.Parse(options.BindAddress), options.Port);
@@ -69,11 +73,20 @@ public sealed class WebServiceHost : IDisposable
     }
 
     /// <summary>Starts the service with these options (port 0 picks a free one: read <see cref="Port"/>).</summary>
-    public static WebServiceHost Start(WebServiceOptions options, Action<string>? log = null) => new(options, log);
+    public static WebServiceHost Start(WebServiceOptions options, Action<string>? log = null) => new(options, log, ownsProcess: true);
 
     /// <summary>The game's own service: 127.0.0.1 on a free port, its database at <paramref name="databasePath"/>.</summary>
     public static WebServiceHost StartLocal(string databasePath, string gameVersion, Action<string>? log = null) =>
-        new(new WebServiceOptions { BindAddress = "127.0.0.1", Port = 0, DatabasePath = databasePath, VersionText = gameVersion }, log);
+        new(new WebServiceOptions { BindAddress = "127.0.0.1", Port = 0, DatabasePath = databasePath, VersionText = gameVersion }, log, ownsProcess: false);
+
+    internal IServiceProvider Services => app.Services;
+
+    /// <summary>A host lifetime that listens to no console signal.</summary>
+    sealed class EmbeddedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
 
     public void Dispose()
     {

@@ -4,8 +4,8 @@ namespace Brassline.Engine;
 
 /// <summary>
 /// Ctrl+C in the terminal and a SIGTERM (a session logging out, a script stopping the game) end the game
-/// as closing its window does: the loop stops after the frame and the game shuts down in order. The game
-/// takes these signals itself, since the web host inside it would otherwise take them and only stop itself.
+/// as closing its window does: the loop stops after the frame and the game shuts down in order (the room
+/// left, the services stopped, the preferences written) instead of the runtime ending the process at once.
 /// </summary>
 public sealed class QuitSignals : IDisposable
 {

@@ -57,6 +57,9 @@ public static partial class MenuScene
         var screen = lobby.NewMainMenu!;
         var backdrop = CanvasKit.Paint(CanvasKit.Fill(screen, "Backdrop"), new Color(0.05f, 0.055f, 0.07f, 1f)).SceneObject;
         backdrop.Transform.SetAsFirstSibling();
+        // The lobby dims itself while a window is open; its backdrop stays opaque so the home column
+        // beneath does not show through.
+        backdrop.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
         SceneObject Part(SceneObject parent, string name) => parent.Transform.Find(name)!.SceneObject;
         var back = MenuButton(screen, "PlayBack", new Vector2(20, 20), "BACK", menu.OffAll, new Vector2(260, 48), FrontEndColors.ButtonDark).SceneObject;
         var hint = Words(screen, "PlayHint", new Vector2(300, 20), new Vector2(560, 48), "PLAY for quick play, or make a room of your own, or pick one from the room list.", 14);

@@ -120,7 +120,7 @@ public static class CanvasKit
         return field;
     }
 
-    public static Toggle Toggle(SceneObject parent, string name, Vector2 corner, string caption, Action onChange)
+    public static Toggle Toggle(SceneObject parent, string name, Vector2 corner, string caption, Action onChange, float captionWidth = 200)
     {
         var box = Box(parent, name, corner, new Vector2(26, 26), ButtonColor);
         var check = Box(box.SceneObject, "Check", new Vector2(5, 5), new Vector2(16, 16), Brass);
@@ -129,7 +129,7 @@ public static class CanvasKit
         toggle.TargetGraphic = box;
         toggle.IsOn = false;
         toggle.OnValueChanged.AddListener(_ => onChange());
-        Text(parent, name + " Caption", corner + new Vector2(34, 0), new Vector2(200, 26), caption);
+        Text(parent, name + " Caption", corner + new Vector2(34, 0), new Vector2(captionWidth, 26), caption);
         return toggle;
     }
 }

@@ -61,6 +61,8 @@ public partial class ConnectMenu
     public void RefreshingRooms()
     {
         ClearRows();
+        // The chosen row goes with the rows: joining it could otherwise make a room that has since gone.
+        RoomListNull();
         StartRoutine(RefreshRooms());
         Show(Refreshing, true);
     }

@@ -251,7 +251,9 @@ public partial class ConnectMenu
             row.Name = "Room " + i;
             row.SetActive(true);
             rows.Add(row);
-            row.GetComponent<RoomListSee>()?.Fill(room, currentPing, CanJoin(room), i);
+            if (row.GetComponent<RoomListSee>() is not { } see) continue;
+            if (T(34) is { Length: > 0 } caption) see.privateCaption = caption;
+            see.Fill(room, currentPing, CanJoin(room), i);
         }
     }
 

@@ -155,7 +155,7 @@ public static class LobbyCanvas
         menu.PlayerLimit = Text(panel, "PlayerLimit", new Vector2(x + 40, h - 206), new Vector2(60, 32), "10", 18, TextAnchor.MiddleCenter);
         Button(panel, "LimitMore", new Vector2(x + 104, h - 206), new Vector2(36, 32), Next, menu.PlayerLimitA);
 
-        menu.PriToogle = Toggle(panel, "PriToogle", new Vector2(x, h - 250), "", menu.PriRoomOnOf);
+        menu.PriToogle = Toggle(panel, "PriToogle", new Vector2(x, h - 250), "", menu.PriRoomOnOf, 380);
         LocalisedText.Bind(panel.Transform.Find("PriToogle Caption")!.SceneObject.GetComponent<Label>()!, menu.xml!, 34, "Private room (join by name)");
 
         localised(panel, "NameCaption", new Vector2(x, h - 296), new Vector2(300, 28), 35, "Room Name");
@@ -181,8 +181,10 @@ public static class LobbyCanvas
         string[] fallbacks = ["Room Name", "Mode", "Players", "Map", "Ping"];
         for (int i = 0; i < columns.Length; i++)
         {
-            if (keys[i] == 0) Text(panel, "Header" + i, new Vector2(20 + columns[i], h - 80), new Vector2(100, 26), fallbacks[i], 14).Color = Brass;
-            else localised(panel, "Header" + i, new Vector2(20 + columns[i], h - 80), new Vector2(100, 26), keys[i], fallbacks[i], 14).Color = Brass;
+            // Each header may take its column's whole width: some languages' words are long.
+            var headerSize = new Vector2(i + 1 < columns.Length ? columns[i + 1] - columns[i] - 8 : 100, 26);
+            if (keys[i] == 0) Text(panel, "Header" + i, new Vector2(20 + columns[i], h - 80), headerSize, fallbacks[i], 14).Color = Brass;
+            else localised(panel, "Header" + i, new Vector2(20 + columns[i], h - 80), headerSize, keys[i], fallbacks[i], 14).Color = Brass;
         }
 
         var rows = Place(panel, "Rows", new Vector2(20, 70), new Vector2(listW, h - 160));

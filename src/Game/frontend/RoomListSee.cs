@@ -16,23 +16,25 @@ public sealed class RoomListSee : Behaviour
     /// <summary>The row's button; a room that cannot be joined here gets none that works.</summary>
     public Button? RowButton;
     public bool Available { get; private set; }
+    /// <summary>Shown in place of a private room's name: such a room is joined by typing its name.</summary>
+    public string privateCaption = "Private room";
 
     string roomName = "", mode = "", map = "";
 
     public void Fill(ListedRoom room, int ping, bool available, int index)
     {
-        Available = available;
-        roomName = room.Name;
+        Available = available && !room.IsPrivate;
+        roomName = room.IsPrivate ? "" : room.Name;
         mode = room.GameMode ?? "";
         map = room.MapName ?? "";
-        Set(RoomName, LobbyText.Clean(room.Name, 40));
+        Set(RoomName, room.IsPrivate ? privateCaption : LobbyText.Clean(room.Name, 40));
         Set(GameMode, LobbyText.Clean(mode, 12));
         Set(Players, $"{room.PlayerCount}/{room.MaxPlayers}");
         if (Players != null) Players.Color = room.PlayerCount == room.MaxPlayers ? FullColor : OpenColor;
         Set(Map, LobbyText.Clean(map, 24) + (available ? "" : UnavailableMark));
         if (!available && Map != null) Map.Color = UnavailableColor;
         Set(Pings, ping.ToString(CultureInfo.InvariantCulture));
-        if (RowButton != null) RowButton.Interactable = available;
+        if (RowButton != null) RowButton.Interactable = Available;
     }
 
     static void Set(Label? label, string text)

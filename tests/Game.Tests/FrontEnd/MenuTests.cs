@@ -86,6 +86,22 @@ public class MenuTests : GameTestBase
         Assert.Equal(arrowShown, arrow.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(ConnectMenu.CurrentWindow.Main)]
+    [InlineData(ConnectMenu.CurrentWindow.Profile)]
+    [InlineData(ConnectMenu.CurrentWindow.PlayAfter)]
+    public void The_lobby_hides_the_home_column_even_while_it_dims_behind_a_window(ConnectMenu.CurrentWindow window)
+    {
+        menu.PlayOn();
+        Seconds(2.5f);
+        SceneObject.FindObjectOfType<ConnectMenu>()!.currentWindow = window;
+        GameLoop.Step();
+        var backdrop = SceneObject.FindObjectOfType<ConnectMenu>()!.NewMainMenu!.Transform.Find("Backdrop")!.SceneObject.GetComponent<Image>()!;
+        var drawn = Overlay.CanvasCommands.Where(c => c.Kind == OverlayKind.Rect && c.Color.R == backdrop.Color.R && c.Color.B == backdrop.Color.B
+            && c.Dest.Width >= Engine.Screen.Width && c.Dest.Height >= Engine.Screen.Height).ToList();
+        Assert.Equal(1f, Assert.Single(drawn).Color.A, 3);
+    }
+
     [Fact]
     public void CaseOnn_loads_the_cases_scene_behind_a_black_screen()
     {

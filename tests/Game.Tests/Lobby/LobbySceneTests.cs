@@ -3,7 +3,7 @@ using Brassline.Game.Tests.Interface;
 
 namespace Brassline.Game.Tests.Lobby;
 
-/// <summary>The lobby's own menu scene: its canvas buttons reach the controller, the windows and the map chooser.</summary>
+/// <summary>The lobby's own menu scene: its canvas buttons reach the controller, the windows and the map chooser, and its words fit in every language.</summary>
 public class LobbySceneTests : GameTestBase
 {
     readonly ConnectMenu menu;
@@ -106,5 +106,78 @@ public class LobbySceneTests : GameTestBase
         menu.RoomListNull();
         GameLoop.Step(1);
         Assert.False(join.Interactable);
+        // A refresh takes the rows away, and the choice with them.
+        see.Roomsİnfo();
+        GameLoop.Step(1);
+        Assert.True(join.Interactable);
+        menu.MainMenus[1].SetActive(true);
+        Press("Refresh");
+        Assert.False(join.Interactable);
+        Assert.Equal("", menu.SelectRoomName!.Text);
+    }
+
+    [Fact]
+    public void A_private_rooms_row_keeps_its_name_to_itself_and_cannot_be_chosen()
+    {
+        var join = menu.ConnectionButtons!;
+        var row = SceneObject.Instantiate(menu.RoomRowPrefab!, menu.parentTransform);
+        row.SetActive(true);
+        var see = row.GetComponent<RoomListSee>()!;
+        see.Fill(new ListedRoom("Hideout", 1, 10, "PoolDay", GameModes.TeamDeathmatch, RoomContract.Private, 600, -1), 42, available: true, 0);
+        Assert.DoesNotContain("Hideout", see.RoomName!.Text);
+        Assert.Equal("Private room", see.RoomName.Text);
+        Assert.False(see.RowButton!.Interactable);
+        see.Roomsİnfo();
+        GameLoop.Step(1);
+        Assert.False(join.Interactable);
+        Assert.Equal("", menu.SelectRoomName!.Text);
+    }
+
+    static IEnumerable<Label> ShownLabels(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) yield break;
+        if (o.GetComponent<Label>() is { IsActiveAndEnabled: true } label && label.Text.Length > 0) yield return label;
+        foreach (var child in o.Transform.Children)
+            foreach (var l in ShownLabels(child.SceneObject)) yield return l;
+    }
+
+    static string? Overflow(Label label)
+    {
+        var rect = label.RectTransform.Rect;
+        var block = label.Layout(rect.Width);
+        float height = block.Lines.Count * block.LineHeight * label.LineSpacing;
+        float widest = block.Lines.Count == 0 ? 0 : block.Lines.Max(l => l.Width);
+        bool cut = (label.VerticalOverflow == VerticalOverflow.Truncate && height > rect.Height + 0.5f) || widest > rect.Width + 0.5f;
+        return cut ? $"{label.SceneObject.Name} \"{label.Text}\" needs {widest:0}x{height:0} in {rect.Width:0}x{rect.Height:0}" : null;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void Every_text_of_both_panels_and_the_room_rows_fits_its_box(int language)
+    {
+        Prefs.SetInt(ConnectMenu.SelectedLanguagesPrefsName, language);
+        GameLoop.Step(2);
+        menu.availableRooms =
+        [
+            new ListedRoom("Room12345", 10, 10, "SnowPool", GameModes.TeamDeathmatch, RoomContract.Public, 600, -1),
+            new ListedRoom("Hideout", 1, 10, "PoolDay", GameModes.FreeForAll, RoomContract.Private, 900, 30),
+        ];
+        menu.RoomsLisList();
+        var cut = new List<string>();
+        foreach (var panel in menu.MainMenus)
+        {
+            foreach (var p in menu.MainMenus) p.SetActive(p == panel);
+            GameLoop.Step(2);
+            Assert.Equal(language, menu.xml!.currentLanguage);
+            cut.AddRange(ShownLabels(canvas.SceneObject).Select(Overflow).OfType<string>());
+            if (panel == menu.MainMenus[1]) Assert.Contains(ShownLabels(canvas.SceneObject), l => l.Text == menu.xml.Text(34));
+        }
+        Assert.Empty(cut.Distinct());
     }
 }

@@ -62,6 +62,8 @@ public static class LobbyCanvas
         var size = new Vector2(W - 320, H - 180);
         menu.MainMenus = [CreatePanel(menu, screen, area, size, Localised, LocalisedButton), ListPanel(menu, screen, area, size, Localised, LocalisedButton)];
         menu.MainMenus[1].SetActive(false);
+        // The level-up note lies over the panels' top edge: above them, so it shows and its OK works.
+        menu.Odul!.Transform.SetAsLastSibling();
 
         // The first room browser has no join button of its own: this one, under it, joins its chosen room.
         var browserJoin = LocalisedButton(root, "BrowserJoin", new Vector2(W / 2 - 100, H / 2 - 212.5f - 60), new Vector2(200, 44), 14, "Join", () =>

@@ -117,6 +117,18 @@ public class LobbySceneTests : GameTestBase
     }
 
     [Fact]
+    public void The_level_up_note_shows_above_the_panels_and_its_OK_closes_it()
+    {
+        menu.Odul!.SetActive(true);
+        GameLoop.Step(2);
+        var ok = menu.Odul.Transform.Find("Close")!.SceneObject;
+        var centre = ok.RectTransform().WorldRect.Center;
+        Assert.Same(ok, CanvasEvents.Raycast(centre)!.SceneObject);
+        ok.GetComponent<Button>()!.Press();
+        Assert.False(menu.Odul.ActiveSelf);
+    }
+
+    [Fact]
     public void A_private_rooms_row_keeps_its_name_to_itself_and_cannot_be_chosen()
     {
         var join = menu.ConnectionButtons!;

@@ -47,11 +47,22 @@ public abstract class EndToEndRoom : IDisposable
     /// <summary>A client that reaches the lobby, joins or creates the room and has its match set up.</summary>
     protected IsolatedClient EnterMatch(string name, string mode, float roundDuration)
     {
+        var c = ReachLobby(name);
+        JoinMatch(c, mode, roundDuration);
+        return c;
+    }
+
+    protected IsolatedClient ReachLobby(string name)
+    {
         var c = Client(name);
         RunUntil(() => c.Get<bool>("lobby"), 5, $"{name} to reach the lobby");
-        Assert.True(c.JoinOrCreate("E2E", Map, mode, roundDuration));
-        RunUntil(() => c.Get<bool>("ready"), 8, $"{name}'s match to start up");
         return c;
+    }
+
+    protected void JoinMatch(IsolatedClient c, string mode, float roundDuration)
+    {
+        Assert.True(c.JoinOrCreate("E2E", Map, mode, roundDuration));
+        RunUntil(() => c.Get<bool>("ready"), 8, $"{c.Name}'s match to start up");
     }
 
     public void Dispose()

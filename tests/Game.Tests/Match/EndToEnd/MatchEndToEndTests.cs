@@ -16,6 +16,8 @@ public sealed class MatchEndToEndTests : EndToEndRoom
         // A reference time below 1 s would count as missing: let the server clock pass it first.
         while (watch.Elapsed.TotalSeconds < 1.1) Thread.Sleep(10);
 
+        // Cy waits in the lobby from the start, so that joining later fits in the pause after a match even on a loaded machine.
+        var cy = ReachLobby(" Cy ");
         var ann = EnterMatch(" Ann ");
         Assert.True(ann.IsIsolated);
         Assert.True(ann.Get<bool>("master"));
@@ -40,7 +42,8 @@ public sealed class MatchEndToEndTests : EndToEndRoom
         bob.SetRoomInt(MatchProperties.TeamAScore, 2);
         RunUntil(() => ann.Get<int>("status") == 1 && bob.Get<int>("status") == 1, RoundDuration + 2, "the first match to end for team 1");
 
-        var cy = EnterMatch(" Cy ");
+        // Joined during the pause, Cy sees the match as ended.
+        JoinMatch(cy, GameModes.TeamDeathmatch, RoundDuration);
         Assert.Equal(1, cy.Get<int>("status"));
         RunUntil(() => clients.All(c => c.Get<int>("status") == 0), 7, "the next match after the pause");
         Assert.All(clients, c => Assert.Equal("0:0", c.Get<string>("roomScores")));

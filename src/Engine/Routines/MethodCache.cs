@@ -19,10 +19,26 @@ internal static class MethodCache
         {
             if (plain.TryGetValue((type, name), out var a)) return a;
             var m = FindMethod(type, name, 0);
-            a = m == null ? null : target => m.Invoke(target, null);
+            a = m == null ? null : Plain(m);
             plain[(type, name)] = a;
             return a;
         }
+    }
+
+    // A void method becomes a typed delegate, so a repeating call costs no reflection and no allocation;
+    // others (a method that returns a value) go through Invoke. Either way an exception reaches the caller.
+    static Action<object> Plain(MethodInfo m)
+    {
+        if (m.ReturnType == typeof(void) && m.DeclaringType is { IsValueType: false, ContainsGenericParameters: false } owner)
+            return (Action<object>)typeof(MethodCache).GetMethod(nameof(Typed), BindingFlags.Static | BindingFlags.NonPublic)!
+                .MakeGenericMethod(owner).Invoke(null, new object[] { m })!;
+        return target => m.Invoke(target, null);
+    }
+
+    static Action<object> Typed<T>(MethodInfo m) where T : class
+    {
+        var call = m.CreateDelegate<Action<T>>();
+        return target => call((T)target);
     }
 
     public static IEnumerator? CallRoutine(object target, string name, object? argument)

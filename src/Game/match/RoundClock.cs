@@ -33,6 +33,10 @@ public static class RoundClock
     public static string Format(float timeLeft)
     {
         var (minutes, seconds) = Split(timeLeft);
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+        if (minutes < 0 || seconds < 0) return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+        // The clock is formatted every step; each of the hour's texts is made once.
+        return shown[minutes * 60 + seconds] ??= string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
     }
+
+    static readonly string?[] shown = new string?[60 * 60];
 }

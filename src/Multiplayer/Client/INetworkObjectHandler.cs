@@ -16,6 +16,7 @@ public interface INetworkObjectHandler
     void OnInstantiate(InstantiateMessage message);
     void OnDestroy(int viewId);
     void OnRpc(int viewId, string method, object?[] args, RemoteInfo info);
+    /// <summary>A stream message for a view; the stream holds it only during the call.</summary>
     void OnStream(int viewId, NetworkStream stream, RemoteInfo info);
     /// <summary>Before the player-left callback; with <paramref name="cleanup"/> its objects should go.</summary>
     void OnPlayerLeft(NetworkPlayer player, bool cleanup);
@@ -28,7 +29,9 @@ public interface INetworkObjectHandler
 /// <summary>Collects the views' stream payloads of one send tick.</summary>
 public sealed class StreamOutbox
 {
-    internal readonly List<(int viewId, byte[] payload, bool reliable)> entries = new();
+    // The payloads sit one after the other in one buffer kept from tick to tick.
+    internal readonly List<(int viewId, int start, int length, bool reliable)> entries = new();
+    readonly Protocol.PacketWriter payloads = new(1024);
     readonly Protocol.PacketWriter scratch = new(256);
 
     NetworkStream? stream;
@@ -41,8 +44,16 @@ public sealed class StreamOutbox
     public void Add(int viewId, NetworkStream stream, bool reliable)
     {
         if (stream.Count == 0) return;
-        entries.Add((viewId, stream.Written.ToArray(), reliable));
+        int start = payloads.Length;
+        payloads.Raw(stream.Written);
+        entries.Add((viewId, start, payloads.Length - start, reliable));
     }
 
-    internal void Clear() => entries.Clear();
+    internal ReadOnlySpan<byte> Payload(int start, int length) => payloads.Span.Slice(start, length);
+
+    internal void Clear()
+    {
+        entries.Clear();
+        payloads.Reset();
+    }
 }

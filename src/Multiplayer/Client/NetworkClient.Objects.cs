@@ -10,6 +10,7 @@ public sealed partial class NetworkClient
     readonly HashSet<int> usedViewIds = new();
     int nextViewSlot = 1;
     readonly StreamOutbox outbox = new();
+    readonly NetworkStream incoming = NetworkStream.ForReading();
 
     // ---- view ids ----
 
@@ -150,9 +151,10 @@ public sealed partial class NetworkClient
             Send(w, reliable ? Channel.Reliable : Channel.Unreliable);
         }
         Start();
-        foreach (var (viewId, payload, isReliable) in outbox.entries)
+        foreach (var (viewId, start, length, isReliable) in outbox.entries)
         {
             if (isReliable != reliable) continue;
+            var payload = outbox.Payload(start, length);
             if (payload.Length + 8 > limit) { Log(NetLogLevel.Error, $"The stream of view {viewId} is {payload.Length} bytes, too big for one message; dropped."); continue; }
             if (w.Length + payload.Length + 8 > limit || count == 64) { Finish(); Start(); }
             w.VarInt(viewId);
@@ -219,8 +221,9 @@ public sealed partial class NetworkClient
         for (int i = 0; i < n; i++)
         {
             int viewId = r.VarInt();
-            var payload = r.Bytes(1 << 16).ToArray();
-            try { ObjectHandler?.OnStream(viewId, new NetworkStream(payload), new RemoteInfo(player, sender, time, viewId)); }
+            // One reading stream serves every message: it copies the payload into its own buffer.
+            var stream = incoming.Load(r.Bytes(1 << 16));
+            try { ObjectHandler?.OnStream(viewId, stream, new RemoteInfo(player, sender, time, viewId)); }
             catch (Exception e) { Log(NetLogLevel.Warning, $"Dropped the stream of view {viewId}: {e.Message}"); }
         }
         r.End();

@@ -11,8 +11,8 @@ namespace Brassline.Multiplayer.Client;
 public sealed class NetworkStream
 {
     readonly PacketWriter? writer;
-    readonly byte[]? data;
-    int position, count;
+    byte[]? data;
+    int length, position, count;
 
     public bool IsWriting => writer != null;
     public bool IsReading => writer == null;
@@ -20,7 +20,20 @@ public sealed class NetworkStream
     public int Count => count;
 
     internal NetworkStream(PacketWriter writer) { this.writer = writer.Reset(); }
-    internal NetworkStream(byte[] payload) { data = payload; }
+    internal NetworkStream(byte[] payload) { data = payload; length = payload.Length; }
+
+    /// <summary>A reading stream over its own buffer, for <see cref="Load"/>.</summary>
+    internal static NetworkStream ForReading() => new(Array.Empty<byte>());
+
+    /// <summary>Makes this reading stream read <paramref name="payload"/> from the start; the bytes are copied.</summary>
+    internal NetworkStream Load(ReadOnlySpan<byte> payload)
+    {
+        if (data!.Length < payload.Length) data = new byte[Math.Max(payload.Length, 128)];
+        payload.CopyTo(data);
+        length = payload.Length;
+        position = count = 0;
+        return this;
+    }
 
     /// <summary>A writing stream made empty again, for the next view.</summary>
     internal NetworkStream Restart()
@@ -31,7 +44,7 @@ public sealed class NetworkStream
     }
 
     internal ReadOnlySpan<byte> Written => writer!.Span;
-    public bool HasMore => data != null && position < data.Length;
+    public bool HasMore => data != null && position < length;
 
     public void SendNext(object? value)
     {
@@ -59,8 +72,8 @@ public sealed class NetworkStream
     PacketReader Reader()
     {
         if (data == null) throw new InvalidOperationException("This stream is being written.");
-        if (position >= data.Length) throw new ProtocolException($"the stream holds only {count} values");
-        return new PacketReader(data.AsSpan(position));
+        if (position >= length) throw new ProtocolException($"the stream holds only {count} values");
+        return new PacketReader(data.AsSpan(position, length - position));
     }
 
     void Took(int bytes)

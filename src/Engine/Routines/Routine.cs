@@ -9,7 +9,10 @@ namespace Brassline.Engine;
 /// </summary>
 public sealed class Routine : IWait
 {
-    readonly Stack<IEnumerator> stack = new();
+    // The innermost running iterator, and those waiting for a nested one (made at the first nesting,
+    // since most routines never nest and a routine starts every burst or step).
+    IEnumerator? current;
+    Stack<IEnumerator>? outer;
     internal object? waitingOn;
     internal bool queuedEndOfFrame, queuedFixed;
     internal int lastStepFrame = -1;
@@ -25,7 +28,7 @@ public sealed class Routine : IWait
         Owner = owner;
         Name = name;
         Body = body;
-        stack.Push(body);
+        current = body;
     }
 
     public bool KeepWaiting => IsRunning;
@@ -34,7 +37,8 @@ public sealed class Routine : IWait
     {
         if (!IsRunning) return;
         IsRunning = false;
-        stack.Clear();
+        current = null;
+        outer?.Clear();
         waitingOn = null;
         Owner.routines?.Remove(this);
     }
@@ -59,9 +63,9 @@ public sealed class Routine : IWait
     {
         waitingOn = null;
         lastStepFrame = Time.FrameCount;
-        while (IsRunning && stack.Count > 0)
+        while (IsRunning && current != null)
         {
-            var top = stack.Peek();
+            var top = current;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e)
@@ -71,14 +75,14 @@ public sealed class Routine : IWait
                 return;
             }
             if (!IsRunning) return;
-            if (!more) { stack.Pop(); continue; }
+            if (!more) { current = outer is { Count: > 0 } ? outer.Pop() : null; continue; }
             var y = top.Current;
-            if (y is IEnumerator nested) { stack.Push(nested); continue; }
+            if (y is IEnumerator nested) { (outer ??= new()).Push(top); current = nested; continue; }
             waitingOn = y;
             if (y is Wait.EndOfFrameMarker) queuedEndOfFrame = true;
             else if (y is Wait.FixedStepMarker) queuedFixed = true;
             return;
         }
-        if (stack.Count == 0) Stop();
+        if (current == null) Stop();
     }
 }

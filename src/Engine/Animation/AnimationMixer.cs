@@ -39,8 +39,10 @@ internal sealed class AnimationMixer
     public void Apply(IReadOnlyList<AnimationState> states)
     {
         active.Clear();
-        foreach (var s in states)
+        // By index: a foreach over the interface would allocate an enumerator every frame.
+        for (int k = 0; k < states.Count; k++)
         {
+            var s = states[k];
             if (!s.Enabled || s.Weight <= 0) continue;
             Bind(s.Clip);
             // Highest layer first; states of one layer keep their order.

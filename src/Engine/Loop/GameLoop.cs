@@ -37,7 +37,12 @@ public static class GameLoop
         snapshot = null;
     }
 
-    public static T? GetSystem<T>() where T : EngineSystem => systems.OfType<T>().FirstOrDefault();
+    public static T? GetSystem<T>() where T : EngineSystem
+    {
+        // A plain loop: sounds and animations ask for their system often, and OfType would allocate each time.
+        foreach (var s in systems) if (s is T t) return t;
+        return null;
+    }
 
     public static void RemoveSystem(EngineSystem system)
     {

@@ -9,6 +9,8 @@ public sealed class NavigationSystem : EngineSystem
     static NavigationSystem? instance;
     static bool added;
     static readonly List<NavMeshAgent> agents = new();
+    // The agents as they stood when the frame's pass began; kept until the list changes, so a frame copies nothing.
+    static NavMeshAgent[]? snapshot;
 
     NavigationSystem() { }
 
@@ -23,10 +25,13 @@ public sealed class NavigationSystem : EngineSystem
     internal static void Add(NavMeshAgent a)
     {
         Ensure();
-        if (!agents.Contains(a)) agents.Add(a);
+        if (!agents.Contains(a)) { agents.Add(a); snapshot = null; }
     }
 
-    internal static void Remove(NavMeshAgent a) => agents.Remove(a);
+    internal static void Remove(NavMeshAgent a)
+    {
+        if (agents.Remove(a)) snapshot = null;
+    }
 
     /// <summary>A new area invalidates every agent's place and path.</summary>
     internal static void OnBaked()
@@ -39,7 +44,7 @@ public sealed class NavigationSystem : EngineSystem
     public override void AfterLateUpdate()
     {
         float dt = Time.DeltaTime;
-        foreach (var a in agents.ToArray())
+        foreach (var a in snapshot ??= agents.ToArray())
         {
             if (!a.IsActiveAndEnabled) continue;
             try { a.Tick(dt); }
@@ -52,6 +57,7 @@ public sealed class NavigationSystem : EngineSystem
         NavMesh.Clear();
         NavMesh.DestinationSnapDistance = 6f;
         agents.Clear();
+        snapshot = null;
         added = false;
     }
 }

@@ -59,6 +59,20 @@ public static class CanvasKit
         return o;
     }
 
+    /// <summary>The size the menu's and lobby's screens are laid out for.</summary>
+    public static readonly Vector2 ReferenceSize = new(1280, 720);
+
+    /// <summary>
+    /// A canvas laid out for <see cref="ReferenceSize"/>: in a smaller window it draws scaled down so all
+    /// of it stays on screen. Returns the canvas's size in its own units.
+    /// </summary>
+    public static Vector2 FitToReference(SceneObject canvas)
+    {
+        var c = canvas.GetComponent<Canvas>()!;
+        c.ScaleFactor = MathF.Min(1, MathF.Min(Screen.Width / ReferenceSize.X, Screen.Height / ReferenceSize.Y));
+        return c.Size;
+    }
+
     /// <summary>A child box centred on the point <paramref name="anchor"/> (0..1 of the parent) moved by <paramref name="offset"/>.</summary>
     public static SceneObject PlaceAt(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
     {

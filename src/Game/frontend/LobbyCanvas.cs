@@ -17,9 +17,10 @@ public static class LobbyCanvas
 
     public static SceneObject Build(ConnectMenu menu, xmlReader xml, OptionsSettings options)
     {
-        float W = Screen.Width, H = Screen.Height;
         var root = new SceneObject(LobbyScene.CanvasName);
         root.AddComponent<Canvas>();
+        var units = FitToReference(root);
+        float W = units.X, H = units.Y;
         var screen = Place(root, "Menu", Vector2.Zero, new Vector2(W, H));
         menu.NewMainMenu = screen;
         var group = screen.AddComponent<CanvasGroup>();

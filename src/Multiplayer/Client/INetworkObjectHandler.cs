@@ -31,8 +31,11 @@ public sealed class StreamOutbox
     internal readonly List<(int viewId, byte[] payload, bool reliable)> entries = new();
     readonly Protocol.PacketWriter scratch = new(256);
 
-    /// <summary>A stream to write one view's state into; pass it back to <see cref="Add"/>.</summary>
-    public NetworkStream Begin() => new(scratch);
+    NetworkStream? stream;
+
+    /// <summary>A stream to write one view's state into; pass it back to <see cref="Add"/>. Each call
+    /// starts it afresh (one stream, as the bytes were always one buffer), so a tick allocates no streams.</summary>
+    public NetworkStream Begin() => stream = stream == null ? new(scratch) : stream.Restart();
 
     /// <summary>Adds the view's state unless nothing was written.</summary>
     public void Add(int viewId, NetworkStream stream, bool reliable)

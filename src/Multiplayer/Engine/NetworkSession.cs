@@ -22,6 +22,9 @@ public sealed class NetworkSession : INetworkObjectHandler
     readonly Dictionary<int, Created> created = new();
     readonly Dictionary<int, byte[]> lastReliable = new();
     readonly HashSet<int> unknownStreamLogged = new();
+    // Reused every frame, so the stream passes allocate nothing: one list for reading, one for writing, and the views to write.
+    readonly List<IStreamSerializable> observedIn = new(), observedOut = new();
+    readonly List<NetworkView> writing = new();
 
     public NetworkClient Client { get; }
 
@@ -223,7 +226,7 @@ public sealed class NetworkSession : INetworkObjectHandler
             return;
         }
         if (view.IsMine) return;
-        foreach (var s in Observed(view))
+        foreach (var s in Observed(view, observedIn))
         {
             try { s.OnSerializeStream(stream, info); }
             catch (Exception e)
@@ -234,20 +237,34 @@ public sealed class NetworkSession : INetworkObjectHandler
         }
     }
 
-    static IEnumerable<IStreamSerializable> Observed(NetworkView view)
+    /// <summary>The view's streamed components, into <paramref name="into"/> (cleared first).</summary>
+    static List<IStreamSerializable> Observed(NetworkView view, List<IStreamSerializable> into)
     {
-        if (view.ObservedComponents.Count == 0) return view.SceneObject.GetComponents<IStreamSerializable>();
-        return view.ObservedComponents.Where(c => !c.IsDestroyed).OfType<IStreamSerializable>();
+        into.Clear();
+        if (view.ObservedComponents.Count == 0)
+        {
+            var all = view.SceneObject.Components;
+            for (int i = 0; i < all.Count; i++)
+                if (all[i] is IStreamSerializable s && !all[i].IsDestroyed) into.Add(s);
+        }
+        else
+        {
+            foreach (var c in view.ObservedComponents)
+                if (!c.IsDestroyed && c is IStreamSerializable s) into.Add(s);
+        }
+        return into;
     }
 
     void INetworkObjectHandler.WriteStreams(StreamOutbox outbox)
     {
-        foreach (var view in views.Values.ToArray())
+        writing.Clear();
+        writing.AddRange(views.Values);
+        foreach (var view in writing)
         {
             if (view.IsDestroyed || view.Synchronization == ViewSynchronization.Off || !view.SceneObject.ActiveInHierarchy || !view.IsMine) continue;
             var stream = outbox.Begin();
             var info = new RemoteInfo(Client.LocalPlayer, Client.LocalPlayer.ActorNumber, Client.ServerTime, view.viewId);
-            foreach (var s in Observed(view))
+            foreach (var s in Observed(view, observedOut))
             {
                 try { s.OnSerializeStream(stream, info); }
                 catch (Exception e) { Log.Exception(e, $"stream of view {view.viewId}"); }

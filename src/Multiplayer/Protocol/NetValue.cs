@@ -57,6 +57,57 @@ public static class NetValue
         if (n > MaxArrayLength) throw new ArgumentException($"Arrays of more than {MaxArrayLength} elements cannot be sent.");
     }
 
+    // Typed writes and reads for streams, which send several values a frame: the same bytes as the boxed
+    // forms, without a box. A read gives false and leaves the reader alone when the next value has another type.
+    public static void Write(PacketWriter w, bool b) => w.Byte((byte)(b ? Tag.True : Tag.False));
+    public static void Write(PacketWriter w, int i) { w.Byte((byte)Tag.Int); w.VarInt(i); }
+    public static void Write(PacketWriter w, float f) { w.Byte((byte)Tag.Float); w.Float(f); }
+    public static void Write(PacketWriter w, Vector3 v) { w.Byte((byte)Tag.Vector3); w.Vector3(v); }
+    public static void Write(PacketWriter w, Quaternion q) { w.Byte((byte)Tag.Quaternion); w.Quaternion(q); }
+
+    public static bool TryRead(ref PacketReader r, out bool b)
+    {
+        b = Take(ref r, Tag.True);
+        return b || Take(ref r, Tag.False);
+    }
+
+    public static bool TryRead(ref PacketReader r, out int i)
+    {
+        bool ok = Take(ref r, Tag.Int);
+        i = ok ? r.VarInt() : 0;
+        return ok;
+    }
+
+    public static bool TryRead(ref PacketReader r, out float f)
+    {
+        bool ok = Take(ref r, Tag.Float);
+        f = ok ? r.Float() : 0;
+        return ok;
+    }
+
+    public static bool TryRead(ref PacketReader r, out Vector3 v)
+    {
+        bool ok = Take(ref r, Tag.Vector3);
+        v = ok ? r.Vector3() : default;
+        return ok;
+    }
+
+    public static bool TryRead(ref PacketReader r, out Quaternion q)
+    {
+        bool ok = Take(ref r, Tag.Quaternion);
+        q = ok ? r.Quaternion() : default;
+        return ok;
+    }
+
+    /// <summary>Reads the next tag when it is <paramref name="want"/>; otherwise leaves the reader where it was.</summary>
+    static bool Take(ref PacketReader r, Tag want)
+    {
+        var probe = r;
+        if ((Tag)probe.Byte() != want) return false;
+        r = probe;
+        return true;
+    }
+
     public static object? Read(ref PacketReader r)
     {
         var tag = (Tag)r.Byte();

@@ -102,6 +102,30 @@ public class MenuTests : GameTestBase
         Assert.Equal(1f, Assert.Single(drawn).Color.A, 3);
     }
 
+    [Theory]
+    [InlineData(800, 480)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Every_button_of_the_menu_and_the_lobby_lies_on_the_screen(int width, int height)
+    {
+        var backend = (HeadlessBackend)GameLoop.Backend!;
+        (backend.Width, backend.Height) = (width, height);
+        Scenes.Load("MenuScene");
+        GameLoop.Step();
+        MenuButtons.Instance!.PlayOn();
+        Seconds(2.5f);
+        var screen = new Rect(0, 0, width, height);
+        var buttons = SceneObject.FindObjectsOfType<Button>().Where(b => b.SceneObject.ActiveInHierarchy).ToList();
+        Assert.Contains(buttons, b => b.SceneObject.Name == "Create");
+        var off = buttons.Select(b => b.SceneObject.RectTransform().WorldRect)
+            .Where(r => r.X < -0.5f || r.Y < -0.5f || r.XMax > width + 0.5f || r.YMax > height + 0.5f).ToList();
+        Assert.Empty(off);
+        MenuButtons.Instance.OffAll();
+        Seconds(2.5f);
+        Assert.True(screen.Contains(MenuButtons.Instance.Play!.RectTransform().WorldRect.Center));
+    }
+
     [Fact]
     public void CaseOnn_loads_the_cases_scene_behind_a_black_screen()
     {

@@ -143,6 +143,21 @@ public abstract class MatchTestBase : GameTestBase
         return rc;
     }
 
+    /// <summary>
+    /// A bomb room on a shipped map for the whole soldier, offered by the lobby as the maps it found at its start
+    /// would be: the creation properties to enter or create it with.
+    /// </summary>
+    protected static PropertyTable ShippedBombRoom(string map, float duration = 240)
+    {
+        Brassline.Game.Maps.Forget();
+        Brassline.Game.Maps.RegisterAll();
+        Templates.Register(PlayerTemplate.Build());
+        SceneObject.Find(ConnectMenu.ObjectName)!.GetComponent<ConnectMenu>()!.availableMaps.AddRange(ConnectMenu.AvailableMaps.FromContent());
+        var creation = MatchRig.Room(GameModes.Normal, duration);
+        creation[MatchProperties.MapName] = map;
+        return creation;
+    }
+
     public override void Dispose()
     {
         rig.Dispose();

@@ -17,14 +17,7 @@ public class ShippedMapRoundTests : MatchTestBase
     /// <summary>The game client creates a bomb room on the map (the master) and picks the team as the scoreboard does.</summary>
     PlayerNetwork Enter(string map, int team)
     {
-        Brassline.Game.Maps.Forget();
-        Brassline.Game.Maps.RegisterAll();
-        Templates.Register(PlayerTemplate.Build());
-        var creation = MatchRig.Room(GameModes.Normal, 240);
-        creation[MatchProperties.MapName] = map;
-        // The lobby offers the maps that were registered when it started: these too, now.
-        SceneObject.Find(ConnectMenu.ObjectName)!.GetComponent<ConnectMenu>()!.availableMaps.AddRange(ConnectMenu.AvailableMaps.FromContent());
-        rc = rig.Enter(creation: creation);
+        rc = rig.Enter(creation: ShippedBombRoom(map));
         Assert.Equal(map, Scenes.ActiveName);
         rc.PrepareRespawn(team, true, false);
         Assert.True(rig.StepUntil(() => rc.ourPlayer is { teamWhoSelect: true } && Bots.Count() == 5, 5), "no soldier or no five bots");

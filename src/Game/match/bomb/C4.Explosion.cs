@@ -4,7 +4,7 @@ using Brassline.Multiplayer.Client;
 
 namespace Brassline.Game;
 
-// The two ways a bomb ends, on every copy. The master's copy sends them; a defusing bot calls the defuse itself.
+// The two ways a bomb ends, on every copy. The master's copy sends them; a defusing bot on the master calls the defuse itself.
 public partial class C4
 {
     public const float InnerRadius = 15f, OuterRadius = 30f;

@@ -150,7 +150,7 @@ public partial class BotAi
         walkOnThis = false;
         diffuse += Time.DeltaTime;
         if (diffuse <= DefuseSeconds) return;
-        targetC4.GetComponent<C4>()?.Difuse2();
+        Defuse(targetC4);
         Play(idle, again: true);
         walkingAudio?.Stop();
         walkOnThis = false;

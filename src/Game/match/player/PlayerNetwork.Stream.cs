@@ -31,11 +31,11 @@ public partial class PlayerNetwork : IStreamSerializable
         if (stream.IsWriting)
         {
             if (thisT == null) return;
-            stream.SendNext(thisT.Position);
-            stream.SendNext(AimPoint());
-            stream.SendNext(playerWeapons?.globalWeaponIndex ?? -1);
-            stream.SendNext(playerWeapons?.isFiring ?? false);
-            stream.SendNext(fpsController?.movementState ?? 0);
+            stream.SendVector3(thisT.Position);
+            stream.SendVector3(AimPoint());
+            stream.SendInt(playerWeapons?.globalWeaponIndex ?? -1);
+            stream.SendBool(playerWeapons?.isFiring ?? false);
+            stream.SendInt(fpsController?.movementState ?? 0);
             return;
         }
         // Read everything before touching state, so a short or mistyped message changes nothing.

@@ -24,11 +24,11 @@ public sealed class RemoteSoldier : INetworkObjectHandler
         client.ObjectHandler = this;
     }
 
-    /// <summary>Creates this player's soldier on every other client.</summary>
-    public int Spawn(Vector3 at)
+    /// <summary>Creates this player's soldier (or another networked object it runs, such as a bot) on every other client.</summary>
+    public int Spawn(Vector3 at, string template = PlayerTemplate.Name)
     {
         ViewId = Client.AllocateViewId();
-        Assert.True(Client.SendInstantiate(PlayerTemplate.Name, [ViewId], at, Quaternion.Identity, null));
+        Assert.True(Client.SendInstantiate(template, [ViewId], at, Quaternion.Identity, null));
         return ViewId;
     }
 

@@ -48,9 +48,10 @@ public class RemoteTrustTests : BombTestBase
     [InlineData("Difuse2 from a client that is not the master")]
     [InlineData("AiDamage from a client that neither runs the bot nor is the master")]
     [InlineData("setTarget from a client that does not run the bot")]
+    [InlineData("BotDefuseRemote from a client that does not run the bot")]
     public void A_forged_call_changes_nothing_and_is_logged_once(string forged)
     {
-        bool forBot = forged.StartsWith("AiDamage") || forged.StartsWith("setTarget");
+        bool forBot = forged.StartsWith("AiDamage") || forged.StartsWith("setTarget") || forged.StartsWith("BotDefuseRemote");
         Room(withBob: !forBot);
         int me = Network.LocalPlayer.ActorNumber;
         C4? bomb = null;
@@ -62,6 +63,12 @@ public class RemoteTrustTests : BombTestBase
                 break;
             case "AiDamage" or "setTarget":
                 bot = Network.Instantiate(BotTemplates.TeamB, new Vector3(10, 0, 10), Quaternion.Identity)!.GetComponent<BotAi>()!;
+                rig.Frames(1);
+                break;
+            case "BotDefuseRemote":
+                // A team 1 bot at a ticking bomb: only who reports the defuse is wrong.
+                bomb = Plant(new Vector3(3, 0, 3));
+                bot = Network.Instantiate(BotTemplates.TeamA, new Vector3(4, 0, 3), Quaternion.Identity)!.GetComponent<BotAi>()!;
                 rig.Frames(1);
                 break;
         }
@@ -104,6 +111,9 @@ public class RemoteTrustTests : BombTestBase
                 break;
             case "setTarget from a client that does not run the bot":
                 Forge(mal, bot!.View!.ViewId, "setTarget", RpcTarget.All, 0);
+                break;
+            case "BotDefuseRemote from a client that does not run the bot":
+                Forge(mal, bot!.View!.ViewId, "BotDefuseRemote", RpcTarget.MasterClient);
                 break;
         }
         rig.Run(0.5f);

@@ -40,7 +40,8 @@ public static class SplashScene
     public static (SceneObject panel, Label message) MessagePanel(SceneObject canvas, string name)
     {
         var panel = CanvasKit.PlaceAt(canvas, name, new Vector2(0.5f), Vector2.Zero, new Vector2(560, 190));
-        CanvasKit.Paint(panel, FrontEndColors.Panel);
+        // Opaque: the menu's two gates may both fail, and one panel then lies on the other.
+        CanvasKit.Paint(panel, FrontEndColors.Panel with { A = 1 });
         var message = CanvasKit.Write(CanvasKit.Place(panel, "Error1", new Vector2(20, 90), new Vector2(520, 80)), "", 22, TextAnchor.MiddleCenter);
         message.Color = Color.White;
         return (panel, message);

@@ -127,6 +127,23 @@ public class MenuTests : GameTestBase
     }
 
     [Fact]
+    public void Two_failed_gates_show_only_the_upper_panels_words()
+    {
+        var canvas = SceneObject.Find("MenuCanvas")!.Transform;
+        var update = canvas.FindDeep("UpdatePanel")!.SceneObject;
+        var closed = canvas.FindDeep("MaintenancePanel")!.SceneObject;
+        update.SetActive(true);
+        closed.SetActive(true);
+        GameLoop.Step();
+        var drawn = Overlay.CanvasCommands.ToList();
+        var cover = closed.RectTransform().WorldRect;
+        int lowerText = drawn.FindIndex(c => c.Kind == OverlayKind.Text && c.Text != null && c.Text.Contains("new version"));
+        int upperBack = drawn.FindLastIndex(c => c.Kind == OverlayKind.Rect && c.Dest == cover);
+        Assert.InRange(lowerText, 0, upperBack - 1);
+        Assert.Equal(1f, drawn[upperBack].Color.A);
+    }
+
+    [Fact]
     public void CaseOnn_loads_the_cases_scene_behind_a_black_screen()
     {
         menu.CaseOnn();

@@ -9,10 +9,15 @@ namespace Brassline.Engine.Window;
 /// Keyboard, mouse and (when asked for) touch screen of the Raylib window. On a desktop Raylib
 /// reports the left mouse button as touch point 0 as well, so its touch API is read only when the
 /// environment variable BRASSLINE_TOUCH is 1; otherwise the input layer makes the mouse a finger.
+/// <para>Raylib keeps no queue of mouse button presses, so a click that ends before the poll is lost.</para>
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
     static readonly (Key key, KeyboardKey raylib)[] keys = BuildKeyTable();
+    static readonly Dictionary<KeyboardKey, Key> byRaylib = keys.ToDictionary(k => k.raylib, k => k.key);
+
+    readonly PressLatch latch = new();
+    readonly List<Key> pressed = new();
 
     public bool UseTouchScreen { get; set; } = Environment.GetEnvironmentVariable("BRASSLINE_TOUCH") == "1";
 
@@ -27,6 +32,11 @@ public sealed class RaylibInput : IInputSource
     public void Poll(RawInput into)
     {
         foreach (var (key, rl) in keys) if (Raylib.IsKeyDown(rl)) into.KeysHeld.Add(key);
+        // The key state misses a tap that ends before the poll; Raylib's queue of presses does not.
+        pressed.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (byRaylib.TryGetValue((KeyboardKey)k, out var key)) pressed.Add(key);
+        latch.Apply(into.KeysHeld, pressed);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) into.Typed.Append(char.ConvertFromUtf32(c));
         into.MousePosition = Raylib.GetMousePosition();

@@ -333,6 +333,8 @@ public partial class ConnectMenu
         {
             playerName = tmpPlayerName;
             Prefs.SetString(PlayerNamePrefsName, playerName);
+            // The canvas field shows the name too: left on the old one, its OK would rename back.
+            NameInput?.SetTextWithoutNotify(playerName);
             currentWindow = CurrentWindow.Main;
             if (xml != null) selectedLanguages = xml.currentLanguage;
         }

@@ -6,6 +6,7 @@ public partial class BuyMenu
 {
     /// <summary>The plain style of prices and weapon names.</summary>
     public GuiStyle guiStyle = new();
+    readonly GuiStyle equippedStyle = new();
 
     protected override void OnGUI()
     {
@@ -56,9 +57,9 @@ public partial class BuyMenu
         int price = Price(slot.Type, slot.Position);
         bool current = slot.Position == Selected(slot.Type);
 
+        var row = new Rect(169, slot.ButtonY, 256, 70);
         Gui.Enabled = !slot.IsKnife && !current && price <= cash && CanBuy;
-        string caption = current || slot.IsKnife ? xml?.button71 ?? "" : "";
-        if (Gui.Button(new Rect(169, slot.ButtonY, 256, 70), caption) && !slot.IsKnife) Buy(slot.Type, slot.Position);
+        if (Gui.Button(row, "") && !slot.IsKnife) Buy(slot.Type, slot.Position);
         Gui.Enabled = true;
 
         if (!current && !slot.IsKnife)
@@ -74,6 +75,23 @@ public partial class BuyMenu
         guiStyle.Alignment = TextAnchor.UpperLeft;
         guiStyle.Normal.TextColor = Color.White;
         Gui.PlainLabel(new Rect(slot.NameX, slot.NameY, 70, 70), slot.FixedName ?? entry.firstPersonWeapon.Name, guiStyle);
+        if (current || slot.IsKnife) ShowEquipped(row);
+    }
+
+    /// <summary>
+    /// "Equipped" at the right end of an owned row, where a price would stand, drawn after the picture:
+    /// centred on the button it would lie under the grenade's picture. Greyed like the disabled button.
+    /// </summary>
+    void ShowEquipped(Rect row)
+    {
+        var button = Gui.Skin.Button;
+        equippedStyle.Font = button.Font;
+        equippedStyle.FontSize = button.FontSize;
+        equippedStyle.Alignment = TextAnchor.MiddleRight;
+        equippedStyle.Normal.TextColor = button.Normal.TextColor;
+        Gui.Enabled = false;
+        Gui.Label(new Rect(row.X, row.Y, row.Width - 12, row.Height), xml?.button71 ?? "", equippedStyle);
+        Gui.Enabled = true;
     }
 
     /// <summary>

@@ -148,5 +148,9 @@ public sealed class BuyMenuTests : MatchTestBase
         Assert.Equal(BuyMenu.BuySection.Special, bm.buySection);
         Assert.Equal(1, rc.ourPlayer!.playerWeapons!.selectedGrenade);
         Assert.Equal(2, GuiRig.Texts.Count(t => t == "Equipped")); // the knife and the grenade now
+        // The owned rows' caption stays readable: no weapon picture lies over it.
+        var drawn = Overlay.GuiCommands.ToList();
+        foreach (var (caption, at) in drawn.Select((c, i) => (c, i)).Where(x => x.c.Text == "Equipped"))
+            Assert.DoesNotContain(drawn.Skip(at + 1), c => c.Kind == OverlayKind.Texture && c.Dest.Overlaps(caption.Dest));
     }
 }

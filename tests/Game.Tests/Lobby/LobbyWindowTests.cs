@@ -88,7 +88,7 @@ public class LobbyWindowTests : LobbyTestBase
     }
 
     [Fact]
-    public void The_language_arrows_stop_at_the_ends_and_a_name_of_spaces_cannot_be_saved()
+    public void The_language_arrows_stop_at_the_ends_a_name_of_spaces_cannot_be_saved_and_a_saved_name_reaches_the_canvas_field()
     {
         const float X = 640 - 150, Y = 360 - 165;
         Show(ConnectMenu.CurrentWindow.Profile);
@@ -103,10 +103,19 @@ public class LobbyWindowTests : LobbyTestBase
         Click(X + 90 + 60, Y + 290 + 14);   // save
         Assert.Equal(ConnectMenu.CurrentWindow.Profile, Menu.currentWindow);
         Assert.Equal(before, Menu.playerName);
+        var field = new SceneObject("NameInput").AddComponent<InputField>();
+        Menu.NameInput = field;
+        field.Text = before;
+        Prefs.SetInt(ConnectMenu.KillSayScorePrefsName, 9);
         Menu.tmpPlayerName = "Zed";
         Click(X + 90 + 60, Y + 290 + 14);
         Assert.Equal("Zed", Prefs.GetString(ConnectMenu.PlayerNamePrefsName));
         Assert.Equal(ConnectMenu.CurrentWindow.Main, Menu.currentWindow);
+        // The canvas field follows, so its OK keeps the new name and the kill score.
+        Assert.Equal("Zed", field.Text);
+        Menu.NameChange();
+        Assert.Equal("Zed", Prefs.GetString(ConnectMenu.PlayerNamePrefsName));
+        Assert.Equal(9, Prefs.GetInt(ConnectMenu.KillSayScorePrefsName));
     }
 
     [Fact]

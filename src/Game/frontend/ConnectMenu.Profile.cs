@@ -270,6 +270,24 @@ public partial class ConnectMenu
         Show(AdsRewardCase, true);
     }
 
+    /// <summary>
+    /// The claim button of a due reward: 2 coins into the save, then a new period. While the
+    /// countdown runs there is nothing to claim; a reward that could not be paid stays due.
+    /// </summary>
+    public void ClaimReward()
+    {
+        if (timeon) return;
+        if (LobbyGrants.Pay(ads => ads.OdulAdsCoin())) AddTime();
+    }
+
+    /// <summary>The level-up note's OK: 5 coins into the save, and the note closes.</summary>
+    public void LevelUpOk()
+    {
+        if (Odul == null || !Odul.ActiveSelf) return;
+        LobbyGrants.Pay(ads => ads.OdulLvlCoin());
+        Show(Odul, false);
+    }
+
     /// <summary>Starts a new reward period of 10 minutes.</summary>
     public void AddTime()
     {

@@ -113,7 +113,7 @@ public static class LobbyCanvas
         menu.TimeReward = Place(bar, "TimeReward", new Vector2(W - 230, 8), new Vector2(210, 48));
         LocalisedText.Bind(Text(menu.TimeReward, "Caption", new Vector2(0, 24), new Vector2(210, 22), "", 13, TextAnchor.MiddleCenter), xml, 90, "Next reward in");
         menu.TimeText = Text(menu.TimeReward, "TimeText", new Vector2(0, 0), new Vector2(210, 26), "10:00", 20, TextAnchor.MiddleCenter);
-        var claim = Button(bar, "AdsReward", new Vector2(W - 230, 12), new Vector2(210, 40), "", () => { menu.Click(); menu.AddTime(); });
+        var claim = Button(bar, "AdsReward", new Vector2(W - 230, 12), new Vector2(210, 40), "", () => { menu.Click(); menu.ClaimReward(); });
         Caption(claim).Color = Brass;
         LocalisedText.Bind(Caption(claim), xml, 91, "Claim your reward");
         menu.AdsReward = claim.SceneObject;
@@ -123,7 +123,7 @@ public static class LobbyCanvas
         var levelUp = Text(odul.SceneObject, "Text", new Vector2(12, 0), new Vector2(240, 52), "", 22);
         levelUp.Color = Brass;
         LocalisedText.Bind(levelUp, xml, 87, "Level up!");
-        Button(odul.SceneObject, "Close", new Vector2(262, 10), new Vector2(48, 32), "OK", () => { menu.Click(); odul.SceneObject.SetActive(false); }, 14);
+        Button(odul.SceneObject, "Close", new Vector2(262, 10), new Vector2(48, 32), "OK", () => { menu.Click(); menu.LevelUpOk(); }, 14);
         menu.Odul = odul.SceneObject;
         menu.Odul.SetActive(false);
     }

@@ -30,15 +30,9 @@ public static class CasesScene
         }
 
         var managers = new SceneObject("Managers");
-        var cases = managers.AddComponent<CaseManager>();
-        cases.casesData = catalogue.Cases;
-        managers.AddComponent<RarityManager>().raritys = catalogue.Rarities;
-        managers.AddComponent<InventoryManager>().inventoryMaxSize = catalogue.InventoryMaxSize;
-        managers.AddComponent<CurrencyManager>().defaultNormalCurrency = 100f;
-        var ads = managers.AddComponent<ADManager>();
-        ads.howOftenToPlayAdvertisement = 3;
-        var audio = managers.AddComponent<AudioManager>();
-        audio.sounds = CaseSounds.For(catalogue.Rarities);
+        AddManagers(managers, catalogue);
+        var ads = managers.GetComponent<ADManager>()!;
+        var audio = managers.GetComponent<AudioManager>()!;
         var music = SceneObject.CreateChild("Music", managers).AddComponent<AudioSource>();
         music.PlayOnAwake = false;
         music.Volume = 0.5f;
@@ -75,5 +69,19 @@ public static class CasesScene
         ui.gameLogic.objectPooler = pooler;
         // Last on the managers' object: it starts once every catalogue is sorted and every manager registered.
         managers.AddComponent<SaveLoadManager>();
+    }
+
+    /// <summary>
+    /// The managers behind the save file, with their effects but no music, pages or reel; the caller
+    /// adds the save manager last, once the rest of its scene is built.
+    /// </summary>
+    public static void AddManagers(SceneObject managers, Catalogue catalogue)
+    {
+        managers.AddComponent<CaseManager>().casesData = catalogue.Cases;
+        managers.AddComponent<RarityManager>().raritys = catalogue.Rarities;
+        managers.AddComponent<InventoryManager>().inventoryMaxSize = catalogue.InventoryMaxSize;
+        managers.AddComponent<CurrencyManager>().defaultNormalCurrency = 100f;
+        managers.AddComponent<ADManager>().howOftenToPlayAdvertisement = 3;
+        managers.AddComponent<AudioManager>().sounds = CaseSounds.For(catalogue.Rarities);
     }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using Brassline.Multiplayer.Protocol;
 using Brassline.Multiplayer.Transport;
 
@@ -84,16 +85,17 @@ public sealed partial class RoomServer
     {
         int viewId = r.NonNegative();
         var target = (RpcTarget)r.Byte();
-        string method = r.String(MaxNameBytes);
+        // Relayed as it came: the name is only made into a string for a refusal's log line.
+        var method = r.Bytes(MaxNameBytes);
         NetValue.SkipList(ref r, MaxArguments);
         r.End();
         if (target > RpcTarget.AllBufferedViaServer) throw new ProtocolException($"unknown call target {(byte)target}");
-        if (method.Length == 0) throw new ProtocolException("a call without a method name");
-        if (c.Room == null || c.Actor == null) { Refuse(c, $"call '{method}' outside a room"); return; }
+        if (method.IsEmpty) throw new ProtocolException("a call without a method name");
+        if (c.Room == null || c.Actor == null) { Refuse(c, $"call '{Encoding.UTF8.GetString(method)}' outside a room"); return; }
         var room = c.Room;
         if (viewId == 0 || (!ProtocolInfo.IsSceneViewId(viewId) && !room.ObjectByView.ContainsKey(viewId)))
         {
-            Refuse(c, $"call '{method}' on view {viewId}, which does not exist");
+            Refuse(c, $"call '{Encoding.UTF8.GetString(method)}' on view {viewId}, which does not exist");
             return;
         }
         var w = Rent(ServerOp.Rpc);
@@ -173,9 +175,10 @@ public sealed partial class RoomServer
     void HoldForRoom(ServerRoom room, ReadOnlySpan<byte> message, ServerClient sender)
     {
         const int BundleLimit = 1000;
-        foreach (var a in room.Actors.InOrder)
+        var actors = room.Actors.InOrder;
+        for (int i = 0; i < actors.Count; i++)
         {
-            var to = a.Client;
+            var to = actors[i].Client;
             if (to == sender) continue;
             if (to.HeldCount > 0 && to.HeldStreams.Length + message.Length + 3 > BundleLimit) ReleaseHeld(to);
             if (to.HeldCount == 0)

@@ -53,7 +53,9 @@ public sealed partial class RoomServer
 
     (int players, int rooms) LobbyCounts()
     {
-        int here = clients.Values.Count(x => x.Phase != ClientPhase.AwaitingHello);
+        int here = 0;
+        foreach (var x in clients)
+            if (x.Phase != ClientPhase.AwaitingHello) here++;
         if (directory == null) return (here, rooms.Count);
         directory.PublishCounts(shardIndex, here, rooms.Count);
         return directory.Totals();

@@ -15,7 +15,8 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     readonly IServerTransport transport;
     readonly Func<double> clock;
     readonly NetLog log;
-    readonly Dictionary<int, ServerClient> clients = new();
+    // By connection id: the transport's ids are small and reused, so a plain array serves every look-up.
+    readonly ConnectionSlots<ServerClient> clients = new();
     readonly Dictionary<string, ServerRoom> rooms = new(StringComparer.Ordinal);
     readonly HashSet<ServerClient> lobby = new();
     readonly HashSet<string> dirtyRooms = new(StringComparer.Ordinal);
@@ -111,8 +112,9 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         if (now >= nextHandshakeCheck)
         {
             nextHandshakeCheck = now + 0.25;
-            foreach (var c in clients.Values.Where(c => c.Phase == ClientPhase.AwaitingHello && now - c.ConnectedAt > Options.HandshakeTimeoutSeconds).ToList())
-                Kick(c, RefusalCode.HandshakeTimeout, "No greeting within the handshake time.");
+            foreach (var c in clients.Snapshot())
+                if (c.Phase == ClientPhase.AwaitingHello && now - c.ConnectedAt > Options.HandshakeTimeoutSeconds)
+                    Kick(c, RefusalCode.HandshakeTimeout, "No greeting within the handshake time.");
         }
         if (now >= nextRoomListFlush && (dirtyRooms.Count > 0 || Sharded))
         {
@@ -161,7 +163,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     public void Shutdown()
     {
         var reason = RefusalBytes.Encode(RefusalCode.ServerShutdown, "The server is shutting down.");
-        foreach (var c in clients.Values.ToArray()) transport.Disconnect(c.Connection, reason);
+        foreach (var c in clients.Snapshot()) transport.Disconnect(c.Connection, reason);
         clients.Clear();
         rooms.Clear();
         lobby.Clear();
@@ -187,7 +189,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
                 log(NetLogLevel.Warning, $"Refused connection {connection}: the server holds {clients.Count} clients already ({fullLines.TakeSuppressed()} more refused since the last line).");
             return;
         }
-        clients[connection] = c;
+        clients.Set(connection, c);
         Counters.Connections++;
     }
 
@@ -209,7 +211,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     void Kick(ServerClient c, RefusalCode code, string message)
     {
         log(NetLogLevel.Warning, $"Disconnecting {c}: {LogText.Safe(message, 240)}");
-        clients.Remove(c.Connection);
+        clients.Remove(c.Connection, c, out _);
         Forget(c);
         transport.Disconnect(c.Connection, RefusalBytes.Encode(code, message));
         Counters.Kicked++;
@@ -220,7 +222,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     /// <summary>A client that does not take in what it is sent would pin the server's memory: past its budget it goes.</summary>
     void CheckSendQueues()
     {
-        foreach (var c in clients.Values)
+        foreach (var c in clients)
             if (OverSendBudget(c)) overBudget.Add(c);
         foreach (var c in overBudget) DropSlowReader(c);
         overBudget.Clear();
@@ -238,10 +240,10 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
 
     void IServerTransportListener.OnOversized(int connection, int messages, int bytes)
     {
-        if (!clients.TryGetValue(connection, out var c)) return;
+        if (!clients.TryGet(connection, out var c)) return;
         // The bytes count against the client's rate like any others.
         if (!c.Rate.TryTake(now, bytes, Options)) RateDrop(c);
-        if (messages == 0 || !clients.ContainsKey(connection)) return;
+        if (messages == 0 || clients[connection] != c) return;
         // A bad message, and the last one: its reliable messages would wait behind it for good.
         Counters.BadMessages++;
         Kick(c, RefusalCode.ProtocolError, $"A message over the limit of {Options.MaxMessageBytes} bytes, dropped as its pieces came in.");
@@ -249,7 +251,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
 
     void IServerTransportListener.OnReceived(int connection, ReadOnlySpan<byte> data, Channel channel)
     {
-        if (!clients.TryGetValue(connection, out var c)) return;
+        if (!clients.TryGet(connection, out var c)) return;
         Counters.MessagesIn++;
         if (data.IsEmpty) { Bad(c, "empty message"); return; }
         var op = (ClientOp)data[0];
@@ -493,8 +495,10 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
 
     void Broadcast(ServerRoom room, PacketWriter w, ServerClient? except, Channel channel = Channel.Reliable)
     {
-        foreach (var a in room.Actors.InOrder)
-            if (a.Client != except) Send(a.Client, w.Span, channel);
+        // By index: a foreach over the read-only list would box its enumerator on every message.
+        var actors = room.Actors.InOrder;
+        for (int i = 0; i < actors.Count; i++)
+            if (actors[i].Client != except) Send(actors[i].Client, w.Span, channel);
     }
 }
 

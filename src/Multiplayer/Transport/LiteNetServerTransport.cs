@@ -13,14 +13,15 @@ public sealed class LiteNetServerTransport : IServerTransport
     readonly LiteNetQueue queue = new();
     readonly EventBasedNetListener listener = new();
     readonly WaitableNetManager manager;
-    readonly ConcurrentDictionary<int, NetPeer> peers = new();
-    readonly ConcurrentDictionary<int, SendQueue> sendQueues = new();
+    // By the library's peer id, which is small and reused once a peer is gone; it is also the connection id.
+    // A reused id is safe in manual mode, where closes and connects reach the server in order on its one thread;
+    // with the library on a thread of its own a send may still race a close, so the room server runs manual.
+    readonly ConnectionSlots<PeerSlot> peers = new();
     readonly ConcurrentDictionary<long, int> byEndPoint = new();
     readonly AddressCounts addresses;
     readonly FragmentGuard? guard;
     readonly System.Diagnostics.Stopwatch sinceUpdate = new();
     IServerTransportListener? direct;
-    int nextConnection;
 
     public int Port { get; private set; }
     public string Endpoint => $"udp://{bindAddress}:{Port}";
@@ -57,10 +58,9 @@ public sealed class LiteNetServerTransport : IServerTransport
         };
         listener.PeerConnectedEvent += peer =>
         {
-            int id = Interlocked.Increment(ref nextConnection);
+            int id = peer.Id;
             peer.Tag = id;
-            peers[id] = peer;
-            sendQueues[id] = new SendQueue();
+            peers.Set(id, new PeerSlot(peer));
             byEndPoint[FragmentGuard.KeyOf(peer)] = id;
             if (direct != null) direct.OnConnected(id);
             else queue.Connected(id);
@@ -78,7 +78,7 @@ public sealed class LiteNetServerTransport : IServerTransport
         {
             if (peer.Tag is not int id) return;
             // Connections we closed ourselves were already forgotten by the server.
-            if (!Forget(id, out _)) return;
+            if (!Forget(id, peer, out _)) return;
             if (direct != null) direct.OnDisconnected(id, LiteNetQueue.ReasonOf(info.Reason));
             else queue.Disconnected(id, LiteNetQueue.ReasonOf(info.Reason), default);
         };
@@ -95,10 +95,13 @@ public sealed class LiteNetServerTransport : IServerTransport
         Port = manager.LocalPort;
     }
 
-    bool Forget(int id, out NetPeer peer)
+    /// <summary>Drops the connection, but only while <paramref name="expected"/> (if given) still holds its id.</summary>
+    bool Forget(int id, NetPeer? expected, out NetPeer peer)
     {
-        if (!peers.TryRemove(id, out peer!)) return false;
-        sendQueues.TryRemove(id, out _);
+        peer = null!;
+        var slot = peers[id];
+        if (slot == null || (expected != null && slot.Peer != expected) || !peers.Remove(id, slot, out _)) return false;
+        peer = slot.Peer;
         byEndPoint.TryRemove(FragmentGuard.KeyOf(peer), out _);
         guard?.Forget(peer);
         addresses.Remove(peer.Address);
@@ -108,8 +111,8 @@ public sealed class LiteNetServerTransport : IServerTransport
     /// <summary>Reliable bytes waiting to go to a connection because it has not taken in what went before.</summary>
     public long QueuedBytes(int connection)
     {
-        if (!peers.TryGetValue(connection, out var peer) || !sendQueues.TryGetValue(connection, out var q)) return 0;
-        return q.Waiting(peer.GetPacketsCountInReliableQueue((byte)Channel.Reliable, true));
+        if (!peers.TryGet(connection, out var slot)) return 0;
+        return slot.Sends.Waiting(slot.Peer.GetPacketsCountInReliableQueue((byte)Channel.Reliable, true));
     }
 
     public void Poll(IServerTransportListener target)
@@ -163,11 +166,12 @@ public sealed class LiteNetServerTransport : IServerTransport
 
     public void Send(int connection, ReadOnlySpan<byte> data, Channel channel)
     {
-        if (!peers.TryGetValue(connection, out var peer)) return;
+        if (!peers.TryGet(connection, out var slot)) return;
+        var peer = slot.Peer;
         try
         {
             peer.Send(data, (byte)channel, LiteNetQueue.MethodOf(channel));
-            if (channel == Channel.Reliable && sendQueues.TryGetValue(connection, out var q)) q.Add(data.Length, PacketsFor(peer, data.Length));
+            if (channel == Channel.Reliable) slot.Sends.Add(data.Length, PacketsFor(peer, data.Length));
         }
         // Unreliable datagrams must fit one packet; the callers keep under it, so this only drops a stray one.
         catch (TooBigPacketException) { Stats.Oversize(); return; }
@@ -176,7 +180,7 @@ public sealed class LiteNetServerTransport : IServerTransport
 
     public void Disconnect(int connection, ReadOnlySpan<byte> reason)
     {
-        if (!Forget(connection, out var peer)) return;
+        if (!Forget(connection, null, out var peer)) return;
         manager.DisconnectPeer(peer, reason.ToArray());
     }
 

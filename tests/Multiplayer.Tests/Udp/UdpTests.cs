@@ -94,4 +94,27 @@ public class UdpTests
         Assert.Equal(new[] { 2 }, switched);
         Assert.True(rig.Until(() => rig.ServerLog.Has("timed out"), 2));
     }
+    [Fact]
+    public void A_connection_that_takes_the_id_of_one_gone_starts_fresh_in_the_lobby()
+    {
+        using var rig = new UdpRig();
+        var stays = rig.InRoom("stays", "R");
+        var gone = rig.InRoom("gone", "R");
+        gone.Disconnect();
+        rig.Clients.Remove(gone);
+        Assert.True(rig.Until(() => stays.Players.Count == 1 && rig.Host.ClientCount == 1));
+
+        // The library hands the freed peer id to the next connection.
+        var next = rig.Client("next");
+        Assert.False(next.InRoom);
+        Assert.Equal(2, rig.Host.ClientCount);
+        var got = new RecordingHandler();
+        stays.ObjectHandler = got;
+        next.JoinRoom("R");
+        Assert.True(rig.Until(() => next.InRoom && stays.Players.Count == 2));
+        next.Rpc(100, "Hello", RpcTarget.Others, new object?[] { 1 });
+        Assert.True(rig.Until(() => got.Calls.Count == 1));
+        Assert.Equal(next.LocalPlayer!.ActorNumber, got.Calls[0].info.SenderActor);
+        Assert.Equal(new[] { "next", "stays" }, stays.Players.Select(p => p.Nickname).Order());
+    }
 }

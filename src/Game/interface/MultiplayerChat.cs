@@ -33,6 +33,8 @@ public partial class MultiplayerChat : NetworkBehaviour
 
     /// <summary>Which chat input is open; None while the player is not typing.</summary>
     public ChatState chatState = ChatState.None;
+    /// <summary>True while a chat input is open: typed letters are text, not keys.</summary>
+    public bool typing => chatState != ChatState.None;
     /// <summary>Chat lines, newest first, at most <see cref="GameSettings.chatMessagesLimit"/>.</summary>
     public List<Message> messages = new();
     public string chatLabel = "Say:";

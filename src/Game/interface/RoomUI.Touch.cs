@@ -25,7 +25,7 @@ public partial class RoomUI
         var touches = Input.Touches;
         float H = Screen.Height;
         // Letters typed into the chat press no buttons.
-        bool typing = mpc != null && mpc.chatState != MultiplayerChat.ChatState.None;
+        bool typing = mpc is { typing: true };
         for (int i = 0; i < touches.Count; i++)
         {
             var t = touches[i];

@@ -17,13 +17,13 @@ public sealed partial class RoomController
         if (!doneSetup) return;
         MirrorBombFlags();
         // Letters typed into the chat are no window keys.
-        bool typing = mc != null && mc.chatState != MultiplayerChat.ChatState.None;
+        bool typing = mc is { typing: true };
         if (!typing && Input.GetKeyDown(Key.Tab)) ShowScoreboard();
         if (os != null) os.Enabled = showOptions;
         if (sb != null) sb.Enabled = showScoreBoard;
         if (bm != null) bm.Enabled = showBuyMenu;
         if (!typing && Input.GetKeyDown(GameSettings.playerKeys[GameSettings.BuyMenuKey])) OpenBuyMenu();
-        GameSettings.menuOpened = showScoreBoard || showBuyMenu || (mc != null && mc.chatState != MultiplayerChat.ChatState.None) || showOptions;
+        GameSettings.menuOpened = showScoreBoard || showBuyMenu || mc is { typing: true } || showOptions;
         if (LocalSoldier == null) eneteredGrenadeSpot = false;
         MeasureFrameRate();
         distance = Mathx.Lerp(distance, CrosshairRest, Time.DeltaTime * 10.5f);

@@ -17,8 +17,14 @@ public static partial class ChatText
     [GeneratedRegex("<.*?>", RegexOptions.Singleline)]
     private static partial Regex TagPattern();
 
-    /// <summary>The received text without tags and control characters, cut to <see cref="MaxLength"/>.</summary>
+    /// <summary>The text as it will read: without tags and control characters, then cut to <see cref="MaxLength"/>.</summary>
     public static string CleanMessage(string? text) => Cut(WithoutControls(TagPattern().Replace(text ?? "", "")), MaxLength);
+
+    /// <summary>
+    /// The input field's limit for what is typed so far: <see cref="MaxLength"/> characters as the line will
+    /// read, so tags typed in do not use up the line and the cut never falls inside one.
+    /// </summary>
+    public static int FieldLimit(string typed) => MaxLength + Math.Max(0, typed.Length - TagPattern().Replace(typed, "").Length);
 
     /// <summary>A player's name for a line: control characters removed (line breaks would break the row).</summary>
     public static string CleanName(string? name) => WithoutControls(name ?? "");

@@ -200,7 +200,7 @@ public partial class MultiplayerChat
         Gui.Color = GameSettings.HUDColor;
         Gui.Label(new Rect(10, y, 150, 25), chatLabel);
         Gui.SetNextControlName(ChatFieldName);
-        chatInput = Gui.TextField(new Rect(chatLabelWidth + 10, y, 200, 32.5f), chatInput, ChatText.FieldLimit(chatInput));
+        chatInput = ChatText.FitField(Gui.TextField(new Rect(chatLabelWidth + 10, y, 200, 32.5f), chatInput, ChatText.FieldCapacity));
         Gui.FocusControl(ChatFieldName);
         Gui.Color = Color.White;
     }

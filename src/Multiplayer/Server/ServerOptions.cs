@@ -52,6 +52,8 @@ public sealed class ServerOptions
     public long MaxSendQueueBytes { get; set; } = 4 << 20;
     /// <summary>Share (0..1] of each room cap one member may fill, so the others can still create, buffer and write.</summary>
     public double MemberShare { get; set; } = 0.5;
+    /// <summary>The highest player number a room hands out before it comes round to the free ones again; tests lower it.</summary>
+    internal int HighestPlayerNumber { get; set; } = Protocol.ProtocolInfo.MaxActorNumber;
     public int MaxRoomNameLength { get; set; } = 64;
     public int MaxNicknameLength { get; set; } = 64;
     /// <summary>Bad messages a client may send before it is disconnected.</summary>

@@ -103,7 +103,7 @@ public class HostileClientTests
     }
 
     [Fact]
-    public void A_room_stops_taking_players_before_their_view_ids_would_leave_the_int_range()
+    public void Past_the_highest_number_whose_view_ids_fit_a_room_comes_round_to_the_free_numbers()
     {
         using var rig = new MemoryRig();
         var first = rig.InRoom("first", "R");
@@ -122,15 +122,11 @@ public class HostileClientTests
         rig.Pump();
         Assert.Equal(id, Assert.Single(seen.Created).ViewIds[0]);
 
-        // After it the room takes no one, rather than hand out a number whose ids would wrap round.
-        var next = rig.Client("next");
-        var failures = new List<RoomRequestFailure>();
-        next.JoinRoomFailed += failures.Add;
-        next.JoinRoom("R");
-        rig.Pump();
-        Assert.Equal(RoomFailure.RoomFull, Assert.Single(failures).Reason);
-        Assert.True(rig.ServerLog.Has("has handed out every player number"));
-        Assert.True(next.InLobby);
+        // After it the next newcomer gets the lowest free number rather than one whose ids would wrap round.
+        var next = rig.InRoom("next", "R");
+        Assert.Equal(2, next.LocalPlayer.ActorNumber);
+        Assert.Equal(new[] { 1, 2, ProtocolInfo.MaxActorNumber }, first.Players.Select(p => p.ActorNumber).Order());
+        Assert.True(rig.ServerLog.Has("has handed out every player number once"));
     }
 
     [Fact]

@@ -48,15 +48,19 @@ public sealed partial class RoomServer
             }
             if (!room.IsOpen) { Fail(c, RoomOperation.Join, RoomFailure.RoomClosed, $"Room '{name}' is closed."); return; }
             if (room.Actors.Count >= room.MaxPlayers) { Fail(c, RoomOperation.Join, RoomFailure.RoomFull, $"Room '{name}' is full."); return; }
-            if (room.NextActor > ProtocolInfo.MaxActorNumber)
+            int number = room.TakeNumber();
+            if (room.NumbersWrapped && !room.NumbersWrapLogged)
             {
-                // Numbers are never handed out twice in a room, and past this one a player's view ids would not fit.
-                if (!room.NumbersUsedUpLogged) log(NetLogLevel.Warning, $"Room '{LogText.Safe(name)}' has handed out every player number; it takes no more joins.");
-                room.NumbersUsedUpLogged = true;
+                room.NumbersWrapLogged = true;
+                log(NetLogLevel.Info, $"Room '{LogText.Safe(name)}' has handed out every player number once; it hands out the free ones again from 1.");
+            }
+            if (number == 0)
+            {
+                // Only when every number is held by a member or by what members left behind: the caps make that all but impossible.
                 Fail(c, RoomOperation.Join, RoomFailure.RoomFull, $"Room '{name}' takes no more players.");
                 return;
             }
-            AddToRoom(c, room, playerProps);
+            AddToRoom(c, room, playerProps, number);
             return;
         }
         if (!create)
@@ -76,13 +80,14 @@ public sealed partial class RoomServer
         }
         RemoveNulls(roomProps!);
         byte limit = maxPlayers == 0 || maxPlayers > Options.MaxPlayersPerRoom ? (byte)Options.MaxPlayersPerRoom : maxPlayers;
-        room = new ServerRoom(name, open, visible, limit, cleanup, listed.Distinct().ToArray(), stateBudget);
+        room = new ServerRoom(name, open, visible, limit, cleanup, listed.Distinct().ToArray(), stateBudget, Options.HighestPlayerNumber);
+        int first = room.TakeNumber();
         // The first properties fit in one message; they are charged to the creator without a check.
-        room.ApplyRoomProperties(room.NextActor, roomProps!, Limits, check: false);
+        room.ApplyRoomProperties(first, roomProps!, Limits, check: false);
         rooms[name] = room;
         PublishRoom(room);
         RoomLine(c, $"Room '{LogText.Safe(name)}' created by {c} ({limit} places).");
-        AddToRoom(c, room, playerProps);
+        AddToRoom(c, room, playerProps, first);
     }
 
     static void RemoveNulls(Dictionary<string, object?> d)
@@ -100,9 +105,9 @@ public sealed partial class RoomServer
         Return(w);
     }
 
-    void AddToRoom(ServerClient c, ServerRoom room, Dictionary<string, object?> playerProps)
+    void AddToRoom(ServerClient c, ServerRoom room, Dictionary<string, object?> playerProps, int number)
     {
-        var actor = new RoomActor(room.NextActor++, c);
+        var actor = new RoomActor(number, c);
         room.ApplyPlayerProperties(actor, playerProps, Limits, check: false);
         room.Actors.Add(actor);
         if (room.Master == 0) room.Master = actor.Number;

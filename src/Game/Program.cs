@@ -35,37 +35,45 @@ public static class Program
         using (backend)
         using (QuitSignals.Install())
         {
-            GameLoop.Initialize(backend);
-            GuiSystem.Install();
-            GuiInput.Source = new InputGuiSource();
-            GameScenes.Register();
-            try { LocalService.Start(options.Server); }
-            catch (Exception e) when (e is ArgumentException or System.Net.Sockets.SocketException)
+            // Whatever way the run ends, early refusal or a fault, the servers it started go and the log is closed.
+            try { return Play(options, backend); }
+            finally
             {
-                Log.Error($"The room server could not be reached or started: {e.Message}");
-                return 2;
-            }
-            try { LocalWeb.Start(options.Web); }
-            catch (Exception e) when (e is ArgumentException or IOException or Microsoft.Data.Sqlite.SqliteException)
-            {
-                Log.Error($"The web service could not be started: {e.Message}");
-                LocalService.Stop();
-                return 2;
-            }
-            if (options.Map != null)
-            {
-                if (!MapViewer.Open(options.Map)) return 2;
-                GameLoop.Run(options.Screenshot != null && options.Frames < 0 ? 120 : options.Frames);
                 StopServices();
-                return 0;
+                Log.CloseFile();
             }
-            if (options.Match != null)
-            {
-                if (!MatchLauncher.Open(options.Match, options.Mode, options.Team)) return 2;
-                GameLoop.Run(options.Screenshot != null && options.Frames < 0 ? 120 : options.Frames);
-                StopServices();
-                return 0;
-            }
+        }
+    }
+
+    static int Play(LaunchOptions options, IBackend backend)
+    {
+        GameLoop.Initialize(backend);
+        GuiSystem.Install();
+        GuiInput.Source = new InputGuiSource();
+        GameScenes.Register();
+        try { LocalService.Start(options.Server); }
+        catch (Exception e) when (e is ArgumentException or System.Net.Sockets.SocketException)
+        {
+            Log.Error($"The room server could not be reached or started: {e.Message}");
+            return 2;
+        }
+        try { LocalWeb.Start(options.Web); }
+        catch (Exception e) when (e is ArgumentException or IOException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            Log.Error($"The web service could not be started: {e.Message}");
+            return 2;
+        }
+        int frames = options.Screenshot != null && options.Frames < 0 ? 120 : options.Frames;
+        if (options.Map != null)
+        {
+            if (!MapViewer.Open(options.Map)) return 2;
+        }
+        else if (options.Match != null)
+        {
+            if (!MatchLauncher.Open(options.Match, options.Mode, options.Team)) return 2;
+        }
+        else
+        {
             string first = options.Scene ?? GameScenes.FirstScene;
             if (Scenes.Get(first) == null)
             {
@@ -73,10 +81,8 @@ public static class Program
                 return 2;
             }
             Scenes.Load(first);
-            GameLoop.Run(options.Screenshot != null && options.Frames < 0 ? 120 : options.Frames);
-            StopServices();
         }
-        Log.CloseFile();
+        GameLoop.Run(frames);
         return 0;
     }
 

@@ -23,8 +23,9 @@ static class Endpoints
         var store = host.Store;
 
         app.MapGet("/version.txt", () => Text(o.VersionText));
-        // The game's maintenance gate passes only when this text equals its own version.
-        app.MapGet("/maintenance.txt", () => Text(o.Maintenance ? "maintenance" : o.VersionText));
+        // Maintenance is a yes-or-no answer of its own: the version is the version gate's business, so an
+        // outdated game is told to update, not that the servers are down.
+        app.MapGet("/maintenance.txt", () => Text(o.Maintenance ? WebServiceOptions.MaintenanceOn : WebServiceOptions.MaintenanceOff));
         app.MapGet("/news.txt", () => Text(o.NewsText));
         app.MapGet("/push/messages.txt", () => Text(PushList(o.PushMessages)));
 

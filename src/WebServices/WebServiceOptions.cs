@@ -10,8 +10,10 @@ public sealed record WebServiceOptions
 
     /// <summary>The game version the version text names; a game that differs is told to update.</summary>
     public string VersionText { get; init; } = "v2.7.7";
-    /// <summary>While true the maintenance text differs from the version, which sends every game to its maintenance panel.</summary>
+    /// <summary>While true the maintenance text answers <see cref="MaintenanceOn"/>, which sends every game to its maintenance panel.</summary>
     public bool Maintenance { get; init; }
+    /// <summary>The maintenance text's two answers; a game passes its maintenance gate on <see cref="MaintenanceOff"/>.</summary>
+    public const string MaintenanceOff = "open", MaintenanceOn = "maintenance";
     public string NewsText { get; init; } = DefaultNews;
     /// <summary>Messages the service holds for the games' push-message check, as (sender, text).</summary>
     public IReadOnlyList<(string Sender, string Text)> PushMessages { get; init; } = Array.Empty<(string, string)>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.WebServices;
 
 namespace Brassline.Game;
 
@@ -60,14 +61,18 @@ public static partial class MenuScene
         news.noNewsText = "No news today. Good luck out there.";
     }
 
-    /// <summary>The version and maintenance gates with their panels, and the notice for a silent service.</summary>
-    static void Gates(SceneObject canvas)
+    /// <summary>
+    /// The version and maintenance gates with their panels, and the notice for a silent service. The
+    /// version gate compares the version text with <paramref name="gameVersion"/>; the maintenance gate
+    /// passes on the service's "open" answer, whatever the version. The maintenance panel lies above.
+    /// </summary>
+    internal static void Gates(SceneObject canvas, string gameVersion = LocalService.GameVersion)
     {
         var gates = new SceneObject("Gates");
         var version = gates.AddComponent<CheckVersion>();
-        GatePanel(canvas, version, "UpdatePanel", LocalWeb.VersionUrl, "A new version of Brassline is out. Update to keep playing online.", "UPDATE", version.Store);
+        GatePanel(canvas, version, "UpdatePanel", LocalWeb.VersionUrl, gameVersion, "A new version of Brassline is out. Update to keep playing online.", "UPDATE", version.Store);
         var closed = gates.AddComponent<maintenance>();
-        GatePanel(canvas, closed, "MaintenancePanel", LocalWeb.MaintenanceUrl, "The servers are down for maintenance. Please come back soon.", "OTHER GAMES", closed.OtherGames);
+        GatePanel(canvas, closed, "MaintenancePanel", LocalWeb.MaintenanceUrl, WebServiceOptions.MaintenanceOff, "The servers are down for maintenance. Please come back soon.", "OTHER GAMES", closed.OtherGames);
 
         var notice = Box(canvas, "ServiceNotice", new Vector2(340, 620), new Vector2(500, 40));
         var line = Words(notice, "Error1", new Vector2(10, 0), new Vector2(480, 40), "", 18, TextAnchor.MiddleCenter, new Color(1f, 0.6f, 0.4f));
@@ -76,11 +81,11 @@ public static partial class MenuScene
         check.Error1 = line;
     }
 
-    /// <summary>A gate checking this build's version against <paramref name="url"/>, with the panel it shows when they differ.</summary>
-    static void GatePanel(SceneObject canvas, VersionGate gate, string name, string url, string message, string caption, Action action)
+    /// <summary>A gate that shows its panel when the text at <paramref name="url"/> differs from <paramref name="passing"/>.</summary>
+    static void GatePanel(SceneObject canvas, VersionGate gate, string name, string url, string passing, string message, string caption, Action action)
     {
         gate.URLVersionControl = url;
-        gate.CURRENT_VERSION = LocalService.GameVersion;
+        gate.CURRENT_VERSION = passing;
         var (panel, text) = SplashScene.MessagePanel(canvas, name);
         text.Text = message;
         MenuButton(panel, "Go", new Vector2(30, 24), caption, action, new Vector2(240, 46));

@@ -34,6 +34,37 @@ public class GateTests : GameTestBase
         Assert.Equal(expected, raised);
     }
 
+    /// <summary>
+    /// Which panel the menu shows for each (game version, service version, maintenance): maintenance is
+    /// its own answer, so an outdated game outside maintenance sees UPDATE, and maintenance covers all.
+    /// </summary>
+    [Theory]
+    [InlineData("v2.7.7", "v2.7.7", false, "")]
+    [InlineData("v2.7.6", "v2.7.7", false, "UpdatePanel")]
+    [InlineData("v2.7.7", "v2.7.8", false, "UpdatePanel")]
+    [InlineData("v2.7.7", "v2.7.7", true, "MaintenancePanel")]
+    [InlineData("v2.7.6", "v2.7.7", true, "MaintenancePanel")]
+    public void The_menu_shows_the_right_gate_panel(string game, string service, bool inMaintenance, string expected)
+    {
+        using var web = new WebService(o => o with { VersionText = service, Maintenance = inMaintenance });
+        LocalWeb.Use(web.Host.BaseUrl);
+        var canvas = CanvasKit.Canvas("MenuCanvas");
+        MenuScene.Gates(canvas, game);
+        var gates = SceneObject.Find("Gates")!.GetComponents<VersionGate>();
+        int answered = 0;
+        foreach (var g in gates)
+        {
+            g.onVersionOutdated.AddListener(() => answered++);
+            g.onVersionUpdated.AddListener(() => answered++);
+        }
+        WebService.StepUntil(() => answered == 2);
+        var shown = new[] { "UpdatePanel", "MaintenancePanel" }.Where(n => canvas.Transform.FindDeep(n)!.SceneObject.ActiveSelf).ToList();
+        // The maintenance panel lies above the update panel, so it is what the player sees when both are up.
+        string top = shown.Contains("MaintenancePanel") ? "MaintenancePanel" : shown.FirstOrDefault() ?? "";
+        Assert.Equal(expected, top);
+        if (!inMaintenance) Assert.DoesNotContain("MaintenancePanel", shown);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("http://127.0.0.1:1/version.txt")]

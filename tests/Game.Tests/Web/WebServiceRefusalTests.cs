@@ -137,12 +137,12 @@ public class WebServiceRefusalTests
         using (var open = new WebService(o => o with { VersionText = "v9", NewsText = "Hello", PushMessages = [("Ops", "Line\none")] }))
         {
             Assert.Equal("v9", await open.Http.GetStringAsync("version.txt"));
-            Assert.Equal("v9", await open.Http.GetStringAsync("maintenance.txt"));
+            Assert.Equal(WebServiceOptions.MaintenanceOff, await open.Http.GetStringAsync("maintenance.txt"));
             Assert.Equal("Hello", await open.Http.GetStringAsync("news.txt"));
             Assert.Equal("Ops\tLine one\n", await open.Http.GetStringAsync("push/messages.txt"));
         }
         using var closed = new WebService(o => o with { VersionText = "v9", Maintenance = true });
-        Assert.NotEqual("v9", await closed.Http.GetStringAsync("maintenance.txt"));
+        Assert.Equal(WebServiceOptions.MaintenanceOn, await closed.Http.GetStringAsync("maintenance.txt"));
     }
 
     [Theory]

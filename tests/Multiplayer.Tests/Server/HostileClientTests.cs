@@ -103,7 +103,7 @@ public class HostileClientTests
     }
 
     [Fact]
-    public void A_room_stops_taking_players_before_their_view_ids_would_leave_the_int_range()
+    public void Past_the_highest_number_whose_view_ids_fit_a_room_comes_round_to_the_free_numbers()
     {
         using var rig = new MemoryRig();
         var first = rig.InRoom("first", "R");
@@ -122,15 +122,11 @@ public class HostileClientTests
         rig.Pump();
         Assert.Equal(id, Assert.Single(seen.Created).ViewIds[0]);
 
-        // After it the room takes no one, rather than hand out a number whose ids would wrap round.
-        var next = rig.Client("next");
-        var failures = new List<RoomRequestFailure>();
-        next.JoinRoomFailed += failures.Add;
-        next.JoinRoom("R");
-        rig.Pump();
-        Assert.Equal(RoomFailure.RoomFull, Assert.Single(failures).Reason);
-        Assert.True(rig.ServerLog.Has("has handed out every player number"));
-        Assert.True(next.InLobby);
+        // After it the next newcomer gets the lowest free number rather than one whose ids would wrap round.
+        var next = rig.InRoom("next", "R");
+        Assert.Equal(2, next.LocalPlayer.ActorNumber);
+        Assert.Equal(new[] { 1, 2, ProtocolInfo.MaxActorNumber }, first.Players.Select(p => p.ActorNumber).Order());
+        Assert.True(rig.ServerLog.Has("has handed out every player number once"));
     }
 
     [Fact]
@@ -165,6 +161,43 @@ public class HostileClientTests
         Assert.True(replies.Sum(m => m.Length) < sent * 2, $"{replies.Sum(m => m.Length)} reply bytes for {sent} sent");
         Assert.True(replies[0].Length > 4000, "the refusal carries the target's values");
         Assert.Equal(1000, owner.LocalPlayer.Properties.GetString("Big3").Length);
+    }
+
+    [Fact]
+    public void A_refused_write_of_many_large_keys_is_still_answered_with_a_small_reply()
+    {
+        using var rig = new MemoryRig();
+        var master = rig.InRoom("master", "R");
+        // The master's 32 properties hold 1,000 characters each: a reply with all of them would be 32 KB.
+        for (int batch = 0; batch < 8; batch++)
+        {
+            var update = new PropertyTable();
+            for (int i = 0; i < 4; i++) update[$"Key{batch * 4 + i}"] = new string((char)('a' + batch), 1000);
+            master.LocalPlayer.SetProperties(update);
+            rig.Pump(1);
+        }
+        var writer = new RawClient(rig);
+        rig.Pump();
+        writer.Hello();
+        writer.JoinOrCreate("R");
+        rig.Pump();
+        writer.Received.Clear();
+
+        var write = new Dictionary<string, object?>();
+        for (int i = 0; i < 32; i++) write[$"Key{i}"] = i;
+        writer.Send(RawClient.Message(ClientOp.SetPlayerProperties, w => { w.VarInt(1); PropertyCodec.Write(w, write); }));
+        rig.Pump();
+
+        var reply = Assert.Single(writer.Received, m => m[0] == (byte)ServerOp.PropertiesRefused);
+        Assert.InRange(reply.Length, 1, 7 * 1024);
+        var r = new PacketReader(reply.AsSpan(1));
+        Assert.Equal(1, r.VarInt());
+        Assert.Equal(32u, r.VarUInt());
+        Assert.Contains("only the master client", r.String());
+        var restored = PropertyCodec.Read(ref r, 64);
+        Assert.InRange(restored.Count, 1, 31);
+        Assert.Equal(new string('a', 1000), restored["Key0"]);
+        Assert.True(r.AtEnd);
     }
 
     [Fact]

@@ -45,7 +45,7 @@ public sealed class CheckVersion : VersionGate
     public void Store() => Platform.OpenUrl(URLStore);
 }
 
-/// <summary>The maintenance gate: while the service is in maintenance its text differs from every version.</summary>
+/// <summary>The maintenance gate: the scene sets the service's "open" answer as the text that passes.</summary>
 public sealed class maintenance : VersionGate
 {
     public void OtherGames() => Platform.OpenUrl(URLStore);

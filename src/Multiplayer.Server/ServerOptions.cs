@@ -52,6 +52,8 @@ public sealed class ServerOptions
     public long MaxSendQueueBytes { get; set; } = 4 << 20;
     /// <summary>Share (0..1] of each room cap one member may fill, so the others can still create, buffer and write.</summary>
     public double MemberShare { get; set; } = 0.5;
+    /// <summary>The highest player number a room hands out before it comes round to the free ones again; tests lower it.</summary>
+    internal int HighestPlayerNumber { get; set; } = Protocol.ProtocolInfo.MaxActorNumber;
     public int MaxRoomNameLength { get; set; } = 64;
     public int MaxNicknameLength { get; set; } = 64;
     /// <summary>Bad messages a client may send before it is disconnected.</summary>
@@ -76,7 +78,7 @@ public sealed class ServerOptions
         "Options: --port N (5055; 0 picks a free one)  --bind ADDRESS (0.0.0.0)  --region CODE (eu)\n" +
         "         --game-version TEXT (serves every version when left out)\n" +
         "         --shards N (the cores it may use, up to 8; 1: no front port)  --public-host NAME (for the shards)\n" +
-        "         --max-clients N  --max-per-address N (8; 0: no limit)  --max-rooms N  --max-players N\n" +
+        "         --max-clients N  --max-per-address N (8 for the whole process; 0: no limit)  --max-rooms N  --max-players N\n" +
         "         --max-message-bytes N  --messages-per-second N\n" +
         "         --max-room-properties N  --max-player-properties N  --max-buffered-calls N  --max-objects N\n" +
         "         --max-room-kb N (2048: what a room keeps for late joiners)  --max-state-mb N (256: all rooms together)\n" +

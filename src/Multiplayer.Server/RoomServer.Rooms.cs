@@ -48,15 +48,19 @@ public sealed partial class RoomServer
             }
             if (!room.IsOpen) { Fail(c, RoomOperation.Join, RoomFailure.RoomClosed, $"Room '{name}' is closed."); return; }
             if (room.Actors.Count >= room.MaxPlayers) { Fail(c, RoomOperation.Join, RoomFailure.RoomFull, $"Room '{name}' is full."); return; }
-            if (room.NextActor > ProtocolInfo.MaxActorNumber)
+            int number = room.TakeNumber();
+            if (room.NumbersWrapped && !room.NumbersWrapLogged)
             {
-                // Numbers are never handed out twice in a room, and past this one a player's view ids would not fit.
-                if (!room.NumbersUsedUpLogged) log(NetLogLevel.Warning, $"Room '{LogText.Safe(name)}' has handed out every player number; it takes no more joins.");
-                room.NumbersUsedUpLogged = true;
+                room.NumbersWrapLogged = true;
+                log(NetLogLevel.Info, $"Room '{LogText.Safe(name)}' has handed out every player number once; it hands out the free ones again from 1.");
+            }
+            if (number == 0)
+            {
+                // Only when every number is held by a member or by what members left behind: the caps make that all but impossible.
                 Fail(c, RoomOperation.Join, RoomFailure.RoomFull, $"Room '{name}' takes no more players.");
                 return;
             }
-            AddToRoom(c, room, playerProps);
+            AddToRoom(c, room, playerProps, number);
             return;
         }
         if (!create)
@@ -76,13 +80,14 @@ public sealed partial class RoomServer
         }
         RemoveNulls(roomProps!);
         byte limit = maxPlayers == 0 || maxPlayers > Options.MaxPlayersPerRoom ? (byte)Options.MaxPlayersPerRoom : maxPlayers;
-        room = new ServerRoom(name, open, visible, limit, cleanup, listed.Distinct().ToArray(), stateBudget);
+        room = new ServerRoom(name, open, visible, limit, cleanup, listed.Distinct().ToArray(), stateBudget, Options.HighestPlayerNumber);
+        int first = room.TakeNumber();
         // The first properties fit in one message; they are charged to the creator without a check.
-        room.ApplyRoomProperties(room.NextActor, roomProps!, Limits, check: false);
+        room.ApplyRoomProperties(first, roomProps!, Limits, check: false);
         rooms[name] = room;
         PublishRoom(room);
         RoomLine(c, $"Room '{LogText.Safe(name)}' created by {c} ({limit} places).");
-        AddToRoom(c, room, playerProps);
+        AddToRoom(c, room, playerProps, first);
     }
 
     static void RemoveNulls(Dictionary<string, object?> d)
@@ -100,9 +105,9 @@ public sealed partial class RoomServer
         Return(w);
     }
 
-    void AddToRoom(ServerClient c, ServerRoom room, Dictionary<string, object?> playerProps)
+    void AddToRoom(ServerClient c, ServerRoom room, Dictionary<string, object?> playerProps, int number)
     {
-        var actor = new RoomActor(room.NextActor++, c);
+        var actor = new RoomActor(number, c);
         room.ApplyPlayerProperties(actor, playerProps, Limits, check: false);
         room.Actors.Add(actor);
         if (room.Master == 0) room.Master = actor.Number;
@@ -213,7 +218,7 @@ public sealed partial class RoomServer
         if (why != null)
         {
             Refuse(c, $"room properties of '{room.Name}': {why}");
-            RefuseProperties(c, 0, before, update);
+            RefuseProperties(c, 0, before, update, why);
             return;
         }
         var w = Rent(ServerOp.RoomPropertiesChanged);
@@ -235,23 +240,25 @@ public sealed partial class RoomServer
         if (!room.Actors.TryGetValue(target, out var actor)) return;
         if (target != c.Actor.Number && room.Master != c.Actor.Number)
         {
-            Refuse(c, $"only the master client may write the properties of actor {target}");
-            RefuseProperties(c, target, actor.Properties, update);
+            string why = $"only the master client may write the properties of actor {target}";
+            Refuse(c, why);
+            RefuseProperties(c, target, actor.Properties, update, why);
             return;
         }
         if (update.Count == 0) return;
         if (ServerRoom.CountAfter(actor.Properties, update) > Options.MaxPlayerProperties)
         {
-            Refuse(c, $"actor {target} would hold more than {Options.MaxPlayerProperties} properties");
-            RefuseProperties(c, target, actor.Properties, update);
+            string why = $"actor {target} would hold more than {Options.MaxPlayerProperties} properties";
+            Refuse(c, why);
+            RefuseProperties(c, target, actor.Properties, update, why);
             return;
         }
         var before = RefusalCopy(actor.Properties, update);
-        string? why = room.ApplyPlayerProperties(actor, update, Limits);
-        if (why != null)
+        string? refusal = room.ApplyPlayerProperties(actor, update, Limits);
+        if (refusal != null)
         {
-            Refuse(c, $"properties of actor {target}: {why}");
-            RefuseProperties(c, target, before, update);
+            Refuse(c, $"properties of actor {target}: {refusal}");
+            RefuseProperties(c, target, before, update, refusal);
             return;
         }
         var w = Rent(ServerOp.PlayerPropertiesChanged);
@@ -262,15 +269,33 @@ public sealed partial class RoomServer
         Return(w);
     }
 
+    /// <summary>Bytes a refusal reply holds at most: well under the throttle's burst, so the first always goes.</summary>
+    const int MaxRefusalBytes = 6 * 1024;
+
     /// <summary>
-    /// The writer already changed its own copy: send it the server's values so it can put them back. Replies
-    /// are throttled per client like the refusal log line.
+    /// The writer already changed its own copy: send it why, how many keys were refused and the server's
+    /// values of the first of them (as many as fit the bound), so it can put those back. Replies are
+    /// throttled per client like the refusal log line.
     /// </summary>
-    void RefuseProperties(ServerClient c, int target, Dictionary<string, object?> current, Dictionary<string, object?> update)
+    void RefuseProperties(ServerClient c, int target, Dictionary<string, object?> current, Dictionary<string, object?> update, string why)
     {
         var w = Rent(ServerOp.PropertiesRefused);
         w.VarInt(target);
-        PropertyCodec.Write(w, update.Keys.Select(k => new KeyValuePair<string, object?>(k, current.GetValueOrDefault(k))).ToList());
+        w.VarUInt((uint)update.Count);
+        w.String(Clip(why, 200));
+        // A count under 128 is one byte on the wire, so it can be written once the entries are known.
+        int countAt = w.Length;
+        w.Byte(0);
+        int sent = 0;
+        foreach (string k in update.Keys)
+        {
+            int mark = w.Length;
+            w.String(k);
+            NetValue.Write(w, current.GetValueOrDefault(k));
+            if (w.Length > MaxRefusalBytes || sent == 127) { w.Truncate(mark); break; }
+            sent++;
+        }
+        w.SetByte(countAt, (byte)sent);
         // A client writing refused values in a loop would draw far more bytes than it sends.
         if (c.RefusalReplies.TryTake(now, w.Length)) Send(c, w);
         Return(w);

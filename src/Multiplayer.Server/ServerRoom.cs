@@ -2,7 +2,7 @@ using Brassline.Multiplayer.Protocol;
 
 namespace Brassline.Multiplayer.Server;
 
-/// <summary>A player in a room: the actor number is handed out once per room and never again.</summary>
+/// <summary>A player in a room, under the number the room handed it (see <see cref="ServerRoom.TakeNumber"/>).</summary>
 internal sealed class RoomActor
 {
     public readonly int Number;
@@ -13,8 +13,8 @@ internal sealed class RoomActor
 }
 
 /// <summary>
-/// A room's players by number and in actor order. Numbers only grow, so appending keeps the order; relaying
-/// walks the list without the allocations a sorted dictionary's enumerator makes.
+/// A room's players by number and in actor order. Numbers nearly always grow, so a new one usually goes on the
+/// end; relaying walks the list without the allocations a sorted dictionary's enumerator makes.
 /// </summary>
 internal sealed class ActorTable
 {
@@ -28,9 +28,11 @@ internal sealed class ActorTable
 
     public void Add(RoomActor a)
     {
-        if (inOrder.Count > 0 && inOrder[^1].Number >= a.Number) throw new InvalidOperationException("Actor numbers must grow.");
-        byNumber[a.Number] = a;
-        inOrder.Add(a);
+        if (!byNumber.TryAdd(a.Number, a)) throw new InvalidOperationException($"Actor {a.Number} is in the room already.");
+        // Once a room's numbers wrap round a newcomer may get a lower one than those present.
+        int at = inOrder.Count;
+        while (at > 0 && inOrder[at - 1].Number > a.Number) at--;
+        inOrder.Insert(at, a);
     }
 
     public bool Remove(int number)
@@ -64,9 +66,12 @@ internal sealed class ServerRoom
     public readonly List<NetObject> Objects = new();
     public readonly Dictionary<int, NetObject> ObjectByView = new();
     public readonly List<BufferedCall> Buffered = new();
+    /// <summary>The number <see cref="TakeNumber"/> tries first.</summary>
     public int NextActor = 1;
+    /// <summary>The highest number the room hands out; past it, numbers come round again from 1.</summary>
+    public readonly int HighestNumber;
     public int Master;
-    public bool BufferFullLogged, NumbersUsedUpLogged;
+    public bool BufferFullLogged, NumbersWrapped, NumbersWrapLogged;
 
     // What the room keeps, in bytes and per member, against its own and the server's budget.
     readonly StateBudget budget;
@@ -75,9 +80,11 @@ internal sealed class ServerRoom
     readonly Dictionary<string, int> keyOwner = new(StringComparer.Ordinal);
     public long Bytes { get; private set; }
 
-    public ServerRoom(string name, bool open, bool visible, byte maxPlayers, bool cleanup, string[] listed, StateBudget budget)
+    public ServerRoom(string name, bool open, bool visible, byte maxPlayers, bool cleanup, string[] listed, StateBudget budget,
+        int highestNumber = ProtocolInfo.MaxActorNumber)
     {
         this.budget = budget;
+        HighestNumber = Math.Clamp(highestNumber, 1, ProtocolInfo.MaxActorNumber);
         Name = name;
         IsOpen = open;
         IsVisible = visible;
@@ -87,6 +94,30 @@ internal sealed class ServerRoom
     }
 
     public bool IsListed => IsOpen && IsVisible;
+
+    /// <summary>
+    /// A number for a newcomer: the next one up, and once the highest was handed out, round again from 1,
+    /// skipping every number still held by a member or by what a member left in the room (objects, whose view
+    /// ids carry the number, buffered calls and room keys charged to it). So numbers do not repeat in a room's
+    /// ordinary life, and no amount of coming and going uses them up. 0 when every number is held.
+    /// </summary>
+    public int TakeNumber()
+    {
+        // Held numbers are few (members, and what the room caps let them keep), so the walk is short.
+        for (int tried = 0; tried < HighestNumber; tried++)
+        {
+            int n = NextActor;
+            NextActor = n >= HighestNumber ? 1 : n + 1;
+            if (n == HighestNumber) NumbersWrapped = true;
+            if (!IsHeld(n)) return n;
+        }
+        return 0;
+    }
+
+    public bool IsHeld(int number) => Actors.ContainsKey(number) || usage.ContainsKey(number);
+
+    /// <summary>Numbers that something in the room is charged to (members and those who left things behind).</summary>
+    public int ChargedNumbers => usage.Count;
 
     /// <summary>The player after <paramref name="actor"/> in actor order, wrapping round; 0 when the room is empty.</summary>
     public int NextAfter(int actor)
@@ -141,21 +172,22 @@ internal sealed class ServerRoom
 
     // ---- budgets ----
 
-    public MemberUsage UsageOf(int actor)
-    {
-        if (!usage.TryGetValue(actor, out var u)) usage[actor] = u = new MemberUsage();
-        return u;
-    }
+    static readonly MemberUsage Nothing = new();
+
+    /// <summary>What <paramref name="actor"/> keeps in the room (read only: the shared empty record when nothing).</summary>
+    public MemberUsage UsageOf(int actor) => usage.GetValueOrDefault(actor) ?? Nothing;
 
     void Charge(int actor, int objects, int buffered, int keys, long bytes)
     {
-        var u = UsageOf(actor);
+        if (!usage.TryGetValue(actor, out var u)) usage[actor] = u = new MemberUsage();
         u.Objects += objects;
         u.Buffered += buffered;
         u.Keys += keys;
         u.Bytes += bytes;
         Bytes += bytes;
         budget.Used += bytes;
+        // A number that nothing is charged to any more is free again once its player is gone.
+        if (u.IsEmpty && !Actors.ContainsKey(actor)) usage.Remove(actor);
     }
 
     /// <summary>Why <paramref name="actor"/> may not keep this much more in the room, or null when it may.</summary>
@@ -246,7 +278,10 @@ internal sealed class ServerRoom
         return null;
     }
 
-    /// <summary>A player who leaves takes its properties along; what it kept in the room stays charged to its number.</summary>
+    /// <summary>
+    /// A player who leaves (call it once the player is out of <see cref="Actors"/>) takes its properties along;
+    /// what it kept in the room stays charged to its number, which stays held until that is gone too.
+    /// </summary>
     public void ForgetPlayer(RoomActor a)
     {
         long bytes = 0;

@@ -7,6 +7,7 @@ internal sealed class MemberUsage
 {
     public int Objects, Buffered, Keys;
     public long Bytes;
+    public bool IsEmpty => Objects == 0 && Buffered == 0 && Keys == 0 && Bytes == 0;
 }
 
 /// <summary>Bytes every room of a server keeps together, against the server's budget.</summary>

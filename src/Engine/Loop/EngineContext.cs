@@ -48,8 +48,15 @@ public sealed class EngineContext
     internal readonly List<Timers.Entry> Timers = new();
     internal readonly Dictionary<string, SceneObject> Templates = new();
     internal readonly RenderState Rendering = new();
+    internal readonly InputState Input = new();
+    internal readonly StorageState Storage;
 
     readonly Dictionary<Type, object> parts = new();
+
+    /// <summary>A fresh engine: no objects, scenes or systems, no data folder chosen yet.</summary>
+    public EngineContext() : this(new StorageState()) { }
+
+    internal EngineContext(StorageState storage) => Storage = storage;
 
     /// <summary>State a layer above the engine keeps per engine, such as the game's registries; made on first use.</summary>
     public T Part<T>() where T : class, new()

@@ -189,14 +189,15 @@ public static class GameLoop
     /// <summary>
     /// Leaves the current engine for a fresh one (tests): every object of the old one is destroyed, so its
     /// behaviours hear OnDestroy, and its routines and systems stop; then the old context is dropped whole,
-    /// with its scenes, templates, time, cameras and lights. The platform's statics go back to start too.
+    /// with its scenes, templates, time, input, cameras and lights, all but the data folder and preferences.
+    /// The platform's statics go back to start too.
     /// </summary>
     public static void Reset(IBackend? backend = null, IClock? withClock = null)
     {
         World.DestroyAll();
         Routines.StopEvery();
         foreach (var s in systems.ToArray()) { try { s.Reset(); } catch (Exception e) { Log.Exception(e, "system reset"); } }
-        var fresh = new EngineContext();
+        var fresh = new EngineContext(EngineContext.Current.Storage);
         EngineContext.Use(fresh, forProcess: EngineContext.Current.IsProcessContext);
         PlatformReset.All();
         Initialize(backend ?? new HeadlessBackend(), withClock ?? new ManualClock());

@@ -48,6 +48,11 @@ public sealed class EngineContext
     internal readonly List<Timers.Entry> Timers = new();
     internal readonly Dictionary<string, SceneObject> Templates = new();
     internal readonly RenderState Rendering = new();
+    internal readonly PhysicsWorld.State PhysicsWorld = new();
+    internal readonly Triggers.State Triggers = new();
+    internal readonly Physics2DWorld.State Physics2D = new();
+    internal readonly Bodies.State Bodies = new();
+    internal readonly ControllerMover.State ControllerMover = new();
     internal readonly InputState Input = new();
     internal readonly StorageState Storage;
 

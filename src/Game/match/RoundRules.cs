@@ -79,6 +79,9 @@ public static class RoundRules
     /// <summary>Time-out and bomb wins, every physics step while the status is 0; otherwise the repairs.</summary>
     public static RoundDecision OnStep(RoundSnapshot s)
     {
+        // An explosion or a defuse decides before the clock: the clock stood still while the bomb ticked and
+        // catches up in the very step the bomb ends.
+        if (BombResult(s) is { Kind: not RoundDecisionKind.None } bomb) return bomb;
         if (s.TimeLeft < 1 && s.ServerTime > 0 && s.ReferenceTime > 0)
         {
             switch (s.Mode)
@@ -93,19 +96,27 @@ public static class RoundRules
             }
             return RoundDecision.None;
         }
-        if (s.Mode == GameModes.Normal && !s.TimeOff)
-        {
-            if (s.WinTeam == GameSettings.teamAName) return RoundDecision.Restart(1, RestartDelay, removeBomb: true);
-            if (s.WinTeam == GameSettings.teamBName) return RoundDecision.Restart(2, RestartDelay);
-        }
         return RoundDecision.Repair;
+    }
+
+    /// <summary>
+    /// A bomb round that the bomb has decided ("WinTeam" set by the explosion or the defuse, or by the round-win
+    /// call) stays decided for that team, whatever the deaths around it: every rule asks this first.
+    /// </summary>
+    static RoundDecision BombResult(RoundSnapshot s)
+    {
+        if (s.Mode != GameModes.Normal || s.TimeOff) return RoundDecision.None;
+        if (s.WinTeam == GameSettings.teamAName) return RoundDecision.Restart(1, RestartDelay, removeBomb: true);
+        if (s.WinTeam == GameSettings.teamBName) return RoundDecision.Restart(2, RestartDelay);
+        return RoundDecision.None;
     }
 
     /// <summary>Eliminations in bomb mode, when a room property changed (a kill changes the team scores).</summary>
     public static RoundDecision OnRoomChange(RoundSnapshot s)
     {
-        if (s.Mode != GameModes.Normal || !s.TeamA.HasPlayers || !s.TeamB.HasPlayers) return RoundDecision.None;
-        if (IsTeamName(s.WinTeam) || s.TimeOff) return RoundDecision.None;
+        if (s.Mode != GameModes.Normal || s.TimeOff) return RoundDecision.None;
+        if (IsTeamName(s.WinTeam)) return BombResult(s);
+        if (!s.TeamA.HasPlayers || !s.TeamB.HasPlayers) return RoundDecision.None;
         bool firstSeconds = s.TeamANormalScore == 0 && s.TeamBNormalScore == 0 && s.TimeLeft > EliminationExemptAbove;
         if (firstSeconds) return RoundDecision.None;
 
@@ -120,6 +131,7 @@ public static class RoundRules
     public static RoundDecision OnStepWithBots(RoundSnapshot s)
     {
         if (s.Mode != GameModes.Normal || s.TimeOff) return RoundDecision.None;
+        if (IsTeamName(s.WinTeam)) return BombResult(s);
         if (s.TeamA.Players + s.TeamB.Players > 1 || s.TeamA.Bots + s.TeamB.Bots <= 4) return RoundDecision.None;
         return Eliminated(s, s.TeamA.AllDead, s.TeamB.AllDead);
     }

@@ -37,7 +37,7 @@ public sealed class LiteNetServerTransport : IServerTransport
         if (this.settings.MaxInboundMessageBytes > 0) guard = new FragmentGuard(this.settings.MaxInboundMessageBytes);
         manager = LiteNetQueue.CreateManager(listener, this.settings, guard);
         queue.Signals = !this.settings.ManualMode;
-        addresses = new AddressCounts(this.settings.MaxConnectionsPerAddress);
+        addresses = this.settings.SharedAddressCounts ?? new AddressCounts(this.settings.MaxConnectionsPerAddress);
 
         listener.ConnectionRequestEvent += request =>
         {
@@ -104,7 +104,27 @@ public sealed class LiteNetServerTransport : IServerTransport
         peer = slot.Peer;
         byEndPoint.TryRemove(FragmentGuard.KeyOf(peer), out _);
         guard?.Forget(peer);
-        addresses.Remove(peer.Address);
+        if (!slot.AddressReleased) addresses.Remove(peer.Address);
+        return true;
+    }
+
+    /// <summary>
+    /// The connection was sent to another port of this process: it stops counting against its address here,
+    /// so its new connection there fits even before this one's close comes in.
+    /// </summary>
+    public void ReleaseAddress(int connection)
+    {
+        if (!peers.TryGet(connection, out var slot) || slot.AddressReleased) return;
+        slot.AddressReleased = true;
+        addresses.Remove(slot.Peer.Address);
+    }
+
+    /// <summary>A released connection that stayed counts again; false when its address has no place left for it.</summary>
+    public bool ReclaimAddress(int connection)
+    {
+        if (!peers.TryGet(connection, out var slot) || !slot.AddressReleased) return true;
+        if (!addresses.TryAdd(slot.Peer.Address)) return false;
+        slot.AddressReleased = false;
         return true;
     }
 

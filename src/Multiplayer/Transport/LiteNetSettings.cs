@@ -17,6 +17,11 @@ public sealed class LiteNetSettings
     /// <summary>Connections one IP address may hold on a server at once; 0 sets no limit.</summary>
     public int MaxConnectionsPerAddress { get; set; }
     /// <summary>
+    /// The per-address counts to share with other servers of the same process (the front port and its shards),
+    /// so the limit holds for the process, not for each port; null gives the server counts of its own.
+    /// </summary>
+    internal AddressCounts? SharedAddressCounts { get; set; }
+    /// <summary>
     /// The largest message a server takes from a client; the pieces of a larger one are dropped as they come
     /// in, before the library holds them. 0 leaves it to the library.
     /// </summary>

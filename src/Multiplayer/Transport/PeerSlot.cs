@@ -7,4 +7,6 @@ internal sealed class PeerSlot(NetPeer peer)
 {
     public readonly NetPeer Peer = peer;
     public readonly SendQueue Sends = new();
+    /// <summary>Set while the peer is on its way to another port and no longer counts against its address.</summary>
+    public bool AddressReleased;
 }

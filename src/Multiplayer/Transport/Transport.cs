@@ -43,6 +43,10 @@ public interface IServerTransport : IDisposable
     /// <summary>Reliable bytes sent to a connection and still waiting for it to take them in.</summary>
     long QueuedBytes(int connection);
     TransportStats Stats { get; }
+    /// <summary>The connection was sent on to another port of the process; it stops counting against its address.</summary>
+    void ReleaseAddress(int connection) { }
+    /// <summary>A released connection that stayed counts again; false when its address has no place left.</summary>
+    bool ReclaimAddress(int connection) => true;
 }
 
 public interface IClientTransportListener

@@ -12,7 +12,7 @@ public class ReelTests : GameTestBase
 
     void Enter()
     {
-        Scenes.Add(CasesScene.Name, CasesScene.Build);
+        if (Scenes.Get(CasesScene.Name) == null) Scenes.Add(CasesScene.Name, CasesScene.Build);
         Scenes.Load(CasesScene.Name);
         GameLoop.Step();
     }
@@ -133,6 +133,53 @@ public class ReelTests : GameTestBase
         var saved = SaveFile.Read(File.ReadAllBytes(SaveLoadManager.instance!.savePath));
         Assert.Equal(100f, saved.currencyManagerSaveData.normalCurrency);
         Assert.All(saved.caseManagerSaveData.casesSaveData.SelectMany(c => c.skins), s => Assert.Equal(0, s.amountOwned));
+    }
+
+    /// <summary>
+    /// Quitting at any step of an opening leaves the file as it was before the opening or as it is after
+    /// the keep or the sale, never the charge without the prize, also when this opening's advertisement saves.
+    /// </summary>
+    [Theory]
+    [InlineData("case page", false)]
+    [InlineData("reel", false)]
+    [InlineData("result", false)]
+    [InlineData("result", true)]
+    [InlineData("kept", false)]
+    [InlineData("kept", true)]
+    [InlineData("sold", false)]
+    [InlineData("sold", true)]
+    public void Quitting_at_any_step_of_an_opening_leaves_what_was_there_before_or_after_it(string quitAt, bool advertisementDue)
+    {
+        Enter();
+        var ads = ADManager.instance!;
+        ads.howOftenToPlayAdvertisement = 3;
+        ads.playedGames = advertisementDue ? 2 : 0;
+        int paid = CaseIndex(c => !c.free);
+        var opened = CaseManager.instance!.casesData[paid];
+        float before = Coins;
+        CaseUI.instance!.selectedCaseIndex = paid;
+        CaseUI.instance.InspectCaseUI();
+        if (quitAt != "case page")
+        {
+            CaseUI.instance.Spin();
+            if (quitAt == "reel") GameLoop.Step(30);
+            else RunToResult();
+        }
+        if (advertisementDue && quitAt != "case page" && quitAt != "reel") Assert.Equal(0, ads.playedGames);
+        float worth = opened.skins[Logic.endingSkinIndex].normalCurrencyWorth;
+        if (quitAt == "kept") Logic.SaveSkin();
+        if (quitAt == "sold") Logic.SellSkin();
+
+        // Quitting is a new start that reads only the file.
+        Enter();
+        float expectedCoins = quitAt switch
+        {
+            "kept" => before - opened.normalCurrencyOpenCost,
+            "sold" => before - opened.normalCurrencyOpenCost + worth,
+            _ => before,
+        };
+        Assert.Equal(CurrencyManager.Cents(expectedCoins), CurrencyManager.instance!.cents);
+        Assert.Equal(quitAt == "kept" ? 1 : 0, InventoryManager.CountSkins());
     }
 
     [Fact]

@@ -46,6 +46,7 @@ public class RoundRulesTests
         { "bomb defused", When.Step, Normal with { WinTeam = "Counter" }, "restart 1 after 3 bomb" },
         { "bomb exploded", When.Step, Normal with { WinTeam = "Terorist" }, "restart 2 after 3" },
         { "bomb result while decided", When.Step, Normal with { WinTeam = "Counter", TimeOff = true }, "repair" },
+        { "exploded as the clock caught up", When.Step, Normal with { WinTeam = "Terorist", TimeLeft = 0.5f }, "restart 2 after 3" },
 
         // bomb rounds: eliminations, judged when a room property changes
         { "team 1 eliminated", When.RoomChange, Normal with { TeamA = Side(2, 2), TeamB = Side(2, 1) }, "restart 2 after 3" },
@@ -58,7 +59,9 @@ public class RoundRulesTests
         { "first 7 s of a match are exempt", When.RoomChange, Normal with { TeamA = Side(2, 2), TimeLeft = 233.1f }, "none" },
         { "7 s in, no longer exempt", When.RoomChange, Normal with { TeamA = Side(2, 2), TimeLeft = 233f }, "restart 2 after 3" },
         { "later rounds are not exempt", When.RoomChange, Normal with { TeamA = Side(2, 2), TimeLeft = 239f, TeamBNormalScore = 1 }, "restart 2 after 3" },
-        { "a bomb result is pending", When.RoomChange, Normal with { TeamA = Side(2, 2), WinTeam = "Terorist" }, "none" },
+        { "the blast killed team 1: the bomb's result", When.RoomChange, Normal with { TeamA = Side(2, 2), WinTeam = "Terorist" }, "restart 2 after 3" },
+        { "the blast killed both teams: the bomb's result", When.RoomChange, Normal with { TeamA = Side(2, 2), TeamB = Side(2, 2), WinTeam = "Terorist" }, "restart 2 after 3" },
+        { "defused, then team 1 died", When.RoomChange, Normal with { TeamA = Side(2, 2), WinTeam = "Counter" }, "restart 1 after 3 bomb" },
         { "the round is already decided", When.RoomChange, Normal with { TeamA = Side(2, 2), TimeOff = true }, "none" },
         { "team 2 empty", When.RoomChange, Normal with { TeamA = Side(1, 1), TeamB = Side(0, 0) }, "none" },
         { "TDM has no eliminations", When.RoomChange, Tdm(0, 0, 100) with { TeamA = Side(2, 2) }, "none" },
@@ -70,6 +73,8 @@ public class RoundRulesTests
         { "every soldier dead", When.StepWithBots, Normal with { TeamA = new(1, 1, 2, 2), TeamB = new(0, 0, 3, 3) }, "restart 0 after 3" },
         { "only four bots", When.StepWithBots, Normal with { TeamA = new(1, 1, 1, 1), TeamB = new(0, 0, 3, 3) }, "none" },
         { "two humans: no bot rule", When.StepWithBots, Normal with { TeamA = new(1, 1, 2, 2), TeamB = new(1, 0, 3, 0) }, "none" },
+        { "the blast killed every soldier", When.StepWithBots, Normal with { TeamA = new(1, 1, 2, 2), TeamB = new(0, 0, 3, 3), WinTeam = "Terorist" }, "restart 2 after 3" },
+        { "defused, then every soldier died", When.StepWithBots, Normal with { TeamA = new(1, 1, 2, 2), TeamB = new(0, 0, 3, 3), WinTeam = "Counter" }, "restart 1 after 3 bomb" },
         { "bot round already decided", When.StepWithBots, Normal with { TeamA = new(1, 1, 2, 2), TeamB = new(0, 0, 3, 0), TimeOff = true }, "none" },
     };
 

@@ -52,6 +52,35 @@ public class HostileUdpTests
     }
 
     [Fact]
+    public void The_limit_per_address_counts_the_front_port_and_every_shard_together()
+    {
+        using var rig = new UdpRig(options: new ServerOptions { MaxConnectionsPerAddress = 8, HandshakeTimeoutSeconds = 10 }, shards: 2);
+        var ports = new[] { rig.Port, rig.Port, rig.Port, rig.Sharded!.Shards[0].Port, rig.Sharded.Shards[0].Port, rig.Sharded.Shards[0].Port, rig.Sharded.Shards[1].Port };
+        var held = ports.Select(p => new RawUdpClient(p, "127.0.0.7")).ToList();
+        try
+        {
+            Assert.True(Until(() => held.All(s => s.Connected), 5, held));
+
+            // The eighth connection, a player's, still fits, and so does its hop to the room's shard.
+            var player = rig.Client("player", localAddress: "127.0.0.7");
+            player.JoinOrCreateRoom("R");
+            Assert.True(rig.Until(() => player.InRoom), "the player did not follow its room to the shard");
+
+            // A ninth on any port is one too many.
+            var ninth = new RawUdpClient(rig.Sharded.Shards[1].Port, "127.0.0.7");
+            held.Add(ninth);
+            Assert.True(Until(() => ninth.Closed, 5, held));
+            Assert.False(ninth.Connected);
+            Assert.Equal("Too many connections from your address.", RefusalBytes.Decode(ninth.CloseReason).message);
+            Assert.All(held.SkipLast(1), s => Assert.False(s.Closed));
+        }
+        finally
+        {
+            foreach (var s in held) s.Dispose();
+        }
+    }
+
+    [Fact]
     public void A_slow_log_does_not_hold_up_the_rooms()
     {
         var slowLog = new LogSink();

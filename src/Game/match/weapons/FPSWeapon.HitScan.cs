@@ -12,8 +12,8 @@ public partial class FPSWeapon
     const float CrosshairRange = 150;
     const string RoomControllerObject = "_RoomController(Clone)";
 
-    /// <summary>Tags of things a bullet marks without a concrete hole: water, walls that take no decals, bomb gear, sites, bots, players.</summary>
-    static readonly HashSet<string> unmarkedTags = new() { "Walo", "Sea", "C4", "C4Box", "A", "B", "Ai", "AiTr", "T", "CT" };
+    /// <summary>Tags of things a bullet marks without a concrete hole: water, walls that take no decals, bomb gear, sites, bots.</summary>
+    static readonly HashSet<string> unmarkedTags = new() { "Walo", "Sea", "C4", "C4Box", "A", "B", "Ai", "AiTr" };
 
     /// <summary>The crosshair ray of this frame; empty when it hit nothing.</summary>
     public RaycastHit automaticFire;
@@ -22,14 +22,19 @@ public partial class FPSWeapon
     public RoomController? rc;
     public RoomUI? rU;
 
-    bool CrosshairOnPlayer => automaticFire.Tag is "T" or "CT";
+    bool CrosshairOnPlayer => WeaponRay.IsTeamMarker(automaticFire.Tag);
 
-    /// <summary>One ray and what it does to what it strikes: players, bots, metal, everything else, then one pass through.</summary>
+    /// <summary>
+    /// One ray and what it does to what it strikes: players, bots, metal, everything else, then one pass through.
+    /// Both rays cross the team markers round the soldiers to the body inside.
+    /// </summary>
     public void ShootBullet(Vector3 firePoint, Vector3 fireDirection)
     {
         bool knife = FireKind == FireType.Knife;
         float range = knife ? knifeRange : bulletRange;
-        if (!Physics.Raycast(firePoint, fireDirection, out var hit, range)) return;
+        var ray = WeaponRay.Cast(firePoint, fireDirection, range);
+        if (!ray.Struck) return;
+        var hit = ray.Hit;
 
         string tag = hit.Tag;
         if (tag is "Ai" or "AiTr") HitBot(hit, tag);
@@ -47,12 +52,13 @@ public partial class FPSWeapon
         if (!knife && !unmarkedTags.Contains(tag) && !CrosshairOnPlayer) Impact(playerWeapons?.concreteParticles, hit);
         if (knife) return;
 
-        var through = hit.Point + fireDirection * 0.001f;
-        if (!Physics.Raycast(through, fireDirection, out var behind, (int)(range / 2))) return;
+        var through = WeaponRay.Cast(hit.Point + fireDirection * 0.001f, fireDirection, (int)(range / 2));
+        if (!through.Struck) return;
+        var behind = through.Hit;
         string behindTag = behind.Tag;
         if (behindTag == "Body") HitPlayer(behind);
         else if (behindTag == "Metal") Impact(playerWeapons?.metalParticles, behind);
-        else if (!(behindTag is "Walo" or "Sea" or "C4" or "C4Box" or "A" or "B" or "T" or "CT") && !CrosshairOnPlayer)
+        else if (!(behindTag is "Walo" or "Sea" or "C4" or "C4Box" or "A" or "B") && !CrosshairOnPlayer)
             Impact(playerWeapons?.concreteParticles, behind);
     }
 
@@ -98,11 +104,10 @@ public partial class FPSWeapon
         rU = rcF?.GetComponent<RoomUI>();
 
         var (origin, direction) = ShotRay();
-        if (!Physics.Raycast(origin, direction, out automaticFire, CrosshairRange))
-        {
-            automaticFire = default;
-            return;
-        }
+        // The marker the ray crossed says whose soldier is under the crosshair; without one, what it struck.
+        var ray = WeaponRay.Cast(origin, direction, CrosshairRange);
+        automaticFire = ray.Marker.Collider != null ? ray.Marker : ray.Hit;
+        if (automaticFire.Collider == null) return;
         if (FireKind is FireType.Knife or FireType.GRENADE_LAUNCHER or FireType.FlashBang) return;
         if (rc == null) return;
 

@@ -49,7 +49,7 @@ public sealed class ADManager : Behaviour
     void Grant(float coins)
     {
         AudioManager.Play("UIClick");
-        if (!Component.IsDead(CurrencyManager.instance)) CurrencyManager.instance!.normalCurrency += coins;
+        if (!Component.IsDead(CurrencyManager.instance)) CurrencyManager.instance!.Add(coins);
         SaveLoadManager.SaveNow();
         AudioManager.Play("UIBuy");
     }

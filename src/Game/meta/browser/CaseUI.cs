@@ -95,7 +95,7 @@ public sealed class CaseUI : Behaviour
     public static bool CanOpen(CaseObject c)
     {
         var coins = CurrencyManager.instance;
-        return c.free || (!Component.IsDead(coins) && coins!.normalCurrency >= c.normalCurrencyOpenCost);
+        return c.free || (!Component.IsDead(coins) && coins!.CanPay(c.normalCurrencyOpenCost));
     }
 
     public void Spin()

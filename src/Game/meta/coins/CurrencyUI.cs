@@ -11,7 +11,7 @@ public sealed class CurrencyUI : Behaviour
     {
         var coins = CurrencyManager.instance;
         if (Component.IsDead(coins)) return;
-        string text = CurrencyManager.Format(coins!.normalCurrency);
+        string text = CurrencyManager.FormatCents(coins!.cents);
         foreach (var label in normalCurrencyTexts) label.Text = text;
     }
 }

@@ -168,7 +168,7 @@ public sealed class InventoryUI : Behaviour
         int selling = Math.Clamp(currentSellAmount, 0, Math.Max(0, owned.amountOwned));
         var skin = Selected;
         var coins = CurrencyManager.instance;
-        if (!Component.IsDead(coins)) coins!.normalCurrency += skin.normalCurrencyWorth * selling;
+        if (!Component.IsDead(coins)) coins!.Add(skin.normalCurrencyWorth, selling);
         owned.amountOwned -= selling;
         SaveLoadManager.SaveNow();
         if (skin.weaponSabit != null && IsWorn(skin)) PutBack(skin);

@@ -7,8 +7,9 @@ namespace Brassline.Game;
 /// <summary>
 /// Opens a case: charges its price, fills a reel of 30 skins drawn by rarity weight, slides the reel
 /// along its curve until the 25th item, the prize, rests under the selector, and shows the result,
-/// where the prize is kept or sold. The price is written to the save with the keep or the sale, so
-/// an opening abandoned by quitting costs nothing and gives nothing.
+/// where the prize is kept or sold. The price reaches the save with the keep or the sale; any save
+/// before that (the advertisement's, on the result page) writes the balance from before the opening,
+/// so an opening abandoned by quitting costs nothing and gives nothing.
 /// </summary>
 public sealed class GameLogic : Behaviour
 {
@@ -47,7 +48,7 @@ public sealed class GameLogic : Behaviour
         StopAllRoutines();
         var opened = Case(currentCaseIndex);
         var coins = CurrencyManager.instance;
-        if (!opened.free && !Component.IsDead(coins)) coins!.normalCurrency -= opened.normalCurrencyOpenCost;
+        if (!Component.IsDead(coins)) coins!.ChargeOpening(opened.free ? 0 : opened.normalCurrencyOpenCost);
         ticks = 0;
 
         if (skinsLayout != null)
@@ -150,6 +151,8 @@ public sealed class GameLogic : Behaviour
     /// <summary>Keep: one more copy of the prize.</summary>
     public void SaveSkin()
     {
+        var coins = CurrencyManager.instance;
+        if (!Component.IsDead(coins)) coins!.SettleOpening();
         CaseManager.instance!.Owned(currentCaseIndex, endingSkinIndex).amountOwned++;
         SaveLoadManager.SaveNow();
         CaseUI.Inspect();
@@ -159,7 +162,11 @@ public sealed class GameLogic : Behaviour
     public void SellSkin()
     {
         var coins = CurrencyManager.instance;
-        if (!Component.IsDead(coins)) coins!.normalCurrency += Case(currentCaseIndex).skins[endingSkinIndex].normalCurrencyWorth;
+        if (!Component.IsDead(coins))
+        {
+            coins!.SettleOpening();
+            coins.Add(Case(currentCaseIndex).skins[endingSkinIndex].normalCurrencyWorth);
+        }
         SaveLoadManager.SaveNow();
         CaseUI.Inspect();
     }

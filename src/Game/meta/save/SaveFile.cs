@@ -43,7 +43,7 @@ public static class SaveFile
             cases.Items.Add(new NrbfObject(CaseEntryRecord).Add("uniqueID", c.uniqueID).Add("skins", skins));
         }
         var caseData = new NrbfObject(CaseRecord, isValue: true).Add("casesSaveData", cases);
-        var currency = new NrbfObject(CurrencyRecord, isValue: true).Add("normalCurrency", d.currencyManagerSaveData.normalCurrency);
+        var currency = new NrbfObject(CurrencyRecord, isValue: true).Add("normalCurrency", CurrencyManager.RoundToCents(d.currencyManagerSaveData.normalCurrency));
         return new NrbfObject(SaveDataRecord)
             .Add("savedVersion", d.savedVersion)
             .Add("adManagerSaveData", ad)
@@ -78,7 +78,7 @@ public static class SaveFile
             Log.Warning($"The save's coin balance {coins} is not a balance; it reads as 0.");
             coins = 0;
         }
-        d.currencyManagerSaveData.normalCurrency = coins;
+        d.currencyManagerSaveData.normalCurrency = CurrencyManager.RoundToCents(coins);
         return d;
     }
 

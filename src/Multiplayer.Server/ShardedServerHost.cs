@@ -21,16 +21,18 @@ public sealed class ShardedServerHost : IDisposable
         int count = Math.Max(1, options.Shards);
         Directory = new RoomDirectory(count);
         shards = new RoomServerHost[count];
+        // One count per address for the whole process: a client's connections on the front port and every shard add up.
+        var addresses = new Transport.AddressCounts(options.MaxConnectionsPerAddress);
         try
         {
             for (int i = 0; i < count; i++)
             {
                 // Next to the front port when it is fixed, so a firewall can open one range.
                 int port = options.Port == 0 ? 0 : options.Port + 1 + i;
-                shards[i] = new RoomServerHost(options, log, port, Directory, i, $"room-shard-{i}");
+                shards[i] = new RoomServerHost(options, log, port, Directory, i, $"room-shard-{i}", addresses);
                 Directory.SetAddress(i, new ShardAddress(options.PublicHost, shards[i].Port));
             }
-            front = new RoomServerHost(options, log, options.Port, Directory, -1, "room-front");
+            front = new RoomServerHost(options, log, options.Port, Directory, -1, "room-front", addresses);
         }
         catch
         {

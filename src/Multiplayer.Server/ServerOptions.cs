@@ -78,7 +78,7 @@ public sealed class ServerOptions
         "Options: --port N (5055; 0 picks a free one)  --bind ADDRESS (0.0.0.0)  --region CODE (eu)\n" +
         "         --game-version TEXT (serves every version when left out)\n" +
         "         --shards N (the cores it may use, up to 8; 1: no front port)  --public-host NAME (for the shards)\n" +
-        "         --max-clients N  --max-per-address N (8; 0: no limit)  --max-rooms N  --max-players N\n" +
+        "         --max-clients N  --max-per-address N (8 for the whole process; 0: no limit)  --max-rooms N  --max-players N\n" +
         "         --max-message-bytes N  --messages-per-second N\n" +
         "         --max-room-properties N  --max-player-properties N  --max-buffered-calls N  --max-objects N\n" +
         "         --max-room-kb N (2048: what a room keeps for late joiners)  --max-state-mb N (256: all rooms together)\n" +

@@ -31,13 +31,15 @@ public sealed class RoomServerHost : IDisposable
     /// <summary>Bytes the server's own thread has allocated so far (for tests and the load run).</summary>
     public long ServerThreadAllocatedBytes => Interlocked.Read(ref threadAllocated);
 
-    internal RoomServerHost(ServerOptions options, NetLog? log, int? port = null, RoomDirectory? directory = null, int shard = -1, string name = "room-server")
+    internal RoomServerHost(ServerOptions options, NetLog? log, int? port = null, RoomDirectory? directory = null, int shard = -1, string name = "room-server",
+        AddressCounts? addresses = null)
     {
         transport = new LiteNetServerTransport(options.BindAddress, port ?? options.Port, new LiteNetSettings
         {
             DisconnectTimeoutMs = options.DisconnectTimeoutMs,
             MaxConnections = options.MaxClients,
             MaxConnectionsPerAddress = options.MaxConnectionsPerAddress,
+            SharedAddressCounts = addresses,
             MaxInboundMessageBytes = options.MaxMessageBytes,
             ManualMode = true,
             MaxReceiveBatch = 256,

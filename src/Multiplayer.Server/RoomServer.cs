@@ -113,8 +113,11 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         {
             nextHandshakeCheck = now + 0.25;
             foreach (var c in clients.Snapshot())
+            {
                 if (c.Phase == ClientPhase.AwaitingHello && now - c.ConnectedAt > Options.HandshakeTimeoutSeconds)
                     Kick(c, RefusalCode.HandshakeTimeout, "No greeting within the handshake time.");
+                else CheckHop(c);
+            }
         }
         if (now >= nextRoomListFlush && (dirtyRooms.Count > 0 || Sharded))
         {

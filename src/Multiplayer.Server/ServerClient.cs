@@ -13,6 +13,8 @@ internal sealed class ServerClient
     public ServerRoom? Room;
     public RoomActor? Actor;
     public int BadMessages;
+    /// <summary>When the client was last sent to another shard (it should close this connection at once), or NaN.</summary>
+    public double HoppedAt = double.NaN;
 
     // Stream updates waiting to leave together, as one bundle message being built.
     public readonly Protocol.PacketWriter HeldStreams = new(1024);

@@ -37,7 +37,22 @@ public sealed partial class RoomServer
         w.VarUInt((uint)to.Port);
         Send(c, w);
         Return(w);
+        // Its connection to the shard must fit under its address's limit while this one is still closing.
+        if (double.IsNaN(c.HoppedAt)) transport.ReleaseAddress(c.Connection);
+        c.HoppedAt = now;
         return true;
+    }
+
+    /// <summary>Seconds a client sent to another shard may stay before it counts against its address again.</summary>
+    const double HopGraceSeconds = 3;
+
+    /// <summary>A client told to go that stays (it cannot follow, or will not) counts again, or goes if its address is full.</summary>
+    void CheckHop(ServerClient c)
+    {
+        if (double.IsNaN(c.HoppedAt) || now - c.HoppedAt < HopGraceSeconds) return;
+        c.HoppedAt = double.NaN;
+        if (!transport.ReclaimAddress(c.Connection))
+            Kick(c, RefusalCode.ServerFull, "Too many connections from your address.");
     }
 
     void PublishRoom(ServerRoom room)

@@ -258,13 +258,17 @@ public sealed partial class NetworkClient
     void OnPropertiesRefused(ref PacketReader r)
     {
         int target = r.VarInt();
+        int refused = (int)Math.Min(int.MaxValue, r.VarUInt());
+        string why = r.String(1024);
         var current = Resolve(PropertyCodec.Read(ref r, MaxKeys));
         r.End();
         if (Room == null) return;
-        // The server kept its values; put them back in our copy without a change callback.
+        // The server kept its values; put them back in our copy without a change callback. A large refusal
+        // brings back only the first keys' values.
         var table = target == 0 ? Room.properties : Room.GetPlayer(target)?.properties;
         table?.Merge(current);
-        Log(NetLogLevel.Warning, $"The server refused a property update ({string.Join(", ", current.Keys)}); its values stand.");
+        string keys = string.Join(", ", current.Keys.Take(8)) + (refused > Math.Min(8, current.Count) ? $" and {refused - Math.Min(8, current.Count)} more" : "");
+        Log(NetLogLevel.Warning, $"The server refused an update of {refused} properties ({LogText.Safe(keys, 300)}): {LogText.Safe(why, 200)}. Its values stand.");
     }
 
     void OnNicknameChanged(ref PacketReader r)

@@ -218,7 +218,7 @@ public sealed partial class RoomServer
         if (why != null)
         {
             Refuse(c, $"room properties of '{room.Name}': {why}");
-            RefuseProperties(c, 0, before, update);
+            RefuseProperties(c, 0, before, update, why);
             return;
         }
         var w = Rent(ServerOp.RoomPropertiesChanged);
@@ -240,23 +240,25 @@ public sealed partial class RoomServer
         if (!room.Actors.TryGetValue(target, out var actor)) return;
         if (target != c.Actor.Number && room.Master != c.Actor.Number)
         {
-            Refuse(c, $"only the master client may write the properties of actor {target}");
-            RefuseProperties(c, target, actor.Properties, update);
+            string why = $"only the master client may write the properties of actor {target}";
+            Refuse(c, why);
+            RefuseProperties(c, target, actor.Properties, update, why);
             return;
         }
         if (update.Count == 0) return;
         if (ServerRoom.CountAfter(actor.Properties, update) > Options.MaxPlayerProperties)
         {
-            Refuse(c, $"actor {target} would hold more than {Options.MaxPlayerProperties} properties");
-            RefuseProperties(c, target, actor.Properties, update);
+            string why = $"actor {target} would hold more than {Options.MaxPlayerProperties} properties";
+            Refuse(c, why);
+            RefuseProperties(c, target, actor.Properties, update, why);
             return;
         }
         var before = RefusalCopy(actor.Properties, update);
-        string? why = room.ApplyPlayerProperties(actor, update, Limits);
-        if (why != null)
+        string? refusal = room.ApplyPlayerProperties(actor, update, Limits);
+        if (refusal != null)
         {
-            Refuse(c, $"properties of actor {target}: {why}");
-            RefuseProperties(c, target, before, update);
+            Refuse(c, $"properties of actor {target}: {refusal}");
+            RefuseProperties(c, target, before, update, refusal);
             return;
         }
         var w = Rent(ServerOp.PlayerPropertiesChanged);
@@ -267,15 +269,33 @@ public sealed partial class RoomServer
         Return(w);
     }
 
+    /// <summary>Bytes a refusal reply holds at most: well under the throttle's burst, so the first always goes.</summary>
+    const int MaxRefusalBytes = 6 * 1024;
+
     /// <summary>
-    /// The writer already changed its own copy: send it the server's values so it can put them back. Replies
-    /// are throttled per client like the refusal log line.
+    /// The writer already changed its own copy: send it why, how many keys were refused and the server's
+    /// values of the first of them (as many as fit the bound), so it can put those back. Replies are
+    /// throttled per client like the refusal log line.
     /// </summary>
-    void RefuseProperties(ServerClient c, int target, Dictionary<string, object?> current, Dictionary<string, object?> update)
+    void RefuseProperties(ServerClient c, int target, Dictionary<string, object?> current, Dictionary<string, object?> update, string why)
     {
         var w = Rent(ServerOp.PropertiesRefused);
         w.VarInt(target);
-        PropertyCodec.Write(w, update.Keys.Select(k => new KeyValuePair<string, object?>(k, current.GetValueOrDefault(k))).ToList());
+        w.VarUInt((uint)update.Count);
+        w.String(Clip(why, 200));
+        // A count under 128 is one byte on the wire, so it can be written once the entries are known.
+        int countAt = w.Length;
+        w.Byte(0);
+        int sent = 0;
+        foreach (string k in update.Keys)
+        {
+            int mark = w.Length;
+            w.String(k);
+            NetValue.Write(w, current.GetValueOrDefault(k));
+            if (w.Length > MaxRefusalBytes || sent == 127) { w.Truncate(mark); break; }
+            sent++;
+        }
+        w.SetByte(countAt, (byte)sent);
         // A client writing refused values in a loop would draw far more bytes than it sends.
         if (c.RefusalReplies.TryTake(now, w.Length)) Send(c, w);
         Return(w);

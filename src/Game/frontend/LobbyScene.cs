@@ -13,7 +13,7 @@ public static class LobbyScene
 {
     public const string CanvasName = "LobbyCanvas";
     /// <summary>The next lobby opens its room browser at once (the lobby demo scene).</summary>
-    public static bool OpenBrowserOnStart;
+    internal static bool OpenBrowserOnStart;
     static readonly Color Background = new(0.07f, 0.075f, 0.09f);
 
     public static void Build()

@@ -9,7 +9,7 @@ namespace Brassline.Game;
 /// a sensitivity that follows the zoom. In orbit mode it circles the room's camera around a target
 /// (the killer after a death, a followed team mate) once it has flown there.
 /// </summary>
-public partial class FPSMouseLook : Behaviour
+public class FPSMouseLook : Behaviour
 {
     public enum RotationAxes { MouseX = 0, MouseY = 1, MouseOrbit = 2 }
 

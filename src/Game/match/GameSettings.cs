@@ -11,7 +11,7 @@ namespace Brassline.Game;
 /// Held flags keep their value until a writer changes them; one-shot flags are raised by one party
 /// and cleared by the party that acts on them.
 /// </summary>
-public static partial class GameSettings
+public static class GameSettings
 {
     // ---- touch input ----
     public static Vector2 moveDirection;
@@ -97,6 +97,21 @@ public static partial class GameSettings
     // ---- lobby ----
     public static string errorText = "";
 
+    // ---- key bindings (only "Buy Menu" is acted on) ----
+    // Read-only references, so the defaults snapshot below leaves them out and a reset keeps them.
+    /// <summary>Bound keys, index for index with <see cref="playerKeysNames"/>; the mouse buttons are no keys here.</summary>
+    public static readonly Key[] playerKeys =
+    [
+        Key.None, Key.None, Key.Alpha3, Key.Alpha2, Key.Alpha1, Key.R, Key.W, Key.S, Key.A, Key.D,
+        Key.C, Key.LeftShift, Key.Space, Key.B, Key.F, Key.T, Key.Y,
+    ];
+    public static readonly string[] playerKeysNames =
+    [
+        "Fire", "Aim", "Primary Weapon", "Secondary Weapon", "Special Weapon", "Reload", "Move Front", "Move Backward",
+        "Move Left", "Move Right", "Crouch", "Sprint/Slow Walk", "Jump", "Buy Menu", "Use", "All Chat", "Team Chat",
+    ];
+    public const int BuyMenuKey = 13;
+
     /// <summary>
     /// The red, green and blue channels as six upper-case hexadecimal digits; alpha is dropped and
     /// no "#" is added. The conversion to 8-bit channels is the caller's.
@@ -113,11 +128,8 @@ public static partial class GameSettings
         byte Channel(int at) => byte.Parse(hex.AsSpan(at, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
         return Color.FromBytes(Channel(0), Channel(2), Channel(4), 255);
     }
-}
 
-public static partial class GameSettings
-{
-    // Must stay last in this file: static initialisers run in text order, so the snapshot sees every default.
+    // Must stay last in this class: static initialisers run in text order, so the snapshot sees every default.
     static readonly (System.Reflection.FieldInfo field, object? value)[] defaults = SnapshotDefaults();
 
     static (System.Reflection.FieldInfo, object?)[] SnapshotDefaults()

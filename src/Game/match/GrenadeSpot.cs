@@ -7,7 +7,7 @@ namespace Brassline.Game;
 /// A place of the map where the local player picks up a hand grenade by walking up to it. Each client
 /// keeps its own spots: taking a grenade changes only the local soldier and this client's view of the spot.
 /// </summary>
-public partial class GrenadeSpot : Behaviour
+public class GrenadeSpot : Behaviour
 {
     /// <summary>The spot's availability and the timer that brings the grenade back.</summary>
     public GrenadeOpen? go;
@@ -92,7 +92,7 @@ public partial class GrenadeSpot : Behaviour
 }
 
 /// <summary>Whether a spot's grenade is there, and the 120 s after a pick-up until it comes back.</summary>
-public partial class GrenadeOpen : Behaviour
+public class GrenadeOpen : Behaviour
 {
     public const float ReturnTime = 120;
 

@@ -112,6 +112,13 @@ public sealed partial class RoomController : NetworkBehaviour
     public xmlReader? xml;
     public AudioSource? audioSource;
 
+    // ---- overlay ----
+    /// <summary>Shows the "teams are switching sides" message; nothing in the match turns it on.</summary>
+    public bool SwitchTeam;
+
+    /// <summary>The round-win jingles of each team and the defuse message's sound, played by the overlay on <see cref="HalvaneX"/>.</summary>
+    public AudioClip? ctWin, tWin, Diffuse;
+
     static readonly IReadOnlyProperties NoProperties = new PropertyTable();
 
     /// <summary>The room's properties; none outside a room.</summary>

@@ -6,7 +6,7 @@ namespace Brassline.Game;
 /// Fire marker on a third-person weapon: tagged "Counter" or "Teror" by each shot, it turns back to
 /// "Null" 7.5 s after the last one. The radar reads the tag.
 /// </summary>
-public partial class TagFire : Behaviour
+public class TagFire : Behaviour
 {
     public const string CounterTag = "Counter", TerorTag = "Teror", IdleTag = "Null";
     public const float ShowSeconds = 7.5f;

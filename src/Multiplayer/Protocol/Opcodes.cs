@@ -92,7 +92,7 @@ public enum RefusalCode : byte
 public static class ProtocolInfo
 {
     /// <summary>Raised when the message layout changes; clients of another layout are refused.</summary>
-    public const ushort Version = 1;
+    public const ushort Version = 2;
 
     /// <summary>Network-created views get ids from <c>actor * ViewIdsPerActor + n</c>; ids below it are fixed scene views.</summary>
     public const int ViewIdsPerActor = 1000;

@@ -164,6 +164,43 @@ public class HostileClientTests
     }
 
     [Fact]
+    public void A_refused_write_of_many_large_keys_is_still_answered_with_a_small_reply()
+    {
+        using var rig = new MemoryRig();
+        var master = rig.InRoom("master", "R");
+        // The master's 32 properties hold 1,000 characters each: a reply with all of them would be 32 KB.
+        for (int batch = 0; batch < 8; batch++)
+        {
+            var update = new PropertyTable();
+            for (int i = 0; i < 4; i++) update[$"Key{batch * 4 + i}"] = new string((char)('a' + batch), 1000);
+            master.LocalPlayer.SetProperties(update);
+            rig.Pump(1);
+        }
+        var writer = new RawClient(rig);
+        rig.Pump();
+        writer.Hello();
+        writer.JoinOrCreate("R");
+        rig.Pump();
+        writer.Received.Clear();
+
+        var write = new Dictionary<string, object?>();
+        for (int i = 0; i < 32; i++) write[$"Key{i}"] = i;
+        writer.Send(RawClient.Message(ClientOp.SetPlayerProperties, w => { w.VarInt(1); PropertyCodec.Write(w, write); }));
+        rig.Pump();
+
+        var reply = Assert.Single(writer.Received, m => m[0] == (byte)ServerOp.PropertiesRefused);
+        Assert.InRange(reply.Length, 1, 7 * 1024);
+        var r = new PacketReader(reply.AsSpan(1));
+        Assert.Equal(1, r.VarInt());
+        Assert.Equal(32u, r.VarUInt());
+        Assert.Contains("only the master client", r.String());
+        var restored = PropertyCodec.Read(ref r, 64);
+        Assert.InRange(restored.Count, 1, 31);
+        Assert.Equal(new string('a', 1000), restored["Key0"]);
+        Assert.True(r.AtEnd);
+    }
+
+    [Fact]
     public void Rooms_and_the_server_keep_bytes_within_their_budgets_whatever_the_item_counts()
     {
         const long room = 256 * 1024, server = 600 * 1024;

@@ -3,7 +3,7 @@ using Brassline.Engine;
 namespace Brassline.Game;
 
 /// <summary>Removes its object a fixed time after it starts; for templates whose copies live briefly.</summary>
-public partial class BulletAutoDestroy : Behaviour
+public class BulletAutoDestroy : Behaviour
 {
     public float timeOut = 5f;
 

@@ -4,7 +4,7 @@ using Brassline.Engine;
 namespace Brassline.Game;
 
 /// <summary>A decoration light that glows briefly every few seconds, like a ticking bomb's.</summary>
-public partial class C4TerroristOn : Behaviour
+public class C4TerroristOn : Behaviour
 {
     public const float DarkTime = 3f, LitTime = 0.15f, LitRange = 0.1f;
 

@@ -7,7 +7,7 @@ namespace Brassline.Game;
 /// A thrown flash bang, a plain local object on every client: at its burst it marks every player within
 /// 25 m who can see it and faces it; only the own player's blinding is shown.
 /// </summary>
-public partial class FlashBang : ThrownObject
+public class FlashBang : ThrownObject
 {
     public const float Radius = 25f, FacingLimit = 110f;
 

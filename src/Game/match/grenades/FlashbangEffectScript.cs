@@ -7,7 +7,7 @@ namespace Brassline.Game;
 /// The blinding of the own player: a white overlay that fades, blur on the first-person camera and a
 /// ringing. Enabled only on the owner's copy; switches itself off when the player dies.
 /// </summary>
-public partial class FlashbangEffectScript : Behaviour
+public class FlashbangEffectScript : Behaviour
 {
     public const string OverlayName = "FlashBang", RingingSourceName = "Halvane";
     const float FullBlur = 0.92f;

@@ -8,7 +8,7 @@ namespace Brassline.Game;
 /// two spheres to the players inside; every copy hands it over, and the player's damage path lets only
 /// the master's count.
 /// </summary>
-public partial class Grenade : ThrownObject
+public class Grenade : ThrownObject
 {
     public const float InnerRadius = 6f, OuterRadius = 12f;
 

@@ -4,7 +4,7 @@ using Brassline.Engine;
 namespace Brassline.Game;
 
 /// <summary>A hit collider of a remote soldier: a weapon ray that finds it hurts that player in one body part.</summary>
-public partial class HitBox : Behaviour
+public class HitBox : Behaviour
 {
     public const string BodyTag = "Body";
     /// <summary>Half the width of the front and back zone, in the victim's local x.</summary>

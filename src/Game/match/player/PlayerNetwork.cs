@@ -65,6 +65,9 @@ public partial class PlayerNetwork : NetworkBehaviour
     public SceneObject? RoomCk;
     public bool teamWhoSelect;
 
+    /// <summary>The object's radar, kept switched off on every copy.</summary>
+    public RadarSystem? rs;
+
     RoomController? Room => RoomCk?.GetComponent<RoomController>() ?? GameSettings.rc;
 
     protected override void Awake()
@@ -101,6 +104,11 @@ public partial class PlayerNetwork : NetworkBehaviour
             state = soldierAnimation?.movementState ?? 0;
         }
         UpdateFootsteps(state);
+    }
+
+    void SwitchRadarOff()
+    {
+        if (rs != null) rs.Enabled = false;
     }
 
     /// <summary>The first frame with a team shows that team's body and rig and runs the one-time set-up.</summary>

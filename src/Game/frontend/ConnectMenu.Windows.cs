@@ -378,10 +378,27 @@ public partial class ConnectMenu
         }
     }
 
+    /// <summary>
+    /// Where the notification shows: in the top corner, but under the reward's claim button when the
+    /// lobby has one, so the note that the reward is due never covers the button that claims it.
+    /// </summary>
+    internal Rect NotificationRect
+    {
+        get
+        {
+            const float width = 288, height = 56;
+            if (AdsReward is not { IsDestroyed: false } claim || claim.GetComponent<RectTransform>() is not { } placed)
+                return new Rect(Screen.Width - width - 12, 12, width, height);
+            // The canvas measures from the lower left, the windows from the upper left.
+            var button = placed.WorldRect;
+            return new Rect(Math.Min(button.XMax, Screen.Width - 12) - width, Screen.Height - button.Y + 8, width, height);
+        }
+    }
+
     void DrawNotification()
     {
         if (ShownNotification is not { } note) return;
-        var box = new Rect(Screen.Width - 300, 12, 288, 56);
+        var box = NotificationRect;
         Gui.Box(box, "");
         Gui.Color = note.IconColor;
         Gui.Box(new Rect(box.X + 8, box.Y + 8, 10, 40), "");

@@ -276,7 +276,10 @@ public static class LobbyCanvas
     static void FailPanel(ConnectMenu menu, SceneObject root, float W, float H, xmlReader xml)
     {
         var fail = Box(root, "FailPanel", new Vector2(W / 2 - 230, H / 2 - 90), new Vector2(460, 180), new Color(0.16f, 0.08f, 0.08f, 0.97f)).SceneObject;
-        LocalisedText.Bind(Text(fail, "Text", new Vector2(20, 90), new Vector2(420, 60), "", 22, TextAnchor.MiddleCenter), xml, 92, "Could not get into a room.");
+        var reason = Text(fail, "Text", new Vector2(20, 80), new Vector2(420, 80), "", 20, TextAnchor.MiddleCenter);
+        reason.HorizontalOverflow = HorizontalWrap.Wrap;
+        LocalisedText.Bind(reason, xml, ConnectMenu.FailTextKey, ConnectMenu.FailFallback);
+        menu.FailText = reason.SceneObject.GetComponent<LocalisedText>();
         var back = Button(fail, "Back", new Vector2(160, 24), new Vector2(140, 44), "", () =>
         {
             menu.Click();

@@ -151,6 +151,24 @@ public class StartupTests : GameTestBase
         Assert.NotNull(SceneObject.Find("Menu marker"));
     }
 
+    [Fact]
+    public void The_loaders_bar_and_its_percentage_show_one_value_in_every_frame()
+    {
+        Scenes.Add("SplashScene", () => { });
+        Scenes.Add("LoaderScene", LoaderScene.Build);
+        Scenes.Add("MenuScene", () => new SceneObject("Menu marker"));
+        Scenes.Load("LoaderScene");
+        var loader = SceneObject.FindObjectOfType<levelLoader>()!;
+        var slider = loader.slider!;
+        var text = loader.LoadingScreen!.Transform.FindDeep("Progress")!.SceneObject.GetComponent<Label>();
+        GameLoop.Step(0.1f);
+        for (int i = 0; i < 30 && Scenes.ActiveName == "LoaderScene"; i++)
+        {
+            GameLoop.Step(0.01f);
+            if (Scenes.ActiveName == "LoaderScene") Assert.Equal(SliderValuePass.Percent(slider.Value), text!.Text);
+        }
+    }
+
     [Theory]
     [InlineData(0f, "0%")]
     [InlineData(0.5f, "50%")]

@@ -55,6 +55,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         this.clock = clock ?? (() => watch.Elapsed.TotalSeconds);
         this.log = log ?? NetLogs.Console;
         stateBudget.Limit = Options.MaxServerStateBytes;
+        sendBudget = new SendBudget(Options.MaxUnsentBytes, 1);
     }
 
     public void Start()
@@ -107,7 +108,8 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         ReleaseDueStreams();
         if (now >= nextSendQueueCheck)
         {
-            nextSendQueueCheck = now + 0.1;
+            // Closer looks while the process nears its budget: a flood adds megabytes in a tenth of a second.
+            nextSendQueueCheck = now + (sendBudget.Total > sendBudget.Limit / 2 ? 0.02 : 0.1);
             CheckSendQueues();
         }
         if (now >= nextHandshakeCheck)
@@ -221,27 +223,6 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         Counters.Kicked++;
     }
 
-    readonly List<ServerClient> overBudget = new();
-
-    /// <summary>A client that does not take in what it is sent would pin the server's memory: past its budget it goes.</summary>
-    void CheckSendQueues()
-    {
-        foreach (var c in clients)
-            if (OverSendBudget(c)) overBudget.Add(c);
-        foreach (var c in overBudget) DropSlowReader(c);
-        overBudget.Clear();
-    }
-
-    bool OverSendBudget(ServerClient c)
-    {
-        long queued = transport.QueuedBytes(c.Connection);
-        if (queued > Counters.LargestSendQueueBytes) Counters.LargestSendQueueBytes = queued;
-        return queued > Options.MaxSendQueueBytes;
-    }
-
-    void DropSlowReader(ServerClient c) =>
-        Kick(c, RefusalCode.ProtocolError, $"Not taking in what the server sends: over {Options.MaxSendQueueBytes / 1024} KB waiting.");
-
     void IServerTransportListener.OnOversized(int connection, int messages, int bytes)
     {
         if (!clients.TryGet(connection, out var c)) return;
@@ -272,6 +253,8 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         try
         {
             Handle(c, op, ref r, data);
+            // A burst of reliable sends is looked at before the next message rather than at the next timer.
+            if (reliableSinceCheck > sendBudget.Share / 16 + 64 * 1024) CheckSendQueues();
         }
         catch (ProtocolException e)
         {
@@ -505,6 +488,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     void Send(ServerClient c, ReadOnlySpan<byte> data, Channel channel = Channel.Reliable)
     {
         transport.Send(c.Connection, data, channel);
+        if (channel == Channel.Reliable) reliableSinceCheck += data.Length;
         HasUnflushed = true;
         Counters.MessagesOut++;
         Counters.BytesOut += data.Length;
@@ -523,6 +507,8 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
 public sealed class ServerCounters
 {
     public long Connections, MessagesIn, MessagesOut, BytesOut, BadMessages, RateDrops, Refused, Kicked;
+    /// <summary>Receivers cut off because the process was short of room for unsent bytes.</summary>
+    public long Shed;
     /// <summary>The most reliable bytes seen waiting for one client (checked ten times a second).</summary>
     public long LargestSendQueueBytes;
     /// <summary>The longest receive-and-send pass of the host loop since the last load line.</summary>

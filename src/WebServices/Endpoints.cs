@@ -15,12 +15,13 @@ namespace Brassline.WebServices;
 static class Endpoints
 {
     public const string OperatorKeyHeader = "X-Operator-Key";
+    const string ScoreSecretHeader = ScoreRules.SecretHeader;
     const int DefaultListLimit = 100;
+    public const string ScoreBoardUnavailable = "The score board is unavailable.";
 
     public static void Map(IEndpointRouteBuilder app, WebServiceHost host, Action<string> log)
     {
         var o = host.Options;
-        var store = host.Store;
 
         app.MapGet("/version.txt", () => Text(o.VersionText));
         // Maintenance is a yes-or-no answer of its own: the version is the version gate's business, so an
@@ -28,15 +29,28 @@ static class Endpoints
         app.MapGet("/maintenance.txt", () => Text(o.Maintenance ? WebServiceOptions.MaintenanceOn : WebServiceOptions.MaintenanceOff));
         app.MapGet("/news.txt", () => Text(o.NewsText));
         app.MapGet("/push/messages.txt", () => Text(PushList(o.PushMessages)));
+        if (!host.HasScoreBoard)
+        {
+            app.Map("/score/{**rest}", () => Results.Text(ScoreBoardUnavailable, "text/plain", Encoding.UTF8, StatusCodes.Status503ServiceUnavailable));
+            return;
+        }
+        var store = host.Store;
 
         app.MapPost("/score/insert.php", (HttpRequest request) => WithForm(request.HttpContext, o, log, (name, score) =>
         {
-            store.Insert(name, score);
+            if (store.InsertOwned(name, score) is { } secret) request.HttpContext.Response.Headers[ScoreSecretHeader] = secret;
             return Text("");
         }));
         app.MapPost("/score/update.php", (HttpRequest request) => WithForm(request.HttpContext, o, log, (name, score) =>
         {
-            store.Update(name, score);
+            string? given = request.Headers[ScoreSecretHeader];
+            var outcome = store.UpdateOwned(name, score, string.IsNullOrEmpty(given) ? null : given);
+            if (!outcome.Allowed)
+            {
+                log($"update.php refused for '{name}' from {request.HttpContext.Connection.RemoteIpAddress}: {(given == null ? "no" : "not the")} owner secret.");
+                return Results.StatusCode(StatusCodes.Status403Forbidden);
+            }
+            if (outcome.NewSecret != null) request.HttpContext.Response.Headers[ScoreSecretHeader] = outcome.NewSecret;
             return Text("");
         }));
 

@@ -8,14 +8,16 @@ namespace Brassline.Engine;
 public static class DataFolder
 {
     public const string EnvironmentVariable = "BRASSLINE_DATA";
-    static string? path;
+    static string? path { get => EngineContext.Current.Storage.DataFolder; set => EngineContext.Current.Storage.DataFolder = value; }
 
     public static string Path
     {
         get
         {
             path ??= Resolve(null);
-            Directory.CreateDirectory(path);
+            // A folder that cannot be made is the callers' to report: each of their reads and writes fails on its own.
+            try { Directory.CreateDirectory(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             return path;
         }
     }
@@ -68,4 +70,16 @@ public static class DataFolder
             throw;
         }
     }
+}
+
+/// <summary>
+/// The data folder and the preferences read from it, in one engine. A reset of the engine keeps them, as
+/// the files stay where they are; a context made afresh starts with none.
+/// </summary>
+internal sealed class StorageState
+{
+    public string? DataFolder;
+    public Dictionary<string, Prefs.Value>? Prefs;
+    public bool PrefsDirty, PrefsFailing;
+    public double PrefsFlushedAt;
 }

@@ -16,6 +16,14 @@ public class LaunchOptionsMatchTests
         Assert.Equal((map, mode, team), (o!.Match, o.Mode, o.Team));
     }
 
+    [Fact]
+    public void A_match_can_be_staged_for_a_look()
+    {
+        var (o, error) = LaunchOptions.Parse("--match PoolDay --hold DEAGLE --stage pool".Split(' '));
+        Assert.Null(error);
+        Assert.Equal(("DEAGLE", "pool"), (o!.Hold, o.Stage));
+    }
+
     [Theory]
     [InlineData("--match")]
     [InlineData("--match Dust2 --mode BOMB")]
@@ -28,6 +36,9 @@ public class LaunchOptionsMatchTests
     [InlineData("--resize-at -1 800x480")]
     [InlineData("--resize-at 30 800x40")]
     [InlineData("--size 800")]
+    [InlineData("--match Dust2 --stage beach")]
+    [InlineData("--hold AK47")]
+    [InlineData("--stage pool")]
     public void Wrong_match_lines_are_refused_with_a_message(string line)
     {
         var (o, error) = LaunchOptions.Parse(line.Split(' '));

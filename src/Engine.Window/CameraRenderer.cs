@@ -3,9 +3,9 @@ using Raylib_cs;
 namespace Brassline.Engine.Window;
 
 /// <summary>
-/// Draws what one camera sees into its viewport of the current surface: clear, opaque meshes,
-/// blended meshes, then sprites and particles. The camera's own matrices replace Raylib's, so the
-/// engine's left-handed world goes to OpenGL as it is.
+/// Draws what one camera sees into its viewport of the current surface, pass by pass (its view, then its
+/// overlay layers over a cleared depth): clear, opaque meshes, blended meshes, then sprites and particles.
+/// The camera's own matrices replace Raylib's, so the engine's left-handed world goes to OpenGL as it is.
 /// </summary>
 internal sealed class CameraRenderer : IDisposable
 {
@@ -27,14 +27,21 @@ internal sealed class CameraRenderer : IDisposable
     {
         var (x, y, w, h) = camera.PixelRect(surfaceWidth, surfaceHeight);
         if (w == 0 || h == 0) return;
+        foreach (var pass in RenderPass.Of(camera)) DrawPass(pass, (x, y, w, h), surfaceWidth, surfaceHeight, frame);
+    }
+
+    void DrawPass(in RenderPass pass, (int x, int y, int w, int h) rect, int surfaceWidth, int surfaceHeight, int frame)
+    {
+        var camera = pass.Camera;
+        var (x, y, w, h) = rect;
         float aspect = (float)w / h;
-        list.Collect(camera, aspect);
+        list.Collect(pass, aspect);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
-        Clear(camera);
+        Clear(pass.Clear, camera.BackgroundColor);
 
         Raylib.BeginMode3D(dummy);
         Rlgl.SetMatrixProjection(camera.ProjectionMatrix(aspect).ToRl());
@@ -74,15 +81,15 @@ internal sealed class CameraRenderer : IDisposable
         if (d.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
-    static void Clear(Camera camera)
+    static void Clear(CameraClear clear, Color background)
     {
-        switch (camera.Clear)
+        switch (clear)
         {
             case CameraClear.Sky:
                 ClearTo(Environment3D.SkyColor);
                 break;
             case CameraClear.SolidColor:
-                ClearTo(camera.BackgroundColor);
+                ClearTo(background);
                 break;
             case CameraClear.DepthOnly:
                 // glClear honours the colour mask: with it off only depth is cleared.

@@ -7,9 +7,10 @@ public readonly record struct ShardAddress(string Host, int Port);
 
 /// <summary>
 /// Which shard holds which room, shared by the front port and every shard. Shards write their rooms and
-/// player counts as they change; lobbies read changes since their last look. Each call holds a short
-/// lock, so no shard ever waits for another's round. A name handed to a shard for a new room is held for it
-/// a few seconds, so two clients cannot make the same room on two shards.
+/// player counts as they change; every change also goes on a feed, so a lobby reads only what changed since
+/// its last look. Each call holds a short lock for work in proportion to what it asks, so no shard ever
+/// waits for a scan of every room. A name handed to a shard for a new room is held for it a few seconds, so
+/// two clients cannot make the same room on two shards; holds run out on the clock, asked for again or not.
 /// </summary>
 public sealed class RoomDirectory
 {
@@ -17,36 +18,65 @@ public sealed class RoomDirectory
     {
         public int Shard;
         public bool Live, Listed;
-        public long ReservedAt, Version;
         public byte[] Info = Array.Empty<byte>();
-        public int Players;
     }
 
-    const double ReservationSeconds = 10;
+    /// <summary>One change on the feed: a listed room's new list entry, or (null) its leaving the list.</summary>
+    readonly record struct Change(string Name, byte[]? Info);
+
+    /// <summary>
+    /// How long a name handed out for a new room is held: long enough for its client to reach the shard and
+    /// ask there, short enough that a flood of names is gone again seconds after it stops.
+    /// </summary>
+    public const double HoldSeconds = 5;
+    const int FeedLength = 8192;
+
     readonly object gate = new();
+    readonly Func<double> clock;
     readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
-    readonly List<(string name, long version)> removed = new();
+    readonly Dictionary<string, byte[]> listed = new(StringComparer.Ordinal);
+    // Holds in the order they run out (they all last the same); a stale one is skipped when it comes up.
+    readonly Queue<(string name, Entry entry, double until)> holds = new();
+    // The feed: feed[i] is change number feedStart + i; the newest is number version.
+    readonly List<Change> feed = new();
+    readonly HashSet<string> seen = new(StringComparer.Ordinal);
     readonly int[] shardPlayers, shardRooms;
     readonly ShardAddress[] shards;
-    long version, trimmedUpTo;
-    int frontPlayers;
+    long version, feedStart = 1;
+    int frontPlayers, liveRooms, entriesHigh, holdsHigh;
 
     public IReadOnlyList<ShardAddress> Shards => shards;
 
-    public RoomDirectory(int shardCount)
+    public RoomDirectory(int shardCount, Func<double>? clock = null)
     {
         shards = new ShardAddress[shardCount];
         shardPlayers = new int[shardCount];
         shardRooms = new int[shardCount];
+        if (clock == null)
+        {
+            var watch = Stopwatch.StartNew();
+            clock = () => watch.Elapsed.TotalSeconds;
+        }
+        this.clock = clock;
     }
 
     /// <summary>Set for every shard once it listens, before the front port takes its first client.</summary>
     public void SetAddress(int shard, ShardAddress address) => shards[shard] = address;
 
+    /// <summary>Names held for rooms about to be made, and rooms live on the shards (for the log and tests).</summary>
+    public (int held, int live) Sizes
+    {
+        get { lock (gate) { Expire(); return (entries.Count - liveRooms, liveRooms); } }
+    }
+
     /// <summary>The shard holding (or about to hold) the room, or -1.</summary>
     public int Locate(string name)
     {
-        lock (gate) return Holder(name)?.Shard ?? -1;
+        lock (gate)
+        {
+            Expire();
+            return entries.TryGetValue(name, out var e) ? e.Shard : -1;
+        }
     }
 
     /// <summary>The shard of the room; when there is none, the name is held for a shard (<paramref name="preferred"/>, or the least loaded).</summary>
@@ -54,20 +84,39 @@ public sealed class RoomDirectory
     {
         lock (gate)
         {
-            var e = Holder(name);
-            if (e != null) return e.Shard;
+            Expire();
+            if (entries.TryGetValue(name, out var e)) return e.Shard;
             int shard = preferred >= 0 ? preferred : LeastLoaded();
-            entries[name] = new Entry { Shard = shard, ReservedAt = Stopwatch.GetTimestamp() };
+            e = new Entry { Shard = shard };
+            entries[name] = e;
+            holds.Enqueue((name, e, clock() + HoldSeconds));
+            entriesHigh = Math.Max(entriesHigh, entries.Count);
+            holdsHigh = Math.Max(holdsHigh, holds.Count);
             return shard;
         }
     }
 
-    Entry? Holder(string name)
+    /// <summary>Lets go of the holds whose time is up, and of the memory a flood of them took.</summary>
+    void Expire()
     {
-        if (!entries.TryGetValue(name, out var e)) return null;
-        if (e.Live || Stopwatch.GetElapsedTime(e.ReservedAt).TotalSeconds < ReservationSeconds) return e;
-        entries.Remove(name);
-        return null;
+        if (holds.Count == 0) return;
+        double now = clock();
+        while (holds.TryPeek(out var h) && h.until <= now)
+        {
+            holds.Dequeue();
+            // The name may have become a room since, or been held again after an earlier hold ran out.
+            if (!h.entry.Live && entries.TryGetValue(h.name, out var e) && ReferenceEquals(e, h.entry)) entries.Remove(h.name);
+        }
+        if (entriesHigh > 4096 && entries.Count < entriesHigh / 4)
+        {
+            entries.TrimExcess();
+            entriesHigh = entries.Count;
+        }
+        if (holdsHigh > 4096 && holds.Count < holdsHigh / 4)
+        {
+            holds.TrimExcess();
+            holdsHigh = holds.Count;
+        }
     }
 
     int LeastLoaded()
@@ -81,19 +130,27 @@ public sealed class RoomDirectory
     }
 
     /// <summary>A shard's room as the lobby shows it (its encoded list entry), or a change to it.</summary>
-    public void Publish(int shard, string name, bool listed, int players, byte[] info)
+    public void Publish(int shard, string name, bool isListed, int players, byte[] info)
     {
         lock (gate)
         {
             if (!entries.TryGetValue(name, out var e)) entries[name] = e = new Entry();
             bool wasListed = e.Live && e.Listed;
+            if (!e.Live) liveRooms++;
             e.Shard = shard;
             e.Live = true;
-            e.Listed = listed;
-            e.Players = players;
+            e.Listed = isListed;
             e.Info = info;
-            e.Version = ++version;
-            if (wasListed && !listed) removed.Add((name, version));
+            if (isListed)
+            {
+                listed[name] = info;
+                Append(new Change(name, info));
+            }
+            else if (wasListed)
+            {
+                listed.Remove(name);
+                Append(new Change(name, null));
+            }
         }
     }
 
@@ -103,13 +160,22 @@ public sealed class RoomDirectory
         {
             if (!entries.TryGetValue(name, out var e) || e.Shard != shard) return;
             entries.Remove(name);
-            if (e.Live && e.Listed) removed.Add((name, ++version));
-            // Old removals matter only to lobbies that looked long ago; they get a whole list instead.
-            if (removed.Count > 4096)
-            {
-                trimmedUpTo = removed[2047].version;
-                removed.RemoveRange(0, 2048);
-            }
+            if (!e.Live) return;
+            liveRooms--;
+            if (e.Listed && listed.Remove(name)) Append(new Change(name, null));
+        }
+    }
+
+    void Append(Change change)
+    {
+        feed.Add(change);
+        version++;
+        // Old changes matter only to lobbies that looked long ago; they get the whole list instead.
+        if (feed.Count > FeedLength)
+        {
+            int drop = FeedLength / 2;
+            feed.RemoveRange(0, drop);
+            feedStart += drop;
         }
     }
 
@@ -127,25 +193,43 @@ public sealed class RoomDirectory
     /// <summary>Players on the shards and their rooms, plus the front port's own players.</summary>
     public (int players, int rooms) Totals()
     {
-        lock (gate) return (shardPlayers.Sum() + frontPlayers, entries.Values.Count(e => e.Live));
+        lock (gate)
+        {
+            // Every server asks once a second, so holds run out on time even while no one asks for a room.
+            Expire();
+            int players = frontPlayers;
+            foreach (int n in shardPlayers) players += n;
+            return (players, liveRooms);
+        }
     }
 
     /// <summary>
-    /// The listed rooms changed since <paramref name="since"/> and those no longer listed; false when that is
-    /// 0 or its removals are gone, and the whole list must be sent (then <paramref name="upserts"/> holds it).
+    /// The listed rooms changed since change <paramref name="since"/> and those no longer listed; false when
+    /// that is 0 or so old the feed no longer has it, and the whole list must be sent (then
+    /// <paramref name="upserts"/> holds it).
     /// </summary>
     public bool ChangesSince(long since, List<byte[]> upserts, List<string> removals, out long now)
     {
         lock (gate)
         {
             now = version;
-            bool complete = since > 0 && since >= trimmedUpTo;
-            foreach (var e in entries.Values)
-                if (e.Live && e.Listed && (!complete || e.Version > since)) upserts.Add(e.Info);
-            if (complete)
-                foreach (var (name, v) in removed)
-                    if (v > since) removals.Add(name);
-            return complete;
+            if (since <= 0 || since + 1 < feedStart)
+            {
+                upserts.AddRange(listed.Values);
+                return false;
+            }
+            // Newest first, so each room is told once, in its latest state; then put back in the order they came.
+            seen.Clear();
+            int first = upserts.Count;
+            for (long v = version; v > since; v--)
+            {
+                var change = feed[(int)(v - feedStart)];
+                if (!seen.Add(change.Name)) continue;
+                if (change.Info != null) upserts.Add(change.Info);
+                else removals.Add(change.Name);
+            }
+            upserts.Reverse(first, upserts.Count - first);
+            return true;
         }
     }
 }

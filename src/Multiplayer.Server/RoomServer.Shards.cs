@@ -28,6 +28,12 @@ public sealed partial class RoomServer
     bool SentElsewhere(ServerClient c, RoomOperation op, string name, bool create)
     {
         if (directory == null || rooms.ContainsKey(name)) return false;
+        if (create && shardIndex < 0 && !c.Hops.TryTake(now))
+        {
+            // A flood of new names from one connection would fill the directory with holds no one follows.
+            Fail(c, op, RoomFailure.TooManyRooms, "Too many room requests in a row; wait a moment and try again.");
+            return true;
+        }
         int shard = create ? directory.LocateOrReserve(name, shardIndex) : directory.Locate(name);
         // Not found (the usual failure follows) or this very shard's to make.
         if (shard < 0 || shard == shardIndex) return false;

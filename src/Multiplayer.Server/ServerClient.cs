@@ -30,6 +30,8 @@ internal sealed class ServerClient
     // Lines a client causes by coming and going (rooms made and closed), and the bytes of replies to refused requests.
     public readonly Throttle RoomLines = new(1, 5);
     public readonly Throttle RefusalReplies = new(8 * 1024, 16 * 1024);
+    // Requests sent on to another shard: each holds a name in the directory, and an honest client sends one and goes.
+    public readonly Throttle Hops = new(2, 10);
 
     public ServerClient(int connection, double now)
     {

@@ -42,6 +42,12 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>
+    /// Fits the box to the screen now rather than at the next canvas pass: a layout that follows a new
+    /// window size places its objects against the new box.
+    /// </summary>
+    public void FitScreen() => Refresh();
+
     /// <summary>Fits the box to the screen: centred on it, its size the screen's.</summary>
     internal void Refresh()
     {

@@ -6,8 +6,8 @@ public enum CameraClear { Sky, SolidColor, DepthOnly, Nothing }
 
 /// <summary>
 /// A camera. Enabled cameras draw in ascending <see cref="Depth"/>, each into its
-/// <see cref="Viewport"/>; a later camera that clears only depth draws over the earlier ones
-/// (the first-person weapon over the world).
+/// <see cref="Viewport"/>; a later camera that clears only depth draws over the earlier ones.
+/// Each camera draws in passes (<see cref="RenderPass"/>): its view, then its <see cref="OverlayLayers"/>.
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -27,6 +27,12 @@ public sealed class Camera : Behaviour
     public float MotionBlur { get; set; }
     /// <summary>Layers drawn by this camera.</summary>
     public int CullingMask { get; set; } = ~0;
+    /// <summary>
+    /// Layers of <see cref="CullingMask"/> drawn in a pass of their own after everything else the camera sees,
+    /// over a cleared depth: what the camera carries right in front of it is never hidden by a wall it stands
+    /// against or by a blended surface (water, glass, smoke) between.
+    /// </summary>
+    public int OverlayLayers { get; set; }
     public bool Orthographic { get; set; }
     /// <summary>Half the view height in world units, for an orthographic camera.</summary>
     public float OrthographicSize { get; set; } = 5f;

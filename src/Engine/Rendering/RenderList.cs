@@ -24,11 +24,15 @@ public sealed class RenderList
 
     readonly List<(ParticleEmitter e, float d)> emitterOrder = new();
 
-    public void Collect(Camera camera, float aspect)
+    public void Collect(Camera camera, float aspect) => Collect(camera, aspect, camera.CullingMask);
+
+    /// <summary>What one pass of a camera draws: the things on the pass's layers.</summary>
+    public void Collect(in RenderPass pass, float aspect) => Collect(pass.Camera, aspect, pass.LayerMask);
+
+    void Collect(Camera camera, float aspect, int mask)
     {
         Opaque.Clear(); Blended.Clear(); Sprites.Clear(); Emitters.Clear();
         var eye = camera.Transform.Position;
-        int mask = camera.CullingMask;
 
         foreach (var r in MeshRenderer.All)
         {

@@ -40,15 +40,32 @@ public static class DataFolder
     /// <summary>A file inside the data folder.</summary>
     public static string File(string name) => System.IO.Path.Combine(Path, name);
 
-    /// <summary>Writes a file through a temporary file and a rename, so a crash never leaves half a file.</summary>
-    public static void WriteAtomically(string file, ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Writes a file through a temporary file and a rename, so a crash never leaves half a file. When
+    /// the write fails the file keeps what it held and the temporary file is removed; the error is thrown.
+    /// </summary>
+    /// <param name="create">Opens the temporary file (a stand-in in tests); a plain new file by default.</param>
+    public static void WriteAtomically(string file, ReadOnlySpan<byte> bytes, Func<string, Stream>? create = null)
     {
         var tmp = file + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            fs.Write(bytes);
-            fs.Flush(true);
+            using (var stream = create?.Invoke(tmp) ?? new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                if (stream is FileStream fs) fs.Flush(true);
+                else stream.Flush();
+            }
+            System.IO.File.Move(tmp, file, overwrite: true);
         }
-        System.IO.File.Move(tmp, file, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                if (System.IO.File.Exists(tmp)) System.IO.File.Delete(tmp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
 }

@@ -14,7 +14,7 @@ public sealed class MinimapOverlay : Behaviour
 
     /// <summary>Side of the square in pixels; 0 sizes it from the screen height.</summary>
     public float Size { get; set; }
-    public float Margin { get; set; } = 16;
+    public float Margin { get; set; } = DefaultMargin;
     /// <summary>World metres from the left to the right edge of the square.</summary>
     public float MetresAcross { get; set; } = 70;
     public Color Tint { get; set; } = new(1, 1, 1, 0.9f);
@@ -47,14 +47,21 @@ public sealed class MinimapOverlay : Behaviour
         var cam = Camera.Main;
         Visible = map != null && cam != null;
         if (!Visible) return;
-        var (w, h) = (GameLoop.Backend.Width, GameLoop.Backend.Height);
-        float side = Size > 0 ? Size : Math.Clamp(h * 0.28f, 120, 320);
-        Area = new Rect(w - side - Margin, Margin, side, side);
+        Area = AreaFor(GameLoop.Backend.Width, GameLoop.Backend.Height, Size, Margin);
         var p = cam!.Transform.Position;
         Focus = new Vector2(p.X, p.Z);
         var f = cam.Transform.Forward;
         Heading = new Vector2(f.X, f.Z).LengthSquared() < 1e-8f ? Heading : MathF.Atan2(f.X, f.Z) * Mathx.Rad2Deg;
     }
+
+    /// <summary>The square in the top-right corner of a screen of that size; a side of 0 sizes it from the height.</summary>
+    public static Rect AreaFor(int width, int height, float size = 0, float margin = DefaultMargin)
+    {
+        float side = size > 0 ? size : Math.Clamp(height * 0.28f, 120, 320);
+        return new Rect(width - side - margin, margin, side, side);
+    }
+
+    public const float DefaultMargin = 16;
 
     /// <summary>Where a world point appears on screen, in pixels from the upper-left corner.</summary>
     public Vector2 WorldToScreen(Vector3 world)

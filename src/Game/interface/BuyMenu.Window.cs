@@ -12,6 +12,7 @@ public partial class BuyMenu
     {
         InterfaceSkin.Use();
         int w = Screen.Width / 2, h = Screen.Height / 2;
+        MatchWindowScale.Apply(440, 420);
         Gui.Window(0, new Rect(w - 220, h - 210, 440, 420), BuyMenuWindow);
     }
 

@@ -36,6 +36,17 @@ public partial class BuyMenu : Behaviour
     /// <summary>A player to buy for: the own soldier, alive.</summary>
     bool CanBuy => rc != null && !Component.IsDead(rc.ourPlayer) && !rc.ourPlayer!.playerKilled && rc.ourPlayer.playerWeapons != null;
 
+    /// <summary>The window has its links before the first spawn: opened then, it shows its title, sections and close button.</summary>
+    protected override void Start() => Link();
+
+    void Link()
+    {
+        scoreAudioSource ??= GetComponent<AudioSource>();
+        xml ??= GetComponent<xmlReader>();
+        rc ??= GetComponent<RoomController>();
+        ClickSong ??= InterfaceSounds.Click;
+    }
+
     /// <summary>Prepares the copies and prices from the own player's lists and selections; runs on every player set-up here.</summary>
     public void Weapons()
     {

@@ -5,8 +5,15 @@ namespace Brassline.Game;
 
 public partial class MultiplayerChat
 {
+    /// <summary>
+    /// Behind every match window (the options window draws at 150, the others at 0): the centre messages,
+    /// feeds and banners never cover a window the player is using.
+    /// </summary>
+    public const int GuiDepth = 200;
+    /// <summary>What the overlay says while Escape has let the cursor go in play.</summary>
+    public const string CursorFreeHint = "Cursor free - press Escape to play with the mouse again";
+
     /// <summary>Seconds each centre message stays: bomb carrier, side switch, defuse, plant outside a site, bomb planted.</summary>
-    public const int GuiDepth = -1;
     public const float BombMeSeconds = 9, SwitchSeconds = 11.5f, DefuseSeconds = 5, OutsideSiteSeconds = 5, PlantedSeconds = 5;
 
     public float time = BombMeSeconds, time5 = SwitchSeconds, time4 = DefuseSeconds, time3 = OutsideSiteSeconds, time2 = PlantedSeconds;
@@ -34,7 +41,6 @@ public partial class MultiplayerChat
     protected override void OnGUI()
     {
         if (rc == null) return;
-        // In front of the minimap, which shares the top-right corner with the kill feed.
         Gui.Depth = GuiDepth;
         InterfaceSkin.Use();
         int w = Screen.Width / 2, h = Screen.Height / 2;
@@ -46,10 +52,14 @@ public partial class MultiplayerChat
         if (GameSettings.updateWeaponActionReports) KillFeed();
         if (GameSettings.updateChatMessages) ChatLines();
         if (chatState != ChatState.None) ChatInput(h);
-        else if (!GameSettings.menuOpened && Pause != null && Gui.Button(new Rect(w * 1.9f, 10, 30, 25), Pause, GuiStyle.None)) rc.ShowScoreboard();
+        else if (!GameSettings.menuOpened && Pause != null && Gui.Button(OverlayCorners.PauseButton(Screen.Width, Screen.Height), Pause, GuiStyle.None)) rc.ShowScoreboard();
         Gui.Color = Color.White;
         RoundEnd(w, h);
+        if (rc.ru is { CursorFreeInPlay: true }) Gui.Box(CursorHintRect(w), CursorFreeHint);
     }
+
+    /// <summary>Under the top panel, where only the respawn countdown of a soldier out of play would stand.</summary>
+    public static Rect CursorHintRect(int halfWidth) => new(halfWidth - 220, 64, 440, 26);
 
     bool OwnPlayerDown => Component.IsDead(rc!.ourPlayer) || rc.ourPlayer!.playerKilled;
 
@@ -130,7 +140,8 @@ public partial class MultiplayerChat
     void KillFeed()
     {
         var reports = rc!.actionWeaponsReports;
-        float width = Screen.Width;
+        // The rows end left of the minimap, which holds the top-right corner; the measures below run from there.
+        float width = OverlayCorners.KillFeedRight(Screen.Width, Screen.Height) + 20;
         for (int i = 0; i < GameSettings.actionWeaponReportsLimit && i < reports.Count; i++)
         {
             var r = reports[i];
@@ -139,10 +150,11 @@ public partial class MultiplayerChat
             int l = r.leftText.Length, rl = r.rightText.Length;
             string left = l > 0 ? ChatText.Coloured(r.leftTextColor, r.leftText) + " " : "";
             string right = rl > 0 ? ChatText.Coloured(r.rightTextColor, r.rightText) : "";
-            float y = 47.5f + 25 * i, iconY = 45.5f + 25 * i;
+            float y = OverlayCorners.KillFeedTop + OverlayCorners.KillFeedRow * i, iconY = y - 2;
             float shift = head ? 30 : 0;
             Gui.Color = HalfTint;
-            Gui.Box(new Rect(width - 90 - shift - 10 * (l + rl), y, 600, 25), "");
+            float boxX = width - 90 - shift - 10 * (l + rl);
+            Gui.Box(new Rect(boxX, y, width - 16 - boxX, 25), "");
             Gui.Color = Color.White;
             Gui.DrawTexture(new Rect(width - 10.5f * rl - 75 - (head ? 32 : 0), iconY, 56, 28), icon);
             if (head && HeadShot != null) Gui.DrawTexture(new Rect(width - 10.5f * rl - 54, iconY, 30, 28), HeadShot);
@@ -178,7 +190,8 @@ public partial class MultiplayerChat
         if (Gui.Button(new Rect(chatLabelWidth + 220, y + 0.5f, 75, 33), "Send") || enter)
         {
             Gui.FocusControl(null);
-            SendChat(Network.LocalPlayer.Nickname, chatInput, rc!.ourTeam, chatState == ChatState.Team);
+            // Sent as it will read: tags out first, then the cut, so no line ends in half a tag.
+            SendChat(Network.LocalPlayer.Nickname, ChatText.CleanMessage(chatInput), rc!.ourTeam, chatState == ChatState.Team);
             StartRoutine(ClearChat());
             chatState = ChatState.None;
             Gui.Color = Color.White;
@@ -187,7 +200,7 @@ public partial class MultiplayerChat
         Gui.Color = GameSettings.HUDColor;
         Gui.Label(new Rect(10, y, 150, 25), chatLabel);
         Gui.SetNextControlName(ChatFieldName);
-        chatInput = Gui.TextField(new Rect(chatLabelWidth + 10, y, 200, 32.5f), chatInput, ChatText.MaxLength);
+        chatInput = ChatText.FitField(Gui.TextField(new Rect(chatLabelWidth + 10, y, 200, 32.5f), chatInput, ChatText.FieldCapacity));
         Gui.FocusControl(ChatFieldName);
         Gui.Color = Color.White;
     }

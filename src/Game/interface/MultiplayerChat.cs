@@ -82,10 +82,20 @@ public partial class MultiplayerChat : NetworkBehaviour
 
     public void ChatMenu(ChatState state)
     {
-        chatState = state == ChatState.None ? ChatState.Public : state;
+        // Everyone in a free-for-all is on one side: there is only the one chat.
+        chatState = state == ChatState.None || FreeForAll ? ChatState.Public : state;
         chatLabel = "Say:";
         var label = (GameSettings.guiSkin ?? Gui.DefaultSkin).Label;
         chatLabelWidth = label.CalcSize(chatLabel).X + 5;
+        StartRoutine(ClearChat());
+    }
+
+    /// <summary>Closes the input without sending (Escape): the line typed so far is dropped.</summary>
+    public void CancelChat()
+    {
+        if (chatState == ChatState.None) return;
+        chatState = ChatState.None;
+        Gui.FocusControl(null);
         StartRoutine(ClearChat());
     }
 
@@ -120,6 +130,7 @@ public partial class MultiplayerChat : NetworkBehaviour
         if (senderName != sender.Nickname || senderTeam != TeamOf(sender))
             Log.Info($"Chat line from {sender} named '{senderName}' of team {senderTeam}; shown as its own name and team.");
         int team = TeamOf(sender);
+        if (FreeForAll) isTeamChat = false;
         if (isTeamChat && team != (rc?.ourTeam ?? GameSettings.ourTeam)) return;
         var colour = RoomController.ResolveColor(team);
         messages.Insert(0, new Message(ChatText.CleanName(sender.Nickname), colour, ChatText.CleanMessage(text), isTeamChat ? TeamTag : "", LineLifetime));
@@ -127,6 +138,8 @@ public partial class MultiplayerChat : NetworkBehaviour
         while (messages.Count > limit) messages.RemoveAt(messages.Count - 1);
         GameSettings.updateChatMessages = true;
     }
+
+    bool FreeForAll => rc?.currentGameMode == GameModes.FreeForAll;
 
     static int TeamOf(NetworkPlayer player) => player.Properties.GetInt(MatchProperties.Team, 0);
 }

@@ -60,6 +60,7 @@ public class OptionsSettings : Behaviour
         Gui.Depth = GuiDepth;
         InterfaceSkin.Use();
         int w = Screen.Width / 2, h = Screen.Height / 2;
+        MatchWindowScale.Apply(350, 270);
         Gui.Window(0, new Rect(w - 175, h - 135, 350, 270), OptionsWindow);
     }
 

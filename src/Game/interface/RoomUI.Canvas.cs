@@ -6,6 +6,8 @@ namespace Brassline.Game;
 public partial class RoomUI
 {
     public const int HudLayer = 5;
+    /// <summary>The gun buttons' ammunition labels: the smallest text of the HUD, still readable.</summary>
+    public const int AmmoFontSize = 14;
     /// <summary>Font size of the respawn, buy and shield hints: the report style's.</summary>
     static int ReportFontSize => GameSettings.actionReportStyle?.FontSize is > 0 and var size ? size : 14;
     /// <summary>The GUI skin's font, which the HUD's texts share.</summary>
@@ -51,12 +53,20 @@ public partial class RoomUI
         HudArt.RegisterWeaponIcons();
     }
 
+    /// <summary>The screen size the HUD is laid out for; a different size lays it out again.</summary>
+    public (int width, int height) LaidOutFor { get; private set; }
+
+    /// <summary>
+    /// Below the reference size the HUD is laid out for a screen of the reference's proportions and drawn
+    /// scaled down, as the menu and the lobby are: the layout was drawn for 1280 x 720 and crowds on less.
+    /// </summary>
+    public static float HudScale(int W, int H) => MathF.Min(1, MathF.Min(W / ReferenceWidth, H / ReferenceHeight));
+    public const float ReferenceWidth = 1280, ReferenceHeight = 720;
+
     /// <summary>Builds the whole canvas; the order of creation is the drawing order.</summary>
     public void InitializeGUI()
     {
         AssignPictures();
-        int W = Screen.Width, H = Screen.Height;
-        float w2 = W / 2, h2 = H / 2;
 
         canvasObject = new SceneObject("Canvas");
         mainCanvas = canvasObject.AddComponent<Canvas>();
@@ -74,111 +84,180 @@ public partial class RoomUI
         FlashCanvas.IgnoreParentGroups = false;
 
         roundHow = MakeImage("RoundIcon", roundTexture, Color.White);
-        Place(roundHow, TopCentre, TopCentre, new(520, 57), new(w2 - 15, H + 2.4f));
         BombBorderI = MakeImage("BombBorder", BombBorder, Color.Yellow);
-        Place(BombBorderI, BottomCentre, TopCentre, new(291, 15), new(w2, h2 * 0.75f));
         BombBorderI.Type = ImageType.Sliced;
         BombBorderI.SceneObject.SetActive(false);
         BombI = MakeImage("BombI", Bomb, Color.Yellow);
-        Place(BombI, BottomCentre, new(0, 1), new(4, 7.5f), new(w2 - 141, h2 * 0.75f - 3.5f));
         BombI.SceneObject.SetActive(false);
         roundBombIcon = MakeImage("BombRoundIcon", C4Icon, Color.White);
-        Place(roundBombIcon, TopCentre, TopCentre, new(80, 65), new(w2 - 15, H + 11));
         roundHowFFA = MakeImage("FFARound", roundFFATexture, Color.White);
-        Place(roundHowFFA, TopCentre, TopCentre, new(520, 57), new(w2 - 15, H + 2.4f));
 
         roundTimeText = MakeLabel("RoundTimeText", 25, GameSettings.roundtColor, TextAnchor.UpperCenter, "00:00");
-        Place(roundTimeText, TopCentre, TopCentre, new(100, 50), new(w2 - 13, H - 10));
         roundCounterScoreText = MakeLabel("RoundCounterScoreText", 24, Color.White, TextAnchor.UpperCenter);
-        Place(roundCounterScoreText, TopCentre, TopCentre, new(60, 35), new(w2 - 112, H - 10));
         roundTerorScoreText = MakeLabel("RoundTerorScoreText", 24, Color.White, TextAnchor.UpperCenter);
-        Place(roundTerorScoreText, TopCentre, TopCentre, new(60, 35), new(w2 + 80.5f, H - 10));
 
         cashText = MakeLabel("CashText", 20, Color.Yellow, TextAnchor.LowerLeft);
-        Place(cashText, LowerLeft, LowerLeft, new(200, 50), new(w2 * 0.3f, 10));
         // Nothing writes the kill text; it stays where a new object puts it.
         KillText = MakeLabel("KillText", 50, Color.White, TextAnchor.UpperCenter, font: GameSettings.KillFont);
-        KillText.RectTransform.SizeDelta = new(w2, H / 8.5f);
         addMoreCashText = Copy(cashText, "AddMoreCashText");
-        addMoreCashText.RectTransform.Position = new(275, 35);
         killedShowText = Copy(KillText, "KilledShowText");
-        Place(killedShowText, TopCentre, TopCentre, new(w2, H / 8.5f), new(w2, h2 * 1.7f));
         KilledOut = killedShowText.SceneObject.AddComponent<Outline>();
         KilledOut.EffectDistance = new(1.5f, -1.5f);
         killedShowText.FontStyle = FontStyle.Italic;
 
         HpBack = MakeImage("Hp Back", BombBorder, Color.White);
-        Place(HpBack, BottomCentre, TopCentre, new(305, 15), new(w2 - 3.97f, h2 * 0.1f));
         HpBack.Type = ImageType.Sliced;
         HpI = MakeImage("Hp Image", Bomb, Color.White);
-        Place(HpI, BottomCentre, new(0, 1), new(5, 15), new(w2 - 155.5f, h2 * 0.1f - 1));
 
         crosshairRoot = SceneObject.CreateChild("CrosshairRoot", canvasObject);
         crosshairRoot.RectTransform().Position = Vector2.Zero;
         Vector2[] barSizes = [new(2.5f, 8), new(2.5f, 8.5f), new(2, 8.5f), new(2, 8.5f)];
-        float[] turns = [0, 180, 90, -90];
         for (int i = 0; i < 4; i++)
         {
             var bar = MakeImage("Crosshair " + i, whiteTexture, aColor, crosshairRoot);
             Place(bar, Centre, BottomCentre, new(3.5f, 9.5f), Vector2.Zero);
             bar.RectTransform.SizeDelta = barSizes[i];
-            bar.RectTransform.Rotation = turns[i];
+            bar.RectTransform.Rotation = Turns[i];
             crosshairSet[i] = bar;
         }
-        Vector2[] hitAt = [new(0, HitDetectorReach), new(0, -HitDetectorReach), new(-HitDetectorReach, 0), new(HitDetectorReach, 0)];
         for (int i = 0; i < 4; i++)
         {
             var arrow = MakeImage("HitDetector " + i, hitDetectorTexture, new Color(1, 1, 1, 0));
-            Place(arrow, Centre, BottomCentre, new(128, 31), new Vector2(W * 0.5f, H * 0.5f) + hitAt[i]);
-            arrow.RectTransform.Rotation = turns[i];
+            arrow.RectTransform.Rotation = Turns[i];
             hitDetectorSet[i] = arrow;
         }
         redScreen = MakeImage("Red Screen", whiteTexture, new Color(1, 1, 1, 0));
-        Place(redScreen, Centre, Centre, new(64, 64), new(W * 0.5f, H * 0.5f));
 
         shopBuyT = MakeImage("BuyIcon", buyTexture, GameSettings.buyColor);
-        Place(shopBuyT, BottomCentre, BottomCentre, new(25, 25), new(W * 0.5f, 159));
-        MakeShadowed(respawnTimeText, "RrespawnTimeText", GameSettings.buyColor, TextAnchor.LowerLeft, "Respawn time text", TopCentre, new(0, 1), new(350, 25), new(W * 0.5f - 135, H - 75));
-        MakeShadowed(buyMenuText, "BuyMenuText", GameSettings.buyColor, TextAnchor.MiddleCenter, "Buy Menu Text", BottomCentre, BottomCentre, new(400, 50), new(W * 0.5f, 100));
-        MakeShadowed(shieldText, "ShieldText", GameSettings.shieldColor, TextAnchor.MiddleCenter, "Shield Text", BottomCentre, BottomCentre, new(400, 50), new(W * 0.5f, H * 0.31f));
+        MakeShadowed(respawnTimeText, "RrespawnTimeText", GameSettings.buyColor, TextAnchor.LowerLeft, "Respawn time text");
+        MakeShadowed(buyMenuText, "BuyMenuText", GameSettings.buyColor, TextAnchor.MiddleCenter, "Buy Menu Text");
+        MakeShadowed(shieldText, "ShieldText", GameSettings.shieldColor, TextAnchor.MiddleCenter, "Shield Text");
 
         sniperScope = MakeImage("Sniper Scope", null, Color.White);
-        Place(sniperScope, Centre, Centre, new(64, 64), new(W * 0.5f, H * 0.5f));
         sniperScope.SceneObject.SetActive(false);
 
         BuildJoystick();
-        BuildButtons(W);
+        BuildButtons();
 
-        Gun1Ammo = MakeLabel("Gun1Ammo", 10, GameSettings.HUDColor, TextAnchor.LowerRight, font: Ammo);
-        Place(Gun1Ammo, LowerRight, LowerRight, new(75, 50), ButtonCorner(HudButton.Secondary, W) + new Vector2(-6.5f, 6.5f));
-        Gun2Ammo = MakeLabel("Gun2Ammo", 10, GameSettings.HUDColor, TextAnchor.LowerRight, font: Ammo);
-        Place(Gun2Ammo, LowerRight, LowerRight, new(75, 50), ButtonCorner(HudButton.Primary, W) + new Vector2(-7, 6));
+        Gun1Ammo = MakeLabel("Gun1Ammo", AmmoFontSize, GameSettings.HUDColor, TextAnchor.LowerRight, font: Ammo);
+        Gun2Ammo = MakeLabel("Gun2Ammo", AmmoFontSize, GameSettings.HUDColor, TextAnchor.LowerRight, font: Ammo);
 
+        LayOut();
         PutOnLayer(canvasObject, HudLayer);
+    }
+
+    static readonly float[] Turns = [0, 180, 90, -90];
+
+    /// <summary>
+    /// Puts every object of the canvas and every touch zone where a fresh start at the current screen size
+    /// puts them. Runs at the build and again whenever the window changes size.
+    /// </summary>
+    public void LayOut()
+    {
+        if (mainCanvas == null) return;
+        int screenW = Screen.Width, screenH = Screen.Height;
+        LaidOutFor = (screenW, screenH);
+        float s = HudScale(screenW, screenH);
+        scale = s;
+        mainCanvas.ScaleFactor = s;
+        mainCanvas.FitScreen();
+        // The layout's own screen: the real one at the reference size and above, a larger one of its shape below.
+        int W = (int)MathF.Round(screenW / s), H = (int)MathF.Round(screenH / s);
+        float w2 = W / 2, h2 = H / 2;
+
+        Place(roundHow, TopCentre, TopCentre, new(520, 57), new(w2 - 15, H + 2.4f));
+        Place(BombBorderI, BottomCentre, TopCentre, new(291, 15), new(w2, h2 * 0.75f));
+        Place(BombI, BottomCentre, new(0, 1), Kept(BombI, new(4, 7.5f)), new(w2 - 141, h2 * 0.75f - 3.5f));
+        Place(roundBombIcon, TopCentre, TopCentre, new(80, 65), new(w2 - 15, H + 11));
+        Place(roundHowFFA, TopCentre, TopCentre, new(520, 57), new(w2 - 15, H + 2.4f));
+
+        Place(roundTimeText, TopCentre, TopCentre, new(100, 50), new(w2 - 13, H - 10));
+        Place(roundCounterScoreText, TopCentre, TopCentre, new(60, 35), new(w2 - 112, H - 10));
+        Place(roundTerorScoreText, TopCentre, TopCentre, new(60, 35), new(w2 + 80.5f, H - 10));
+
+        Place(cashText, LowerLeft, LowerLeft, new(200, 50), new(w2 * 0.3f, 10));
+        KillText!.RectTransform.SizeDelta = new(w2, H / 8.5f);
+        KillText.RectTransform.Position = Vector2.Zero;
+        Place(addMoreCashText, LowerLeft, LowerLeft, new(200, 50), new(275, 35));
+        Place(killedShowText, TopCentre, TopCentre, new(w2, H / 8.5f), new(w2, h2 * 1.7f));
+
+        // The bar rose with the screen's height into the gun buttons' labels; it stops where 720 puts it.
+        float hpTop = MathF.Min(h2 * 0.1f, ReferenceHeight / 2 * 0.1f);
+        Place(HpBack, BottomCentre, TopCentre, new(305, 15), new(w2 - 3.97f, hpTop));
+        Place(HpI, BottomCentre, new(0, 1), Kept(HpI, new(5, 15)), new(w2 - 155.5f, hpTop - 1));
+
+        // The bars are placed by the refresh in screen pixels; their root stays at the corner.
+        crosshairRoot!.RectTransform().Position = Vector2.Zero;
+        Vector2[] hitAt = [new(0, HitDetectorReach), new(0, -HitDetectorReach), new(-HitDetectorReach, 0), new(HitDetectorReach, 0)];
+        for (int i = 0; i < 4; i++) Place(hitDetectorSet[i], Centre, BottomCentre, new(128, 31), new Vector2(W * 0.5f, H * 0.5f) + hitAt[i]);
+        Place(redScreen, Centre, Centre, Kept(redScreen, new(64, 64)), new(W * 0.5f, H * 0.5f));
+
+        Place(shopBuyT, BottomCentre, BottomCentre, new(25, 25), new(W * 0.5f, 159));
+        PlaceShadowed(respawnTimeText, TopCentre, new(0, 1), new(350, 25), new(W * 0.5f - 135, H - 75));
+        PlaceShadowed(buyMenuText, BottomCentre, BottomCentre, new(400, 50), new(W * 0.5f, 100));
+        PlaceShadowed(shieldText, BottomCentre, BottomCentre, new(400, 50), new(W * 0.5f, H * 0.31f));
+
+        Place(sniperScope, Centre, Centre, Kept(sniperScope, new(64, 64)), new(W * 0.5f, H * 0.5f));
+        // A scope in use takes the new height at the next refresh.
+        scopeTextureTmp = null;
+
+        PlaceJoystick();
+        PlaceButtons(W, s);
+        laidOut = true;
+
+        Place(Gun1Ammo, LowerRight, LowerRight, new(75, 50), ButtonCorner(HudButton.Secondary, W) + new Vector2(-6.5f, 6.5f));
+        Place(Gun2Ammo, LowerRight, LowerRight, new(75, 50), ButtonCorner(HudButton.Primary, W) + new Vector2(-7, 6));
+    }
+
+    /// <summary>The scale the canvas is drawn at (1 at the reference size and above).</summary>
+    float scale = 1;
+    bool laidOut;
+
+    /// <summary>The refresh sizes the bars, the red screen and the scope; a new layout keeps what it set.</summary>
+    Vector2 Kept(Graphic? g, Vector2 initial) => laidOut && g != null ? g.RectTransform.SizeDelta : initial;
+
+    /// <summary>The screen changed size since the last layout: lay it out again, as a fresh start would.</summary>
+    void FollowScreenSize()
+    {
+        if (mainCanvas != null && LaidOutFor != (Screen.Width, Screen.Height)) LayOut();
     }
 
     void BuildJoystick()
     {
         moveTouch.backgroundCircle = MakeImage("Moviment Circle", navigationCircle, Color.White);
-        Place(moveTouch.backgroundCircle, LowerLeft, LowerLeft, new(160, 160), new(108.75f, 93.75f));
         moveTouch.mainButton = MakeImage("Moviment Button", navigationSke, Color.White);
-        Place(moveTouch.mainButton, LowerLeft, LowerLeft, new(JoystickRest.Width, JoystickRest.Height), new(JoystickRest.X, JoystickRest.Y));
-        var knob = moveTouch.mainButton.RectTransform;
-        moveTouch.defaultArea = new Rect(knob.Position.X, knob.Position.Y, knob.SizeDelta.X, knob.SizeDelta.Y);
     }
 
-    void BuildButtons(int W)
+    void PlaceJoystick()
+    {
+        Place(moveTouch.backgroundCircle, LowerLeft, LowerLeft, new(160, 160), new(108.75f, 93.75f));
+        Place(moveTouch.mainButton, LowerLeft, LowerLeft, new(JoystickRest.Width, JoystickRest.Height), new(JoystickRest.X, JoystickRest.Y));
+        var knob = moveTouch.mainButton!.RectTransform;
+        moveTouch.defaultArea = new Rect(knob.Position.X, knob.Position.Y, JoystickRest.Width * scale, JoystickRest.Height * scale);
+    }
+
+    void BuildButtons()
     {
         foreach (var b in HudButtons.All)
         {
             var button = Button(b.Which);
-            var corner = ButtonCorner(b.Which, W);
             button.background = MakeImage(b.BackName, BackPicture(b.Which), Color.White);
-            Place(button.background, LowerRight, LowerRight, b.BackSize, corner);
             if (b.Which is HudButton.Knife or HudButton.Primary or HudButton.Secondary) button.background.Type = ImageType.Sliced;
             button.icon = MakeImage(b.IconName, IconPicture(b.Which), b.Which == HudButton.Chat ? Color.Black : Color.White);
+        }
+    }
+
+    /// <summary>Backs and icons at their corners; the hit areas in screen pixels, measured as the touch scan measures them.</summary>
+    void PlaceButtons(int W, float s)
+    {
+        int screenW = Screen.Width;
+        foreach (var b in HudButtons.All)
+        {
+            var button = Button(b.Which);
+            var corner = ButtonCorner(b.Which, W);
+            Place(button.background, LowerRight, LowerRight, b.BackSize, corner);
             Place(button.icon, LowerRight, LowerRight, b.IconSize, corner + b.IconOffset);
-            button.mainArea = new Rect(W - corner.X, corner.Y, b.HitSize.X, b.HitSize.Y);
+            button.mainArea = new Rect(screenW - corner.X * s, corner.Y * s, b.HitSize.X * s, b.HitSize.Y * s);
         }
     }
 
@@ -290,26 +369,33 @@ public partial class RoomUI
         return copy.GetComponent<Label>()!;
     }
 
-    /// <summary>A hint with its shadow: the copy sits 1 px right and below and holds the main text, so it draws first.</summary>
-    void MakeShadowed(ActionReports pair, string name, Color color, TextAnchor alignment, string text, Vector2 anchor, Vector2 pivot, Vector2 size, Vector2 position)
+    /// <summary>A hint with its shadow: the copy holds the main text, so it draws first.</summary>
+    void MakeShadowed(ActionReports pair, string name, Color color, TextAnchor alignment, string text)
     {
         var main = MakeLabel(name, ReportFontSize, color, alignment, text);
-        Place(main, anchor, pivot, size, position);
         var shadow = Copy(main, name + "Shadow");
         shadow.Color = GameSettings.textShadowColor;
-        Place(shadow, anchor, pivot, size, position + new Vector2(1, -1));
         main.Transform.SetParent(shadow.Transform, worldPositionStays: true);
         pair.mainText = main;
         pair.textShadow = shadow;
     }
 
-    static void Place(Graphic g, Vector2 anchor, Vector2 pivot, Vector2 size, Vector2 position)
+    /// <summary>The shadow 1 px right of and below where the main text stands.</summary>
+    void PlaceShadowed(ActionReports pair, Vector2 anchor, Vector2 pivot, Vector2 size, Vector2 position)
     {
+        Place(pair.textShadow, anchor, pivot, size, position + new Vector2(1, -1));
+        Place(pair.mainText, anchor, pivot, size, position);
+    }
+
+    /// <summary>Puts a graphic with its position given in the layout's units; the canvas's scale turns them into screen pixels.</summary>
+    void Place(Graphic? g, Vector2 anchor, Vector2 pivot, Vector2 size, Vector2 position)
+    {
+        if (g == null) return;
         var rt = g.RectTransform;
         rt.Anchor = anchor;
         rt.Pivot = pivot;
         rt.SizeDelta = size;
-        rt.Position = position;
+        rt.Position = position * scale;
     }
 
     static void PutOnLayer(SceneObject o, int layer)

@@ -23,8 +23,14 @@ public partial class RoomUI
     ];
     public static readonly (MouseButton mouse, HudButton button)[] DesktopMouse = [(MouseButton.Left, HudButton.Fire), (MouseButton.Right, HudButton.Aim)];
 
-    /// <summary>Escape lets the cursor go; it is held again once Escape is pressed again.</summary>
-    public bool cursorFreed;
+    /// <summary>Who has the mouse: Escape, the windows and the chat decide it.</summary>
+    public readonly CursorRule cursorRule = new();
+
+    /// <summary>Escape let the cursor go while the soldier plays; the next Escape or a closing window takes it back.</summary>
+    public bool cursorFreed => cursorRule.Freed;
+
+    /// <summary>The cursor is free while the soldier plays and nothing is open: the overlay says how to hold it again.</summary>
+    public bool CursorFreeInPlay { get; private set; }
 
     /// <summary>Where the look finger lands: the right half, clear of every button.</summary>
     public static Vector2 LookAnchor => new(Screen.Width * 0.75f, Screen.Height * 0.65f);
@@ -62,7 +68,8 @@ public partial class RoomUI
 
     /// <summary>
     /// The keys press the HUD only while no window is open, so letters typed into the chat move nobody.
-    /// The cursor is held while the own soldier plays and no window is open, unless Escape let it go.
+    /// Escape cancels the chat line, else closes the open window, else lets the cursor go or takes it back
+    /// (<see cref="CursorRule"/>).
     /// </summary>
     void DesktopFrame()
     {
@@ -72,8 +79,20 @@ public partial class RoomUI
             else BindDesktopKeys();
             keysBound = !GameSettings.menuOpened;
         }
-        if (Input.GetKeyDown(Key.Escape)) cursorFreed = !cursorFreed;
-        bool hold = !cursorFreed && !GameSettings.menuOpened && OwnAlive(out _) && Input.Focused && !Input.HasTouchScreen;
+        bool chat = mpc is { typing: true };
+        if (Input.GetKeyDown(Key.Escape) && rc != null && !rc.leavingRoom)
+        {
+            switch (cursorRule.Escape(chat, rc.AnyWindowOpen))
+            {
+                case EscapeAction.CancelChat: mpc!.CancelChat(); break;
+                case EscapeAction.CloseWindow: rc.CloseTopWindow(); break;
+            }
+            chat = mpc is { typing: true };
+        }
+        bool open = chat || rc is { AnyWindowOpen: true };
+        bool plays = OwnAlive(out _);
+        bool hold = cursorRule.Hold(plays, open) && Input.Focused && !Input.HasTouchScreen;
+        CursorFreeInPlay = cursorRule.FreeInPlay(plays, open) && !Input.HasTouchScreen;
         if (Cursor.Locked != hold) Cursor.Locked = hold;
     }
 }

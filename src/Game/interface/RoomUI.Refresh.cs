@@ -230,10 +230,10 @@ public partial class RoomUI
             return;
         }
         crosshairRoot.SetActive(true);
-        var size = mainCanvas!.Size;
-        var c = new Vector2(size.X * 0.5f, size.Y * 0.5f);
+        // Bars are placed in screen pixels; the gap is in the canvas's units like every size on it.
+        var c = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
         bool moving = player.fpsController is { isMoving: true } || player.soldierAnimation is { isMoving: true };
-        float d = moving ? rc.distance : rc.distance - 2;
+        float d = (moving ? rc.distance : rc.distance - 2) * scale;
         SetBar(0, c + new Vector2(0, d));
         SetBar(1, c + new Vector2(0, -d));
         SetBar(2, c + new Vector2(-d, 0));
@@ -258,7 +258,8 @@ public partial class RoomUI
         }
         scopeTextureRatio = scope.Width * 0.01f / (scope.Height * 0.01f);
         sniperScope.Sprite = new Sprite(scope, name: scope.Name);
-        sniperScope.RectTransform.SizeDelta = new Vector2(scopeTextureRatio * Screen.Height, Screen.Height);
+        float height = mainCanvas!.Size.Y;
+        sniperScope.RectTransform.SizeDelta = new Vector2(scopeTextureRatio * height, height);
         sniperScope.SceneObject.SetActive(true);
     }
 

@@ -92,6 +92,7 @@ public partial class RoomUI : Behaviour
     /// <summary>One frame of the HUD: the refresh, then the fingers.</summary>
     public void FrameStep()
     {
+        FollowScreenSize();
         Refresh();
         DesktopFrame();
         ScanTouches();

@@ -47,13 +47,7 @@ public partial class Scoreboard
             rc.showOptions = true;
             rc.showScoreBoard = rc.showBuyMenu = false;
         }
-        if (Gui.Button(new Rect(655, 50, 150, 30), xml?.button61 ?? ""))
-        {
-            Click();
-            rc.leavingRoom = true;
-            currentWindow = CurrentWindow.LeaveRoom;
-            Network.LeaveRoom();
-        }
+        if (Gui.Button(new Rect(655, 50, 150, 30), xml?.button61 ?? "")) Leave();
 
         if (teams)
         {

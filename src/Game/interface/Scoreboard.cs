@@ -47,10 +47,25 @@ public partial class Scoreboard : Behaviour
         if (rc == null) return;
         InterfaceSkin.Use();
         int w = Screen.Width / 2, h = Screen.Height / 2;
-        if (TeamMode && ShowFirst == 0) Gui.Window(0, new Rect(w - 255, h - 133.5f, 503, 272), ShowTeamSelected);
-        else if (Network.InRoom) Gui.Window(0, new Rect(w - 425, h - 225, 850, 450), ScoreboardWindow);
+        if (TeamMode && ShowFirst == 0)
+        {
+            MatchWindowScale.Apply(TeamChoiceSize.X, TeamChoiceSize.Y);
+            Gui.Window(0, TeamChoiceRect(w, h), ShowTeamSelected);
+        }
+        else if (Network.InRoom)
+        {
+            MatchWindowScale.Apply(850, 450);
+            Gui.Window(0, new Rect(w - 425, h - 225, 850, 450), ScoreboardWindow);
+        }
+        Gui.Matrix = System.Numerics.Matrix3x2.Identity;
         if (rc.leavingRoom) Gui.Window(0, new Rect(0, 0, Screen.Width, Screen.Height), LeaveRoomNow);
     }
+
+    /// <summary>The team choice: the two pictures, and under them a row with the way out of the room.</summary>
+    public static readonly System.Numerics.Vector2 TeamChoiceSize = new(503, 272 + LeaveRowHeight);
+    const float LeaveRowHeight = 44;
+
+    public static Rect TeamChoiceRect(int w, int h) => new(w - 255, h - 133.5f - LeaveRowHeight / 2, TeamChoiceSize.X, TeamChoiceSize.Y);
 
     void Click() => InterfaceSounds.Play(scoreAudioSource, ClickSong);
 
@@ -61,6 +76,17 @@ public partial class Scoreboard : Behaviour
         TeamPictureButton(new Rect(0.5f, 0, 253, 272), CounterText, 1, GameSettings.teamAName);
         TeamPictureButton(new Rect(253, 0, 250, 272), TerorText, 2, GameSettings.teamBName);
         Gui.Enabled = true;
+        // A player who came in by mistake leaves without first joining a team.
+        if (Gui.Button(new Rect(503 - 165, 272 + 7, 150, 30), xml?.button61 ?? "")) Leave();
+    }
+
+    /// <summary>Leaves the room through the service; the leaving screen stays up until the scene changes.</summary>
+    void Leave()
+    {
+        Click();
+        rc!.leavingRoom = true;
+        currentWindow = CurrentWindow.LeaveRoom;
+        Network.LeaveRoom();
     }
 
     void TeamPictureButton(Rect at, Texture? picture, int team, string name)

@@ -92,13 +92,17 @@ public sealed partial class RoomController
         if (price >= 0)
         {
             totalCash -= price;
-            scoreToAddTmp = price.ToString(CultureInfo.InvariantCulture);
+            // A purchase reads as money spent beside the cash, never as a gain.
+            scoreToAddTmp = SpentText(price);
             audioSource?.Stop();
             Play(audioSource, cashRegisterSound);
         }
         currentAddingCashColor = currentTotalCashColor = substractingColor;
         if (!addingKillCash) StartRoutine(FadeCashColours());
     }
+
+    /// <summary>A charge as the HUD shows it beside the cash: a minus sign and the price ("\u2212200").</summary>
+    public static string SpentText(int price) => "\u2212" + price.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The winning team's bonus, once a bomb round, also to its dead; not when the round ended the match.</summary>
     void PayRoundWinBonus()

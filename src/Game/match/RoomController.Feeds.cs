@@ -73,10 +73,14 @@ public sealed partial class RoomController
     public void ReportKill(string killedName, string weaponName, int killedTeam)
         => View?.RPC(nameof(PostActivityRemoteWeapons), RpcTarget.All, Network.LocalPlayer.Nickname, weaponName, killedName, ourTeam, killedTeam);
 
+    public const string FreeForAllJoin = "the game";
+
     /// <summary>The local player's team choice, in every client's activity feed.</summary>
     public void JoinedTeam(int team)
     {
-        string side = team switch { 1 => GameSettings.teamAName, 2 => GameSettings.teamBName, _ => "Spectators" };
-        View?.RPC(nameof(PostActivityRemote), RpcTarget.All, "", Network.LocalPlayer.Nickname + xml?.button73, side, 0, team is 1 or 2 ? team : 0);
+        // Every free-for-all player is in team 1: there is no side to name, only the game.
+        bool ffa = currentGameMode == GameModes.FreeForAll;
+        string side = ffa ? FreeForAllJoin : team switch { 1 => GameSettings.teamAName, 2 => GameSettings.teamBName, _ => "Spectators" };
+        View?.RPC(nameof(PostActivityRemote), RpcTarget.All, "", Network.LocalPlayer.Nickname + xml?.button73, side, 0, !ffa && team is 1 or 2 ? team : 0);
     }
 }

@@ -62,6 +62,17 @@ public sealed partial class RoomController
         frames = 0;
     }
 
+    /// <summary>One of the match windows (scoreboard or team choice, buy menu, options) is open.</summary>
+    public bool AnyWindowOpen => showScoreBoard || showBuyMenu || showOptions;
+
+    /// <summary>Closes the open window (at most one is open at a time); Escape does this before it frees the cursor.</summary>
+    public void CloseTopWindow()
+    {
+        if (showOptions) showOptions = false;
+        else if (showBuyMenu) showBuyMenu = false;
+        else showScoreBoard = false;
+    }
+
     /// <summary>Opens or closes the scoreboard; the other windows close. Opening refreshes the player lists.</summary>
     public void ShowScoreboard()
     {
@@ -77,12 +88,13 @@ public sealed partial class RoomController
     public bool BuyMenuMayOpen => LocalSoldier is not { playerKilled: false } || timeToPurchase > 0;
 
     /// <summary>
-    /// Opens or closes the buy menu: with a live soldier only inside the buy window, without one always.
-    /// A menu already open stays open past the window until its own close button shuts it.
+    /// Opens or closes the buy menu: opens with a live soldier only inside the buy window, without one always.
+    /// A menu already open stays open past the window until it is closed, by its button or its key.
     /// </summary>
     public void OpenBuyMenu()
     {
-        if (!BuyMenuMayOpen) return;
+        // Closing is always allowed: only opening waits for the buy time.
+        if (!showBuyMenu && !BuyMenuMayOpen) return;
         showScoreBoard = showOptions = false;
         showBuyMenu = !showBuyMenu;
         if (bm != null) bm.buySection = BuyMenu.BuySection.Secondary;

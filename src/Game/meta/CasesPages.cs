@@ -65,10 +65,15 @@ static class CasesPages
         app.quitWarningUI = Question(canvasObject, "Quit", "Quit Brassline?", app.Quit, app.HideQuitWarningUI);
         settings.resetInventoryWarningUI = Question(canvasObject, "Reset", "Sell nothing and lose every skin you own?", settings.ResetInventory, settings.HideResetInventoryWarningUI);
         var ads = AdvertisementPanel(canvasObject);
+        var notice = SaveNoticePanel(canvasObject);
         var cover = Fill(canvasObject, "Fade");
         fade.fadeImage = Paint(cover, Color.Clear);
         fade.fadeImage.RaycastTarget = false;
-        canvasObject.AddComponent<PageKeys>().Set(ui, caseUI, inventory);
+        var keys = canvasObject.AddComponent<PageKeys>();
+        keys.Set(ui, caseUI, inventory, app);
+        keys.Question(app.quitWarningUI, app.HideQuitWarningUI);
+        keys.Question(settings.resetInventoryWarningUI, settings.HideResetInventoryWarningUI);
+        keys.Question(notice.panel, notice.Hide);
         return new Built(ui, caseUI, logic, inventory, ads, reward, rewardBadge);
     }
 
@@ -329,15 +334,33 @@ static class CasesPages
     /// <summary>A question over the whole window with Yes and No.</summary>
     static SceneObject Question(SceneObject canvas, string name, string text, Action yes, Action no)
     {
-        var cover = Fill(canvas, name + " Question");
-        Paint(cover, new Color(0, 0, 0, 0.7f));
-        var box = Centred(cover, "Box", 0, 0, 560, 220);
-        Paint(box, PanelColor);
-        Write(Node(box, "Text", 20, 20, 520, 80), text, 26, TextAnchor.MiddleCenter);
+        var (cover, box, _) = Box(canvas, name + " Question", text, 560, 220, 26);
         MakeButton(Node(box, "Yes", 60, 130, 200, 60), "Yes", 24, BrassButton).OnClick.AddListener(yes);
         MakeButton(Node(box, "No", 300, 130, 200, 60), "No", 24).OnClick.AddListener(no);
-        cover.SetActive(false);
         return cover;
+    }
+
+    /// <summary>A hidden cover over the whole window holding a box of <paramref name="width"/> with its text.</summary>
+    static (SceneObject cover, SceneObject box, Label text) Box(SceneObject canvas, string name, string text, float width, float height, int size)
+    {
+        var cover = Fill(canvas, name);
+        Paint(cover, new Color(0, 0, 0, 0.7f));
+        var box = Centred(cover, "Box", 0, 0, width, height);
+        Paint(box, PanelColor);
+        var label = Write(Node(box, "Text", 20, 20, width - 40, height - 140), text, size, TextAnchor.MiddleCenter);
+        cover.SetActive(false);
+        return (cover, box, label);
+    }
+
+    /// <summary>The notice of a save that could not be written, with its OK.</summary>
+    static SaveNotice SaveNoticePanel(SceneObject canvas)
+    {
+        var notice = canvas.AddComponent<SaveNotice>();
+        var (cover, box, text) = Box(canvas, "Save Notice", "", 720, 280, 22);
+        notice.panel = cover;
+        notice.text = text;
+        MakeButton(Node(box, "OK", 260, 190, 200, 60), "OK", 24, BrassButton).OnClick.AddListener(notice.Hide);
+        return notice;
     }
 
     /// <summary>The panel a rewarded video's reward opens; collecting pays the reward and closes it.</summary>

@@ -115,4 +115,30 @@ public class RenderListTests : EngineTest
         Assert.True(Vector3.Dot(Vector3.Normalize(normal), camera.Transform.Forward) > 0.999f);
         Assert.True(Vector3.Dot(corners[1] - corners[0], camera.Transform.Right) > 0, "left to right on screen");
     }
+
+    [Fact]
+    public void Overlay_layers_draw_in_a_last_pass_of_their_own_over_a_cleared_depth()
+    {
+        const int hand = 12, hidden = 13;
+        var glass = new Material("Glass", Color.White.WithAlpha(0.5f)) { Transparent = true };
+        Box("Wall", new Vector3(0, 0, 0.5f));
+        Box("Water", new Vector3(0, 0, 2), glass);
+        Box("Gun", new Vector3(0, 0, 1)).SceneObject.Layer = hand;
+        Box("Flash", new Vector3(0, 0, 1.2f), glass).SceneObject.Layer = hand;
+        Box("Masked", new Vector3(0, 0, 1)).SceneObject.Layer = hidden;
+        camera.Clear = CameraClear.SolidColor;
+        Assert.Single(RenderPass.Of(camera));
+
+        camera.OverlayLayers = (1 << hand) | (1 << hidden);
+        camera.CullingMask = ~(1 << hidden);
+        var passes = RenderPass.Of(camera).ToList();
+        Assert.Equal(new[] { CameraClear.SolidColor, CameraClear.DepthOnly }, passes.Select(p => p.Clear));
+        string[] Drawn(RenderPass pass)
+        {
+            list.Collect(pass, 1f);
+            return list.Opaque.Concat(list.Blended).Select(d => d.Renderer.Name).ToArray();
+        }
+        Assert.Equal(new[] { "Wall", "Water" }, Drawn(passes[0]));
+        Assert.Equal(new[] { "Gun", "Flash" }, Drawn(passes[1]));
+    }
 }

@@ -22,46 +22,27 @@ public class HudCanvasTests : GameTestBase
 
     [Theory]
     // name, screen, position of the pivot, size
-    [InlineData("RoundIcon", 800, 480, 385, 482.4f, 520, 57)]
     [InlineData("RoundIcon", 1280, 720, 625, 722.4f, 520, 57)]
     [InlineData("BombRoundIcon", 1280, 720, 625, 731, 80, 65)]
-    [InlineData("RoundTimeText", 800, 480, 387, 470, 100, 50)]
     [InlineData("RoundCounterScoreText", 1280, 720, 528, 710, 60, 35)]
     [InlineData("RoundTerorScoreText", 1280, 720, 720.5f, 710, 60, 35)]
-    [InlineData("BombBorder", 800, 480, 400, 180, 291, 15)]
     [InlineData("BombI", 1280, 720, 499, 266.5f, 4, 7.5f)]
     [InlineData("CashText", 1280, 720, 192, 10, 200, 50)]
-    [InlineData("AddMoreCashText", 800, 480, 275, 35, 200, 50)]
     [InlineData("KilledShowText", 1280, 720, 640, 612, 640, 720 / 8.5f)]
-    [InlineData("Hp Back", 800, 480, 396.03f, 24, 305, 15)]
     [InlineData("Hp Image", 1280, 720, 484.5f, 35, 5, 15)]
     [InlineData("HitDetector 0", 1280, 720, 640, 516, 128, 31)]
-    [InlineData("HitDetector 2", 800, 480, 244, 240, 128, 31)]
     [InlineData("Crosshair 1", 1280, 720, 0, 0, 2.5f, 8.5f)]
     [InlineData("BuyIcon", 1280, 720, 640, 159, 25, 25)]
     [InlineData("BuyMenuTextShadow", 1280, 720, 641, 99, 400, 50)]
     [InlineData("BuyMenuText", 1280, 720, 640, 100, 400, 50)]
-    [InlineData("RrespawnTimeText", 800, 480, 265, 405, 350, 25)]
-    [InlineData("ShieldText", 800, 480, 400, 148.8f, 400, 50)]
-    [InlineData("Moviment Circle", 800, 480, 108.75f, 93.75f, 160, 160)]
     [InlineData("Moviment Button", 1280, 720, 148.75f, 133.75f, 80, 80)]
-    [InlineData("Fire button background", 800, 480, 700, 109.375f, 90, 90)]
     [InlineData("Fire button icon", 1280, 720, 1178, 111.375f, 90, 90)]
-    [InlineData("Reload button background", 800, 480, 628, 4.09375f, 75, 75)]
-    [InlineData("Aim button background", 800, 480, 742.8f, 288.125f, 75, 75)]
-    [InlineData("look button background", 800, 480, 705, 397.5f, 50, 50)]
-    [InlineData("Jump button background", 800, 480, 742.8f, 189.6875f, 75, 75)]
     [InlineData("Crounch button background", 1280, 720, 1124.8f, 4.09375f, 75, 75)]
     [InlineData("C4 button background", 1280, 720, 147.5f, 30.46875f, 60, 60)]
-    [InlineData("Diffuse button icon", 800, 480, 85.5f, 32.46875f, 60, 60)]
     [InlineData("Grenadebutton background", 1280, 720, 1062, 204.375f, 50, 50)]
-    [InlineData("FlashButton icon", 800, 480, 691, 231.375f, 29, 40)]
-    [InlineData("Chats", 800, 480, 189, 388.28125f, 35, 35)]
     [InlineData("Chats icon", 1280, 720, 316.6f, 388.28125f, 35, 35)]
-    [InlineData("Gun1 Weapon Background", 800, 480, 530, 44.09375f, 75, 50)]
     [InlineData("Gun2 Weapon Background", 1280, 720, 582, 44.09375f, 125, 50)]
     [InlineData("Gun3 Weapon icon", 1280, 720, 698, 46.09375f, 75, 50)]
-    [InlineData("Gun1Ammo", 800, 480, 453.5f, 50.59375f, 75, 50)]
     [InlineData("Gun2Ammo", 1280, 720, 575, 50.09375f, 75, 50)]
     // On a wide screen the buttons laid out right of the fire button stop at the screen's edge.
     [InlineData("Aim button background", 1280, 720, 1280, 288.125f, 75, 75)]
@@ -78,8 +59,8 @@ public class HudCanvasTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(800, 480)]
     [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
     public void Hit_areas_are_recorded_from_the_backs_corners(int w, int h)
     {
         var ui = Build(w, h);
@@ -92,6 +73,36 @@ public class HudCanvasTests : GameTestBase
             Assert.True(corner.X <= w, $"{b.Which} leaves the screen");
         }
         Assert.Equal(new Rect(148.75f, 133.75f, 80, 80), ui.moveTouch.defaultArea);
+    }
+
+    /// <summary>Every object of the canvas: its world position and world size.</summary>
+    static Dictionary<string, (Vector2 at, Vector2 size)> Snapshot()
+        => Descendants(SceneObject.Find("Canvas")!).Where(o => o.Name != "Canvas" && o.Name != "FlashBang")
+            .ToDictionary(o => o.Name, o => (o.RectTransform().Position, o.RectTransform().WorldRect.Size));
+
+    [Fact]
+    public void Below_the_reference_size_the_hud_is_the_layout_of_its_shape_drawn_smaller()
+    {
+        // 800 x 480 is 1280 x 768 at 0.625: the layout drawn for that screen, scaled, touch zones with it.
+        Build(1280, 768);
+        var large = Snapshot();
+        var largeAreas = HudButtons.All.Select(b => SceneObject.Find("Hud")!.GetComponent<RoomUI>()!.Button(b.Which).mainArea).ToList();
+        SceneObject.Destroy(SceneObject.Find("Hud")!);
+        SceneObject.Destroy(SceneObject.Find("Canvas")!);
+        GameLoop.Step();
+        var ui = Build(800, 480);
+        var small = Snapshot();
+        const float s = 0.625f;
+        foreach (var (name, (at, size)) in large)
+        {
+            Assert.True(Vector2.Distance(at * s, small[name].at) < 0.01f, $"{name} at {small[name].at}, not {at * s}");
+            Assert.True(Vector2.Distance(size * s, small[name].size) < 0.01f, $"{name} is {small[name].size}, not {size * s}");
+        }
+        for (int i = 0; i < HudButtons.All.Length; i++)
+        {
+            var a = largeAreas[i];
+            Assert.Equal(new Rect(800 - (1280 - a.X) * s, a.Y * s, a.Width * s, a.Height * s), ui.Button(HudButtons.All[i].Which).mainArea);
+        }
     }
 
     [Fact]
@@ -141,7 +152,7 @@ public class HudCanvasTests : GameTestBase
             Assert.True(Sprites.Exists(name), name);
     }
 
-    static IEnumerable<SceneObject> Descendants(SceneObject o)
+    internal static IEnumerable<SceneObject> Descendants(SceneObject o)
     {
         yield return o;
         foreach (var c in o.Transform.Children)

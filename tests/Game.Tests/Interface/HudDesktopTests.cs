@@ -20,20 +20,112 @@ public class HudDesktopTests : MatchTestBase
         rig.Frames(3);
     }
 
-    [Fact]
-    public void The_cursor_is_held_while_the_soldier_plays_and_escape_lets_it_go()
+    void Tap(Key key)
     {
-        Assert.False(GameSettings.menuOpened);
+        input.Hold(key);
+        rig.Frames(1);
+        input.Release(key);
+        rig.Frames(1);
+    }
+
+    /// <summary>Each thing that takes the mouse away from play: opened, and the key that shuts it again.</summary>
+    public static TheoryData<string> Openers => new() { "scoreboard", "buy menu", "options", "chat" };
+
+    void Open(string what)
+    {
+        switch (what)
+        {
+            case "scoreboard": Tap(Key.Tab); break;
+            case "buy menu": Tap(GameSettings.playerKeys[GameSettings.BuyMenuKey]); break;
+            case "options": rc.showOptions = true; rig.Frames(1); break;
+            case "chat": Tap(GameSettings.playerKeys[MultiplayerChat.AllChatKey]); break;
+        }
+    }
+
+    bool IsOpen(string what) => what switch
+    {
+        "scoreboard" => rc.showScoreBoard,
+        "buy menu" => rc.showBuyMenu,
+        "options" => rc.showOptions,
+        _ => rc.mc!.typing,
+    };
+
+    [Fact]
+    public void The_cursor_is_held_while_the_soldier_plays_and_escape_lets_it_go_and_takes_it_back()
+    {
         Assert.True(Cursor.Locked);
-        input.Hold(Key.Escape);
-        rig.Frames(1);
-        input.Release(Key.Escape);
-        rig.Frames(1);
+        Assert.False(ui.CursorFreeInPlay);
+        Tap(Key.Escape);
         Assert.False(Cursor.Locked);
-        rc.ShowScoreboard();
-        input.Hold(Key.Escape);
+        Assert.True(ui.CursorFreeInPlay);   // the overlay says how to hold it again
+        Tap(Key.Escape);
+        Assert.True(Cursor.Locked);
+        Assert.False(ui.CursorFreeInPlay);
+    }
+
+    [Theory]
+    [MemberData(nameof(Openers))]
+    public void Escape_closes_what_is_open_first_and_the_cursor_comes_back_with_it(string what)
+    {
+        Open(what);
+        Assert.True(IsOpen(what), what + " did not open");
+        Assert.False(Cursor.Locked);
+        Assert.False(ui.CursorFreeInPlay);   // free for the window, not let go: no hint
+        Tap(Key.Escape);
+        Assert.False(IsOpen(what), "Escape left the " + what + " open");
+        Assert.True(Cursor.Locked);
+        Assert.False(rc.mc!.typing);
+    }
+
+    [Theory]
+    [MemberData(nameof(Openers))]
+    public void A_window_closed_after_escape_let_the_cursor_go_gives_it_back(string what)
+    {
+        Tap(Key.Escape);
+        Assert.False(Cursor.Locked);
+        Open(what);
+        Assert.True(IsOpen(what));
+        // Closed by its own way, not by Escape: the mouse looks and fires again at once.
+        switch (what)
+        {
+            case "scoreboard": Tap(Key.Tab); break;
+            case "buy menu": Tap(GameSettings.playerKeys[GameSettings.BuyMenuKey]); break;
+            case "options": rc.showOptions = false; rig.Frames(1); break;
+            case "chat": rc.mc!.CancelChat(); rig.Frames(1); break;
+        }
+        Assert.False(IsOpen(what));
+        Assert.True(Cursor.Locked);
+    }
+
+    [Fact]
+    public void Escape_drops_the_chat_line_being_typed()
+    {
+        Open("chat");
         rig.Frames(2);
-        Assert.False(Cursor.Locked);   // a window is open
+        rc.mc!.chatInput = "half a line";
+        Tap(Key.Escape);
+        rig.Frames(1);
+        Assert.False(rc.mc.typing);
+        Assert.Equal("", rc.mc.chatInput);
+        Assert.Empty(rc.mc.messages);
+    }
+
+    [Fact]
+    public void The_cursor_rule_frees_the_cursor_for_anything_open_and_escape_only_with_nothing_open()
+    {
+        var rule = new CursorRule();
+        Assert.True(rule.Hold(ownPlays: true, anythingOpen: false));
+        Assert.False(rule.Hold(ownPlays: false, anythingOpen: false));   // no soldier in play
+        Assert.Equal(EscapeAction.CancelChat, rule.Escape(chatOpen: true, windowOpen: true));
+        Assert.Equal(EscapeAction.CloseWindow, rule.Escape(chatOpen: false, windowOpen: true));
+        Assert.False(rule.Freed);
+        Assert.Equal(EscapeAction.ToggleCursor, rule.Escape(false, false));
+        Assert.True(rule.Freed);
+        Assert.False(rule.Hold(true, false));
+        Assert.True(rule.FreeInPlay(true, false));
+        Assert.False(rule.Hold(true, anythingOpen: true));
+        Assert.True(rule.Hold(true, anythingOpen: false));   // the window closed: the cursor is back
+        Assert.False(rule.Freed);
     }
 
     [Theory]

@@ -60,8 +60,9 @@ public class CashAndFeedTests : MatchTestBase
     }
 
     [Theory]
-    [InlineData(1, 6, -1900, "2700")]   // no bound: the buy menu refuses what the cash does not cover
-    [InlineData(2, 0, 800, "0")]        // the weapon already held costs nothing
+    // A charge shows with a minus sign: it must not read as a gain beside the cash.
+    [InlineData(1, 6, -1900, "\u22122700")]   // no bound: the buy menu refuses what the cash does not cover
+    [InlineData(2, 0, 800, "\u22120")]        // the weapon already held costs nothing
     [InlineData(0, 6, 800, "")]         // no such section: nothing charged
     [InlineData(6, 6, 800, "")]
     public void A_purchase_charges_the_price_of_the_chosen_entry(int type, int position, int left, string shown)

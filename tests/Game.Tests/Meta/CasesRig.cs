@@ -89,6 +89,6 @@ public abstract class CasesRig : GameTestBase
         "Upgrading default version.", "Backwards compatibility is not supported.",
     ];
 
-    protected static string[] Backups() => Directory.GetFiles(DataFolder.Path)
+    protected static string[] Backups() => Directory.GetFileSystemEntries(DataFolder.Path)
         .Where(f => Path.GetFileName(f).StartsWith(SaveLoadManager.FileName + ".", StringComparison.Ordinal) && !f.EndsWith(".tmp", StringComparison.Ordinal)).ToArray();
 }

@@ -190,16 +190,131 @@ public class SaveFileTests : CasesRig
         Assert.True(Logged("is negative"));
     }
 
-    [Fact]
-    public void A_save_that_cannot_be_written_is_logged_and_the_state_stays_in_memory()
+    /// <summary>A file of the temporary file's name that takes a few bytes, then finds the disk full.</summary>
+    sealed class FullDisk(string path) : FileStream(path, FileMode.Create, FileAccess.Write)
+    {
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            base.Write(buffer[..Math.Min(buffer.Length, 16)]);
+            base.Flush();
+            throw new IOException("No space left on device", 28);
+        }
+    }
+
+    static void SetMode(string path, UnixFileMode mode)
+    {
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, mode);
+    }
+
+    static bool ModeStopsWrites(string folder)
+    {
+        string probe = Path.Combine(folder, "probe");
+        try { File.WriteAllText(probe, ""); }
+        catch (UnauthorizedAccessException) { return true; }
+        File.Delete(probe);
+        return false;
+    }
+
+    public static TheoryData<string> WriteFaults => new() { "a folder in its place", "a read-only folder", "a full disk", "a folder in the temporary file's place" };
+
+    /// <summary>
+    /// A save that cannot be written keeps the good file, leaves no temporary file of its own, gives the
+    /// player its reason once however often it fails, and is written at the first save after the fault is gone.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WriteFaults))]
+    public void A_save_that_cannot_be_written_keeps_the_good_file_tells_why_once_and_tries_again(string fault)
     {
         Visit();
-        Directory.CreateDirectory(SavePath + ".tmp");   // the temporary file cannot be made
-        var before = File.ReadAllBytes(SavePath);
-        Coins = 9;
+        var saves = SaveLoadManager.instance!;
+        Coins = 21;
         SaveLoadManager.SaveNow();
-        Assert.True(Logged("The save could not be written"));
-        Assert.Equal(9f, Coins);
-        Assert.Equal(before, File.ReadAllBytes(SavePath));
+        var good = File.ReadAllBytes(SavePath);
+        string? reason = null;
+        Action repair;
+        switch (fault)
+        {
+            case "a folder in its place":
+                File.Delete(SavePath);
+                Directory.CreateDirectory(SavePath);
+                File.WriteAllBytes(Path.Combine(SavePath, "inside"), good);
+                repair = () => Directory.Move(SavePath, SavePath + ".moved");
+                reason = "a folder stands where the save belongs";
+                break;
+            case "a read-only folder":
+                SetMode(DataFolder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                // As root the mode stops nothing: a stand-in refuses as the folder would.
+                if (!ModeStopsWrites(DataFolder.Path)) saves.createFile = p => throw new UnauthorizedAccessException($"Access to the path '{p}' is denied.");
+                repair = () =>
+                {
+                    SetMode(DataFolder.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                    saves.createFile = null;
+                };
+                reason = "the game may not write in its data folder";
+                break;
+            case "a full disk":
+                saves.createFile = p => new FullDisk(p);
+                repair = () => saves.createFile = null;
+                reason = "the disk is full";
+                break;
+            default:
+                Directory.CreateDirectory(SavePath + ".tmp");
+                repair = () => Directory.Delete(SavePath + ".tmp");
+                break;
+        }
+        try
+        {
+            Coins = 9;
+            Assert.False(SaveLoadManager.SaveNow());
+            Assert.False(SaveLoadManager.SaveNow());
+            Assert.True(Logged("The save could not be written"));
+            Assert.Equal(9f, Coins);
+            var told = saves.TakeNotice();
+            Assert.NotNull(told);
+            if (reason != null) Assert.StartsWith(reason, told);
+            Assert.Null(saves.TakeNotice());
+            if (fault == "a folder in its place") Assert.Equal(good, File.ReadAllBytes(Path.Combine(SavePath, "inside")));
+            else Assert.Equal(good, File.ReadAllBytes(SavePath));
+            if (fault != "a folder in the temporary file's place") Assert.False(File.Exists(SavePath + ".tmp"));
+        }
+        finally
+        {
+            repair();
+        }
+        Assert.True(SaveLoadManager.SaveNow());
+        Assert.Null(saves.unsavedReason);
+        Assert.Equal(9f, SaveFile.Read(File.ReadAllBytes(SavePath)).currencyManagerSaveData.normalCurrency);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+
+    public static TheoryData<string> NotFiles => new() { "folder", "named pipe", "link to /dev/zero", "link to nothing" };
+
+    /// <summary>What stands in the save's place but is no file is kept aside at once, and the game starts afresh.</summary>
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public void A_folder_a_pipe_or_a_link_to_a_device_in_the_saves_place_is_kept_aside_at_once(string what)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(DataFolder.Path);
+        switch (what)
+        {
+            case "folder": Directory.CreateDirectory(SavePath); break;
+            case "named pipe": Assert.Equal(0, mkfifo(SavePath, Convert.ToUInt32("644", 8))); break;
+            case "link to /dev/zero": File.CreateSymbolicLink(SavePath, "/dev/zero"); break;
+            default: File.CreateSymbolicLink(SavePath, Path.Combine(DataFolder.Path, "gone")); break;
+        }
+        // Reading must not hang on the pipe nor run out of memory on the device.
+        var read = Task.Run(() => SaveFileReader.Read(SavePath));
+        Assert.True(((IAsyncResult)read).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10)), "the read did not return");
+        Assert.IsType<InvalidDataException>(read.Exception?.InnerException);
+
+        Visit();
+        Assert.Equal(["Checking for save.", "Checking version.", "error", "Creating save."], SaveSteps());
+        Assert.Equal(100f, Coins);
+        Assert.Contains(".unreadable-", Assert.Single(Backups()));
+        Assert.True(File.Exists(SavePath) && new FileInfo(SavePath).LinkTarget == null);
+        Assert.Equal(100f, SaveFile.Read(File.ReadAllBytes(SavePath)).currencyManagerSaveData.normalCurrency);
     }
 }

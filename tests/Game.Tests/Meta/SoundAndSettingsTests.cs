@@ -144,4 +144,65 @@ public class SoundAndSettingsTests : CasesSceneRig
         GameLoop.Step();
         Assert.True(quit.ActiveSelf);
     }
+
+    static void Press(ScriptedInput keys, Key key)
+    {
+        keys.Hold(key);
+        GameLoop.Step();
+        keys.Release(key);
+        GameLoop.Step();
+    }
+
+    [Fact]
+    public void The_back_keys_close_the_topmost_question_before_they_change_the_page()
+    {
+        var keys = new ScriptedInput();
+        Input.Install(keys);
+        Enter();
+        var quit = SceneObject.FindObjectOfType<ApplicationFunctions>()!.quitWarningUI!;
+        var reset = Settings.resetInventoryWarningUI!;
+        Own("Drill Yard", 2);
+        Settings.LoadOtherSettingsUI();
+        Settings.ShowResetInventoryWarningUI();
+
+        Press(keys, Key.Escape);
+        Assert.False(reset.ActiveSelf);
+        Assert.Equal(SettingsUI.SettingsPage, Pages.selectedMenu);
+        Assert.Equal(2, InventoryManager.CountSkins());   // closed as No closes it: nothing reset
+        Settings.ShowResetInventoryWarningUI();
+        Press(keys, Key.Backspace);
+        Assert.False(reset.ActiveSelf);
+        Assert.Equal(SettingsUI.SettingsPage, Pages.selectedMenu);
+
+        Press(keys, Key.Escape);
+        Assert.Equal(0, Pages.selectedMenu);
+        Assert.False(quit.ActiveSelf);
+        Press(keys, Key.Escape);
+        Assert.True(quit.ActiveSelf);
+        Press(keys, Key.Escape);
+        Assert.False(quit.ActiveSelf);
+        Assert.Equal(0, Pages.selectedMenu);
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_shows_its_notice_once_and_the_back_key_closes_it()
+    {
+        var keys = new ScriptedInput();
+        Input.Install(keys);
+        Directory.CreateDirectory(Path.Combine(DataFolder.Path, SaveLoadManager.FileName + ".tmp"));
+        Enter();
+        GameLoop.Step();
+        var notice = SceneObject.FindObjectOfType<SaveNotice>()!;
+        Assert.True(notice.panel!.ActiveSelf);
+        Assert.Contains("could not be saved", notice.text!.Text);
+        Assert.Equal(100f, Coins);   // play goes on with what there is
+
+        Press(keys, Key.Escape);
+        Assert.False(notice.panel.ActiveSelf);
+        Assert.False(SceneObject.FindObjectOfType<ApplicationFunctions>()!.quitWarningUI!.ActiveSelf);
+        ADManager.instance!.OdulAdsCoin();
+        GameLoop.Step();
+        Assert.False(notice.panel.ActiveSelf);
+        Assert.Equal(102f, Coins);
+    }
 }

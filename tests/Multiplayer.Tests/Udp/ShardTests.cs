@@ -104,4 +104,74 @@ public class ShardTests
         Assert.True(times[times.Count / 2] < 50, $"calls took {times[times.Count / 2]:0.0} ms (median) while the other shard was flooded");
         Assert.True(rig.Sharded.Shards[1 - calm].Counters.MessagesIn > 1000, "the flood reached its shard");
     }
+
+    [Fact]
+    public void After_a_flood_of_room_requests_at_the_front_port_stops_the_server_is_back_to_idle_within_ten_seconds()
+    {
+        using var rig = new UdpRig(shards: 2);
+        var host = rig.InRoom("host", "Calm");
+        var servers = rig.Sharded!.Shards.Append(rig.Sharded.Front).ToList();
+        // Cores the server threads spend in their rounds over a second, by their own counters.
+        double Busy()
+        {
+            long before = servers.Sum(s => s.Counters.ReceiveTicks + s.Counters.SendTicks);
+            var watch = Stopwatch.StartNew();
+            rig.Until(() => false, 1);
+            long after = servers.Sum(s => s.Counters.ReceiveTicks + s.Counters.SendTicks);
+            return (after - before) / (double)Stopwatch.Frequency / watch.Elapsed.TotalSeconds;
+        }
+        double idle = Busy();
+
+        var flooders = Enumerable.Range(0, 16).Select(i => new RawUdpClient(rig.Port, $"127.0.0.{40 + i / 4}")).ToList();
+        try
+        {
+            Assert.True(rig.Until(() => { flooders.ForEach(f => f.Poll()); return flooders.All(f => f.Connected); }));
+            flooders.ForEach(f => f.Hello());
+            var flood = Stopwatch.StartNew();
+            int sent = 0;
+            NetworkClient? player = null;
+            while (flood.Elapsed.TotalSeconds < 3)
+            {
+                foreach (var f in flooders)
+                {
+                    for (int k = 0; k < 4; k++)
+                        f.Transport.Send(RawClient.Message(ClientOp.JoinOrCreateRoom, w =>
+                        {
+                            w.String($"flood {sent++}"); w.Bool(true); w.Bool(true); w.Byte(10); w.Bool(true);
+                            w.VarUInt(0); w.VarUInt(0); w.VarUInt(0);
+                        }), Transport.Channel.Reliable);
+                    f.Transport.Flush();
+                    f.Poll();
+                }
+                // A player still gets into a room while it goes on.
+                if (player == null && flood.Elapsed.TotalSeconds > 1)
+                {
+                    player = rig.Client("player", localAddress: "127.0.0.2");
+                    player.JoinRoom("Calm");
+                    Assert.True(rig.Until(() => player.InRoom && host.Players.Count == 2, 2), "a player could not get in during the flood");
+                }
+                Thread.Sleep(5);
+            }
+            Assert.True(rig.Sharded.Front.Counters.MessagesIn > 10_000, $"only {rig.Sharded.Front.Counters.MessagesIn} messages reached the front port");
+        }
+        finally
+        {
+            foreach (var f in flooders) f.Dispose();
+        }
+
+        // Quiet again: within 10 s the held names are gone and the threads are as idle as before.
+        var quiet = Stopwatch.StartNew();
+        double busy = double.NaN;
+        while (quiet.Elapsed.TotalSeconds < 10)
+        {
+            busy = Busy();
+            if (rig.Sharded.Directory.Sizes.held == 0 && busy <= idle * 3 + 0.15) break;
+        }
+        Assert.Equal(0, rig.Sharded.Directory.Sizes.held);
+        Assert.True(busy <= idle * 3 + 0.15, $"{busy:0.00} cores busy after the flood, {idle:0.00} before");
+
+        // A new lobby gets the room list at once.
+        var watcher = rig.Client("watcher");
+        Assert.True(rig.Until(() => watcher.RoomList.Any(r => r.Name == "Calm"), 1));
+    }
 }

@@ -17,8 +17,31 @@ public static partial class ChatText
     [GeneratedRegex("<.*?>", RegexOptions.Singleline)]
     private static partial Regex TagPattern();
 
-    /// <summary>The received text without tags and control characters, cut to <see cref="MaxLength"/>.</summary>
+    /// <summary>The text as it will read: without tags and control characters, then cut to <see cref="MaxLength"/>.</summary>
     public static string CleanMessage(string? text) => Cut(WithoutControls(TagPattern().Replace(text ?? "", "")), MaxLength);
+
+    /// <summary>Most characters the input field takes in, tags included.</summary>
+    public const int FieldCapacity = 256;
+
+    /// <summary>
+    /// What the input field keeps of what was typed: <see cref="MaxLength"/> characters as the line will
+    /// read, so tags typed in do not use up the line and the cut never falls inside one.
+    /// </summary>
+    public static string FitField(string typed)
+    {
+        int shown = 0;
+        for (int i = 0; i < typed.Length; i++)
+        {
+            if (typed[i] == '<' && typed.IndexOf('>', i + 1) is var close and > 0)
+            {
+                i = close;
+                continue;
+            }
+            if (shown == MaxLength) return typed[..(char.IsLowSurrogate(typed[i]) ? i - 1 : i)];
+            shown++;
+        }
+        return typed;
+    }
 
     /// <summary>A player's name for a line: control characters removed (line breaks would break the row).</summary>
     public static string CleanName(string? name) => WithoutControls(name ?? "");

@@ -11,6 +11,12 @@ namespace Brassline.Game;
 /// </summary>
 public static class WeaponRig
 {
+    /// <summary>
+    /// Layer of everything in the first-person holder. The rig's camera draws it in a pass of its own after the
+    /// world, so the weapon in the hand is never hidden by the water the soldier stands in or the wall before it.
+    /// </summary>
+    public const int FirstPersonLayer = 12;
+
     static SceneObject? concrete, metal, blood;
     static readonly Dictionary<string, AudioClip> sounds = new(StringComparer.Ordinal);
 
@@ -51,6 +57,7 @@ public static class WeaponRig
         Fill(weapons.Flash, lists.Flash);
         Fill(weapons.C4, lists.C4);
         AddScope(weapons, holder);
+        OnFirstPersonLayer(holder);
         return weapons;
 
         void Fill(List<WeaponSet> list, IReadOnlyList<string?> names)
@@ -58,6 +65,13 @@ public static class WeaponRig
             foreach (var name in names)
                 list.Add(name == null ? new WeaponSet(null, null) : Record(catalog.Weapons[name], holder, thirdPersonHand));
         }
+    }
+
+    /// <summary>Puts the holder and everything under it on the first-person layer, which the rig's camera overlays.</summary>
+    static void OnFirstPersonLayer(SceneObject holder)
+    {
+        foreach (var t in holder.GetComponentsInChildren<Transform>(includeInactive: true)) t.SceneObject.Layer = FirstPersonLayer;
+        if (holder.Transform.Parent?.SceneObject.GetComponent<Camera>() is { } camera) camera.OverlayLayers |= 1 << FirstPersonLayer;
     }
 
     static WeaponSet Record(WeaponDefinition def, SceneObject holder, Transform? hand)

@@ -9,13 +9,17 @@ namespace Brassline.Game;
 /// </summary>
 public static class LobbyGrants
 {
-    /// <summary>Reads the save, lets <paramref name="grant"/> pay and save; false when nothing could be paid.</summary>
+    /// <summary>
+    /// Reads the save, lets <paramref name="grant"/> pay and save; false when nothing could be paid or
+    /// the payment did not reach the file (the next payment reads the file again, so nothing is paid twice).
+    /// </summary>
     public static bool Pay(Action<ADManager> grant)
     {
         if (!Ready()) return false;
-        SaveLoadManager.instance!.CheckForSave();
+        var saves = SaveLoadManager.instance!;
+        saves.CheckForSave();
         grant(ADManager.instance!);
-        return true;
+        return saves.unsavedReason == null;
     }
 
     static bool Ready()

@@ -5,7 +5,9 @@ namespace Brassline.Game;
 /// <summary>
 /// Finds, checks, creates, upgrades, loads and writes save.dat in the data folder. Writes go through
 /// a temporary file in the same folder, so a crash or a full disk never leaves half a save; a file
-/// that does not read, or comes from a newer build, is kept beside it rather than deleted.
+/// that does not read, or comes from a newer build, is kept beside it rather than deleted. A save that
+/// cannot be written leaves the last good file as it was, tells the player once why, and is tried
+/// again at the next save.
 /// </summary>
 public sealed class SaveLoadManager : Behaviour
 {
@@ -16,6 +18,11 @@ public sealed class SaveLoadManager : Behaviour
     /// <summary>The save version this build writes.</summary>
     public float currentVersion = 1f;
     public string savePath = "";
+    /// <summary>Why the last write did not reach the file, in words for the player; null once a write succeeds.</summary>
+    public string? unsavedReason;
+    bool noticeTaken;
+    /// <summary>Opens the temporary file of a write; a stand-in in tests, a plain file when null.</summary>
+    internal Func<string, Stream>? createFile;
 
     protected override void Awake()
     {
@@ -26,16 +33,22 @@ public sealed class SaveLoadManager : Behaviour
     // After every Awake: the catalogue is sorted before any owned counts are made or read.
     protected override void Start() => CheckForSave();
 
-    /// <summary>Saves through the scene's save manager, when there is one.</summary>
-    public static void SaveNow()
+    /// <summary>Saves through the scene's save manager, when there is one; false when the save did not reach the file.</summary>
+    public static bool SaveNow() => !Component.IsDead(instance) && instance!.Save();
+
+    /// <summary>The reason to tell the player, once for each run of failed writes; null when there is nothing new to tell.</summary>
+    public string? TakeNotice()
     {
-        if (!Component.IsDead(instance)) instance!.Save();
+        if (unsavedReason == null || noticeTaken) return null;
+        noticeTaken = true;
+        return unsavedReason;
     }
 
     public void CheckForSave()
     {
         Log.Info("Checking for save.");
-        if (File.Exists(savePath)) CheckVersion();
+        // Whatever stands there, file or not, is looked at: a folder or a pipe is kept aside like a damaged save.
+        if (SaveFileReader.AnythingAt(savePath)) CheckVersion();
         else CreateSave();
     }
 
@@ -57,7 +70,7 @@ public sealed class SaveLoadManager : Behaviour
         SaveData record;
         try
         {
-            record = SaveFile.Read(File.ReadAllBytes(savePath));
+            record = SaveFileReader.Read(savePath);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -97,10 +110,10 @@ public sealed class SaveLoadManager : Behaviour
         Hand(record);
     }
 
-    /// <summary>Writes the current state of the four managers.</summary>
-    public void Save()
+    /// <summary>Writes the current state of the four managers; false when it did not reach the file.</summary>
+    public bool Save()
     {
-        TryWrite(Build(ad => ad.GetSaveData(), audio => audio.GetSaveData(), cases => cases.GetSaveData(), coins => coins.GetSaveData()));
+        return TryWrite(Build(ad => ad.GetSaveData(), audio => audio.GetSaveData(), cases => cases.GetSaveData(), coins => coins.GetSaveData()));
     }
 
     /// <summary>A record of this build's version from the four managers, asked in the order advertisement, sound, case, coin.</summary>
@@ -115,16 +128,22 @@ public sealed class SaveLoadManager : Behaviour
         return record;
     }
 
-    void TryWrite(SaveData record)
+    bool TryWrite(SaveData record)
     {
         try
         {
-            DataFolder.WriteAtomically(savePath, SaveFile.Write(record));
+            DataFolder.WriteAtomically(savePath, SaveFile.Write(record), createFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The save could not be written: {e.Message}");
+            unsavedReason = SaveFailure.InWords(e, savePath);
+            return false;
         }
+        if (unsavedReason != null) Log.Info("The save was written again.");
+        unsavedReason = null;
+        noticeTaken = false;
+        return true;
     }
 
     static void Hand(SaveData record)
@@ -140,10 +159,12 @@ public sealed class SaveLoadManager : Behaviour
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         string backup = $"{savePath}.{why}-{stamp}";
-        for (int n = 2; File.Exists(backup); n++) backup = $"{savePath}.{why}-{stamp}-{n}";
+        for (int n = 2; SaveFileReader.AnythingAt(backup); n++) backup = $"{savePath}.{why}-{stamp}-{n}";
         try
         {
-            File.Move(savePath, backup);
+            // A link is moved as the link, never as what it leads to.
+            if (Directory.Exists(savePath) && new FileInfo(savePath).LinkTarget == null) Directory.Move(savePath, backup);
+            else File.Move(savePath, backup);
             Log.Warning($"The old save was kept as {Path.GetFileName(backup)}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -2,16 +2,14 @@ using Brassline.Engine;
 
 namespace Brassline.Game;
 
-/// <summary>The back key: on the main page it asks whether to quit.</summary>
+/// <summary>
+/// The quit question and quitting. The back key that opens the question on the main page is read with
+/// the other page keys (<see cref="PageKeys"/>), so that one key press does one thing.
+/// </summary>
 public sealed class ApplicationFunctions : Behaviour
 {
     public UIManager? mainUIManager;
     public SceneObject? quitWarningUI;
-
-    protected override void Update()
-    {
-        if (mainUIManager != null && mainUIManager.selectedMenu == 0 && Input.GetKeyDown(Key.Escape)) ShowQuitWarningUI();
-    }
 
     public void ShowQuitWarningUI()
     {

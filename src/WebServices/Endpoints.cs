@@ -16,11 +16,11 @@ static class Endpoints
 {
     public const string OperatorKeyHeader = "X-Operator-Key";
     const int DefaultListLimit = 100;
+    public const string ScoreBoardUnavailable = "The score board is unavailable.";
 
     public static void Map(IEndpointRouteBuilder app, WebServiceHost host, Action<string> log)
     {
         var o = host.Options;
-        var store = host.Store;
 
         app.MapGet("/version.txt", () => Text(o.VersionText));
         // Maintenance is a yes-or-no answer of its own: the version is the version gate's business, so an
@@ -28,6 +28,12 @@ static class Endpoints
         app.MapGet("/maintenance.txt", () => Text(o.Maintenance ? WebServiceOptions.MaintenanceOn : WebServiceOptions.MaintenanceOff));
         app.MapGet("/news.txt", () => Text(o.NewsText));
         app.MapGet("/push/messages.txt", () => Text(PushList(o.PushMessages)));
+        if (!host.HasScoreBoard)
+        {
+            app.Map("/score/{**rest}", () => Results.Text(ScoreBoardUnavailable, "text/plain", Encoding.UTF8, StatusCodes.Status503ServiceUnavailable));
+            return;
+        }
+        var store = host.Store;
 
         app.MapPost("/score/insert.php", (HttpRequest request) => WithForm(request.HttpContext, o, log, (name, score) =>
         {

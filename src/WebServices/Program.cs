@@ -13,7 +13,7 @@ static class WebServiceProgram
             return string.IsNullOrEmpty(error) ? 0 : 2;
         }
         using var host = WebServiceHost.Start(options, line => Console.WriteLine($"{DateTime.UtcNow:HH:mm:ss} {line}"));
-        Console.WriteLine($"Web service on {host.BaseUrl} (scores under {host.BaseUrl}score/), database {Path.GetFullPath(options.DatabasePath)}" +
+        Console.WriteLine($"Web service on {host.BaseUrl} (scores under {host.BaseUrl}score/), database {Path.GetFullPath(options.DatabasePath ?? "")}" +
                           (options.OperatorKey == null ? "; delete.php is refused (no operator key)." : "; delete.php needs the operator key."));
         host.WaitForShutdown();
         return 0;

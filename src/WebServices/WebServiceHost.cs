@@ -18,7 +18,10 @@ namespace Brassline.WebServices;
 public sealed class WebServiceHost : IDisposable
 {
     readonly WebApplication app;
-    public ScoreStore Store { get; }
+    readonly ScoreStore? store;
+    /// <summary>The score board; a service started without one has none to give.</summary>
+    public ScoreStore Store => store ?? throw new InvalidOperationException("The service runs without its score board.");
+    public bool HasScoreBoard => store != null;
     public WebServiceOptions Options { get; }
     public int Port { get; }
     /// <summary>The service's root address, ending in "/".</summary>
@@ -29,7 +32,7 @@ public sealed class WebServiceHost : IDisposable
     WebServiceHost(WebServiceOptions options, Action<string>? log, bool ownsProcess)
     {
         Options = options;
-        Store = new ScoreStore(options.DatabasePath);
+        store = options.DatabasePath == null ? null : new ScoreStore(options.DatabasePath);
         try
         {
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = Array.Empty<string>() });
@@ -63,7 +66,7 @@ public sealed class WebServiceHost : IDisposable
         }
         catch
         {
-            Store.Dispose();
+            store?.Dispose();
             throw;
         }
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
@@ -75,8 +78,8 @@ public sealed class WebServiceHost : IDisposable
     /// <summary>Starts the service with these options (port 0 picks a free one: read <see cref="Port"/>).</summary>
     public static WebServiceHost Start(WebServiceOptions options, Action<string>? log = null) => new(options, log, ownsProcess: true);
 
-    /// <summary>The game's own service: 127.0.0.1 on a free port, its database at <paramref name="databasePath"/>.</summary>
-    public static WebServiceHost StartLocal(string databasePath, string gameVersion, Action<string>? log = null) =>
+    /// <summary>The game's own service: 127.0.0.1 on a free port, its database at <paramref name="databasePath"/> (none: no score board).</summary>
+    public static WebServiceHost StartLocal(string? databasePath, string gameVersion, Action<string>? log = null) =>
         new(new WebServiceOptions { BindAddress = "127.0.0.1", Port = 0, DatabasePath = databasePath, VersionText = gameVersion }, log, ownsProcess: false);
 
     internal IServiceProvider Services => app.Services;
@@ -94,7 +97,7 @@ public sealed class WebServiceHost : IDisposable
         finally
         {
             ((IDisposable)app).Dispose();
-            Store.Dispose();
+            store?.Dispose();
         }
     }
 

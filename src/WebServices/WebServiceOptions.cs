@@ -6,7 +6,8 @@ public sealed record WebServiceOptions
     public string BindAddress { get; init; } = "127.0.0.1";
     /// <summary>0 picks a free port.</summary>
     public int Port { get; init; } = 5080;
-    public string DatabasePath { get; init; } = "scores.db";
+    /// <summary>The score board's file; null runs the service without a board, whose addresses then answer 503.</summary>
+    public string? DatabasePath { get; init; } = "scores.db";
 
     /// <summary>The game version the version text names; a game that differs is told to update.</summary>
     public string VersionText { get; init; } = "v2.7.7";

@@ -15,7 +15,9 @@ public static class DataFolder
         get
         {
             path ??= Resolve(null);
-            Directory.CreateDirectory(path);
+            // A folder that cannot be made is the callers' to report: each of their reads and writes fails on its own.
+            try { Directory.CreateDirectory(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             return path;
         }
     }

@@ -17,7 +17,7 @@ public static class Prefs
     readonly record struct Value(Kind Kind, long Int, float Float, string? Text);
 
     static Dictionary<string, Value>? values;
-    static bool dirty;
+    static bool dirty, failing;
     static double lastFlush;
 
     static Dictionary<string, Value> Values => values ??= LoadFile();
@@ -61,8 +61,14 @@ public static class Prefs
         {
             DataFolder.WriteAtomically(FilePath, Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
             dirty = false;
+            failing = false;
         }
-        catch (Exception e) { Log.Error($"Preferences could not be saved to {FilePath}: {e.Message}"); }
+        catch (Exception e)
+        {
+            // Tried again every second while changed: said once for each run of failures.
+            if (!failing) Log.Error($"Preferences could not be saved to {FilePath}: {e.Message}");
+            failing = true;
+        }
     }
 
     internal static void FlushIfDirty(double now)

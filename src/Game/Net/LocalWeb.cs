@@ -33,7 +33,17 @@ public static class LocalWeb
             Log.Info($"Web service: {BaseUrl}");
             return;
         }
-        embedded = WebServiceHost.StartLocal(DataFolder.File(DatabaseFile), LocalService.GameVersion, line => Log.Info($"Web service: {line}"));
+        Action<string> log = line => Log.Info($"Web service: {line}");
+        try
+        {
+            embedded = WebServiceHost.StartLocal(DataFolder.File(DatabaseFile), LocalService.GameVersion, log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            // A data folder the game may not write: the texts are still served, so the game starts; only the board is missing.
+            Log.Warning($"The score board cannot keep its database in the data folder ({e.Message}); the web service runs without it.");
+            embedded = WebServiceHost.StartLocal(null, LocalService.GameVersion, log);
+        }
         BaseUrl = embedded.BaseUrl;
         Log.Info($"Web service started inside the game on {BaseUrl}; another instance can use it with --web {BaseUrl}");
     }

@@ -28,6 +28,12 @@ public static class MatchProperties
     public const string Deaths = "Deaths";
     public const string Ping = "Ping";
 
+    /// <summary>
+    /// "PlayerHP" of a player who is in a team but not in the round being played (just joined, waiting for the
+    /// next bomb round). A death skips this value, so the mark never means a dead soldier.
+    /// </summary>
+    public const int NotInRound = -1;
+
     /// <summary>Round wins that end a bomb-mode match; then every score starts again.</summary>
     public const int RoundWinsToReset = 12;
 }

@@ -41,12 +41,29 @@ public sealed partial class RoomController
     /// <summary>Dead: "PlayerHP" absent or below 1.</summary>
     static bool PlayerDead(NetworkPlayer p) => p.Properties.GetInt(MatchProperties.PlayerHP, 0) < 1;
 
-    // Counted every physics step: plain loops, which allocate nothing.
-    static int CountDead(List<NetworkPlayer> team)
+    /// <summary>In the round being played: not a player who chose a team and waits for the next round.</summary>
+    static bool InRound(NetworkPlayer p) => p.Properties.GetInt(MatchProperties.PlayerHP, 0) != MatchProperties.NotInRound;
+
+    /// <summary>A team as the round's rules count it: only players in the round, alive or dead.</summary>
+    static SideCount Side(List<NetworkPlayer> team, List<BotAi>? bots = null)
     {
-        int dead = 0;
-        foreach (var p in team) if (PlayerDead(p)) dead++;
-        return dead;
+        // Counted every physics step: plain loops, which allocate nothing.
+        int players = 0, dead = 0;
+        foreach (var p in team)
+        {
+            if (!InRound(p)) continue;
+            players++;
+            if (PlayerDead(p)) dead++;
+        }
+        return bots == null ? new SideCount(players, dead) : new SideCount(players, dead, bots.Count, CountDeadBots(bots));
+    }
+
+    /// <summary>Players of the team other than the local one who are in the round.</summary>
+    static int OthersInRound(List<NetworkPlayer> team)
+    {
+        int n = 0;
+        foreach (var p in team) if (!p.IsLocal && InRound(p)) n++;
+        return n;
     }
 
     static int CountDeadBots(List<BotAi> bots)

@@ -2,6 +2,7 @@ using System.Collections;
 using Brassline.Engine;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
+using Brassline.Multiplayer.Protocol;
 
 namespace Brassline.Game;
 
@@ -35,10 +36,14 @@ public sealed partial class RoomController
 
     // ---- the clock ----
 
-    /// <summary>The round clock in tenths from "ReferenceTime"; in bomb mode it stands still while a bomb is planted or the round is decided.</summary>
+    /// <summary>
+    /// The round clock in tenths from "ReferenceTime"; in bomb mode it stands still while a bomb is planted or the
+    /// round is decided, the bomb's own end included (on a client other than the master the master's word that the
+    /// round is over comes a moment after the bomb's).
+    /// </summary>
     void RunRoundClock()
     {
-        if (currentGameMode == GameModes.Normal && (GameSettings.C4on || GameSettings.TimeOff)) return;
+        if (currentGameMode == GameModes.Normal && (GameSettings.C4on || GameSettings.TimeOff || GameSettings.WinTeam != "")) return;
         currentRoundTime = RoundClock.TimeLeft(roundDuration, RoundClock.ElapsedTenths(Network.ServerTime, referenceTime));
         var (m, s) = RoundClock.Split(currentRoundTime);
         minutes = m;
@@ -74,10 +79,8 @@ public sealed partial class RoomController
         TimeOff = GameSettings.TimeOff,
         BombPlanted = GameSettings.C4on,
         WinTeam = GameSettings.WinTeam,
-        TeamA = withBots ? new SideCount(teamAPlayers.Count, CountDead(teamAPlayers), teamABots.Count, CountDeadBots(teamABots))
-                         : new SideCount(teamAPlayers.Count, CountDead(teamAPlayers)),
-        TeamB = withBots ? new SideCount(teamBPlayers.Count, CountDead(teamBPlayers), teamBBots.Count, CountDeadBots(teamBBots))
-                         : new SideCount(teamBPlayers.Count, CountDead(teamBPlayers)),
+        TeamA = Side(teamAPlayers, withBots ? teamABots : null),
+        TeamB = Side(teamBPlayers, withBots ? teamBBots : null),
         TopKills = teamAPlayers.Count > 0 ? teamAPlayers[0].Properties.GetInt(MatchProperties.Kills) : null,
         KillLimit = currentKillLimit,
     };
@@ -105,14 +108,17 @@ public sealed partial class RoomController
         }
     }
 
-    /// <summary>A decided bomb round: the clock stops and the restart sequence runs.</summary>
+    /// <summary>
+    /// A decided bomb round: the clock stops and the restart sequence runs. Every other client hears of it at
+    /// once, so that nobody plants or runs the clock in a round that is over.
+    /// </summary>
     void BeginRestart(int who, float delay, bool removeBomb)
     {
         Log.Info($"{this}: round decided: {(who == 0 ? "draw" : "team " + who)}, restart in {delay} s.");
-        GameSettings.TimeOff = true;
+        MarkRoundDecided(who, delay);
         if (removeBomb) RemovePlantedBomb();
-        roundTimeString = "";
         StartRoutine(Restart(who, delay));
+        if (Network.InRoom) View?.RPC(nameof(RoundDecided), RpcTarget.Others, who, delay);
     }
 
     void RemovePlantedBomb()
@@ -258,6 +264,7 @@ public sealed partial class RoomController
         {
             // Status 3 is a draw or an "FFA" win; in bomb mode a drawn round, which ends like a won one.
             StopRespawnCountdown();
+            if (currentGameMode == GameModes.Normal) GameSettings.TimeOff = true;
             if (previousGameStatus != s)
             {
                 showScoreBoard = false;
@@ -299,41 +306,5 @@ public sealed partial class RoomController
         // A spectating master would otherwise keep the last round's TimeOff and WinTeam and decide no more.
         ResetRoundState();
         RefillFreeSpawnPoints();
-    }
-
-    // ---- players coming, going and the master changing ----
-
-    public override void OnPlayerEntered(NetworkPlayer player) => PostActivityRemote("", player.Nickname + xml?.button65, "", 0, 0);
-
-    public override void OnPlayerLeft(NetworkPlayer player)
-    {
-        RefreshPlayerList();
-        PostActivityRemote("", player.Nickname + xml?.button66, "", 0, 0);
-    }
-
-    /// <summary>
-    /// This client became the master. A bomb round whose result is showing had its restart sequence on the
-    /// old master, which went with it: finish it here. A round still being played is judged again at once
-    /// (the clock and the bomb are judged every step anyway).
-    /// </summary>
-    public override void OnMasterClientSwitched(NetworkPlayer newMaster)
-    {
-        if (!newMaster.IsLocal || !doneSetup) return;
-        Log.Info($"{this}: this client is now the master.");
-        RefreshPlayerList();
-        if (currentGameMode != GameModes.Normal) return;
-        if (currentGameStatus != 0)
-        {
-            GameSettings.TimeOff = true;
-            float shown = (float)Network.ServerTime - referenceTime;
-            StartRoutine(FinishRoundOver(MathF.Max(0, RoundOverDuration - shown)));
-        }
-        else Decide(RoundRules.OnRoomChange(Snapshot()));
-    }
-
-    IEnumerator FinishRoundOver(float wait)
-    {
-        yield return Wait.Seconds(wait);
-        if (currentGameStatus != 0 && Network.IsMasterClient) BeginNextRound(null);
     }
 }

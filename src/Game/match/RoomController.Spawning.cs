@@ -38,7 +38,7 @@ public sealed partial class RoomController
             var update = new PropertyTable { [MatchProperties.Team] = team };
             if (bomb && !ResetOn)
             {
-                update[MatchProperties.PlayerHP] = -1;
+                update[MatchProperties.PlayerHP] = MatchProperties.NotInRound;
                 howPlayer = TeamPlayerCount;
                 Network.SetRoomProperties(new PropertyTable { [MatchProperties.HowPlayer] = howPlayer });
             }
@@ -49,6 +49,12 @@ public sealed partial class RoomController
 
         // A spectator has nothing to respawn into.
         bool respawns = !bomb || TeamPlayerCount > 1 || BotCount == 0;
+        if (wasSwitched && bomb && team != 0 && RoundRules.JoinerWaits(GameSettings.TimeOff, OthersInRound(teamAPlayers), OthersInRound(teamBPlayers)))
+        {
+            Log.Info($"{this}: team {team} chosen during a running round; waiting for the next round.");
+            StopRespawnCountdown();
+            respawns = false;
+        }
         if (currentGameStatus == 0 && team != 0 && respawns) RestartRoutine(RespawnCountdown);
 
         if (wasSwitched) JoinedTeam(team);
@@ -226,6 +232,7 @@ public sealed partial class RoomController
         var dropped = SceneObject.Find(DroppedBombName);
         if (dropped != null) SceneObject.Destroy(dropped);
         CashOn = bombLeftCarrier = false;
+        decidedWho = -1;
         GameSettings.Diffuse = GameSettings.TimeOff = GameSettings.C4Diffuse = false;
         GameSettings.WinTeam = "";
         ResetOwnRoundState();

@@ -88,7 +88,7 @@ public sealed partial class RoomController
             [MatchProperties.Deaths] = 0,
             [MatchProperties.Ping] = Network.Ping,
             [MatchProperties.Team] = 0,
-            [MatchProperties.PlayerHP] = -1,
+            [MatchProperties.PlayerHP] = MatchProperties.NotInRound,
         });
         RefreshPlayerList();
         if (welcomeCamera != null)

@@ -136,6 +136,25 @@ public static class RoundRules
         return Eliminated(s, s.TeamA.AllDead, s.TeamB.AllDead);
     }
 
+    /// <summary>
+    /// A player who leaves counts, for this one judgement, as a dead member of the team it played in (when it
+    /// was in the round): a departure decides the round only as that player's death would have.
+    /// </summary>
+    public static RoundDecision OnDeparture(RoundSnapshot s, int team, bool wasInRound)
+    {
+        if (!wasInRound || team is not (1 or 2)) return OnRoomChange(s);
+        static SideCount WithOneDead(SideCount c) => c with { Players = c.Players + 1, DeadPlayers = c.DeadPlayers + 1 };
+        return OnRoomChange(team == 1 ? s with { TeamA = WithOneDead(s.TeamA) } : s with { TeamB = WithOneDead(s.TeamB) });
+    }
+
+    /// <summary>
+    /// Bomb mode: a team chosen while the round is decided, or while both teams have players in it, waits for the
+    /// next round (as a spectator, not as a dead member of the team). Before that the round is not yet a contest,
+    /// and the player comes in on the usual countdown.
+    /// </summary>
+    public static bool JoinerWaits(bool decided, int othersInRoundA, int othersInRoundB)
+        => decided || (othersInRoundA > 0 && othersInRoundB > 0);
+
     /// <summary>The "FFA" kill limit, when a player property changed.</summary>
     public static RoundDecision OnPlayerChange(RoundSnapshot s)
     {

@@ -54,9 +54,10 @@ public class MasterHandOverTests : MatchTestBase
     {
         JoinBombRoom();
         var b = rig.OtherInRoom(" B ", player: new PropertyTable { [MatchProperties.Team] = 2, [MatchProperties.PlayerHP] = 100 });
+        Network.SetPlayerProperties(new PropertyTable { [MatchProperties.PlayerHP] = 0 });   // fell in this round
         master.SetRoomProperties(new PropertyTable { [MatchProperties.C4Who] = " B " });
         rig.Run(1);
-        // Team 1 (this client, without a soldier) is all dead; the old master left before deciding.
+        // Team 1 (this client, fallen) is all dead; the old master left before deciding.
         master.LeaveRoom();
         Assert.True(rig.StepUntil(() => Network.IsMasterClient, 2));
         rig.Frames(2);

@@ -99,7 +99,8 @@ public class RoundStateMachineTests : MatchTestBase
     public void A_drawn_bomb_round_shows_status_3_and_then_everyone_respawns()
     {
         var rc = rig.Enter(creation: MatchRig.Room(GameModes.Normal, 200));
-        JoinTeam(1);   // dead: "PlayerHP" is -1 until a soldier exists
+        JoinTeam(1);
+        Network.SetPlayerProperties(new PropertyTable { [MatchProperties.PlayerHP] = 0 });   // fell in this round
         var b = rig.OtherInRoom(" B ", player: Player(2, 0));
         rig.Frames(3);
         var status = WatchStatus();

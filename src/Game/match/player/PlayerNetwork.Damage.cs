@@ -183,12 +183,16 @@ public partial class PlayerNetwork
         playerKilled = true;
     }
 
-    /// <summary>Writes the owner's new health ("PlayerHP" counts as 100 when absent) and returns it.</summary>
+    /// <summary>
+    /// Writes the owner's new health ("PlayerHP" counts as 100 when absent) and returns it. A death never
+    /// writes -1: that marks a player who is not in the round, who must not be mistaken for a dead soldier.
+    /// </summary>
     int WriteHealth(int loss)
     {
         var owner = View?.Owner;
         int hp = owner?.Properties.GetInt(MatchProperties.PlayerHP, 100) ?? 100;
         int next = (int)Math.Max(int.MinValue, (long)hp - loss);
+        if (next == MatchProperties.NotInRound) next--;
         owner?.SetProperties(new PropertyTable { [MatchProperties.PlayerHP] = next });
         return next;
     }

@@ -24,8 +24,9 @@ public class BombBlastAndDefuseTests : BombTestBase
         rig.Frames(2);
         Assert.True(bomb.decided);
 
-        // Inside 15 m the inner blow (101) kills; the outer one then finds a dead soldier.
-        Assert.Equal(100 - 101, Prop(Network.LocalPlayer, MatchProperties.PlayerHP));
+        // Inside 15 m the inner blow (101) kills; the outer one then finds a dead soldier. The -1 it leaves is
+        // written -2: -1 is the mark of a player out of the round.
+        Assert.Equal(-2, Prop(Network.LocalPlayer, MatchProperties.PlayerHP));
         Assert.True(own.playerKilled);
         Assert.True(rig.StepUntil(() => Prop(bob.Client.LocalPlayer, MatchProperties.PlayerHP) == 67, 1));
         Assert.Equal(100, Prop(far.Client.LocalPlayer, MatchProperties.PlayerHP, 100));

@@ -220,11 +220,12 @@ public class DamageTests : PlayerTestBase
         victim.BombDmgLong(Network.LocalPlayer.ActorNumber);
         Assert.True(rig.StepUntil(() => Hp(bob.Client) == 67, 1));
 
-        // Health gone missing counts as 100: the inner sphere writes -1.
+        // Health gone missing counts as 100: the inner sphere's 101 leaves -1, which a death never writes (it
+        // marks a player out of the round), so -2.
         bob.Client.SetPlayerProperties(bob.Client.LocalPlayer, new PropertyTable { [MatchProperties.PlayerHP] = null });
         Assert.True(rig.StepUntil(() => !Network.Players.Single(p => p.ActorNumber == bob.Client.LocalPlayer.ActorNumber).Properties.ContainsKey(MatchProperties.PlayerHP), 1));
         victim.BombDmg(Network.LocalPlayer.ActorNumber);
-        Assert.True(rig.StepUntil(() => Hp(bob.Client) == -1, 1));
+        Assert.True(rig.StepUntil(() => Hp(bob.Client) == -2, 1));
         Assert.True(victim.playerKilled);
         rig.Frames(2);
         Assert.Contains(rc.actionWeaponsReports, r => r.middleText == new string(' ', 15) + "[GRENADE]");

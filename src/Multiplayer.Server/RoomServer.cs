@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Brassline.Multiplayer.Protocol;
 using Brassline.Multiplayer.Transport;
+using Brassline.Shared;
 
 namespace Brassline.Multiplayer.Server;
 
@@ -54,6 +55,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         this.clock = clock ?? (() => watch.Elapsed.TotalSeconds);
         this.log = log ?? NetLogs.Console;
         stateBudget.Limit = Options.MaxServerStateBytes;
+        sendBudget = new SendBudget(Options.MaxUnsentBytes, 1);
     }
 
     public void Start()
@@ -106,7 +108,8 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         ReleaseDueStreams();
         if (now >= nextSendQueueCheck)
         {
-            nextSendQueueCheck = now + 0.1;
+            // Closer looks while the process nears its budget: a flood adds megabytes in a tenth of a second.
+            nextSendQueueCheck = now + (sendBudget.Total > sendBudget.Limit / 2 ? 0.02 : 0.1);
             CheckSendQueues();
         }
         if (now >= nextHandshakeCheck)
@@ -220,27 +223,6 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         Counters.Kicked++;
     }
 
-    readonly List<ServerClient> overBudget = new();
-
-    /// <summary>A client that does not take in what it is sent would pin the server's memory: past its budget it goes.</summary>
-    void CheckSendQueues()
-    {
-        foreach (var c in clients)
-            if (OverSendBudget(c)) overBudget.Add(c);
-        foreach (var c in overBudget) DropSlowReader(c);
-        overBudget.Clear();
-    }
-
-    bool OverSendBudget(ServerClient c)
-    {
-        long queued = transport.QueuedBytes(c.Connection);
-        if (queued > Counters.LargestSendQueueBytes) Counters.LargestSendQueueBytes = queued;
-        return queued > Options.MaxSendQueueBytes;
-    }
-
-    void DropSlowReader(ServerClient c) =>
-        Kick(c, RefusalCode.ProtocolError, $"Not taking in what the server sends: over {Options.MaxSendQueueBytes / 1024} KB waiting.");
-
     void IServerTransportListener.OnOversized(int connection, int messages, int bytes)
     {
         if (!clients.TryGet(connection, out var c)) return;
@@ -271,6 +253,8 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         try
         {
             Handle(c, op, ref r, data);
+            // A burst of reliable sends is looked at before the next message rather than at the next timer.
+            if (reliableSinceCheck > sendBudget.Share / 16 + 64 * 1024) CheckSendQueues();
         }
         catch (ProtocolException e)
         {
@@ -369,7 +353,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
             Kick(c, RefusalCode.VersionMismatch, $"Game version '{version}' is not served here; this server runs '{Options.GameVersion}'.");
             return;
         }
-        c.Nickname = Clip(nickname, Options.MaxNicknameLength);
+        c.Nickname = AcceptedNickname(c, nickname);
         c.Phase = ClientPhase.Lobby;
         var w = Rent(ServerOp.Welcome);
         w.UShort(ProtocolInfo.Version);
@@ -396,7 +380,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
 
     void OnSetNickname(ServerClient c, ref PacketReader r)
     {
-        string nickname = Clip(r.String(Options.MaxNicknameLength * 4), Options.MaxNicknameLength);
+        string nickname = AcceptedNickname(c, r.String(Options.MaxNicknameLength * 4));
         r.End();
         c.Nickname = nickname;
         if (c.Room == null || c.Actor == null) return;
@@ -408,6 +392,19 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     }
 
     static string Clip(string s, int max) => s.Length <= max ? s : s[..max];
+
+    /// <summary>
+    /// The nickname the client asked for when it keeps the players' name rule (the lobby and the board
+    /// use the same), else the one it had: a name that could pose as another never reaches the rooms.
+    /// </summary>
+    string AcceptedNickname(ServerClient c, string asked)
+    {
+        string nickname = Clip(asked, Options.MaxNicknameLength);
+        var fault = PlayerNameRule.CheckNickname(nickname);
+        if (fault == NameFault.None) return nickname;
+        RoomLine(c, $"{c}: nickname '{LogText.Safe(asked)}' refused ({fault}); the one it had is kept.");
+        return c.Nickname;
+    }
 
     void EnterLobby(ServerClient c)
     {
@@ -491,6 +488,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     void Send(ServerClient c, ReadOnlySpan<byte> data, Channel channel = Channel.Reliable)
     {
         transport.Send(c.Connection, data, channel);
+        if (channel == Channel.Reliable) reliableSinceCheck += data.Length;
         HasUnflushed = true;
         Counters.MessagesOut++;
         Counters.BytesOut += data.Length;
@@ -509,6 +507,8 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
 public sealed class ServerCounters
 {
     public long Connections, MessagesIn, MessagesOut, BytesOut, BadMessages, RateDrops, Refused, Kicked;
+    /// <summary>Receivers cut off because the process was short of room for unsent bytes.</summary>
+    public long Shed;
     /// <summary>The most reliable bytes seen waiting for one client (checked ten times a second).</summary>
     public long LargestSendQueueBytes;
     /// <summary>The longest receive-and-send pass of the host loop since the last load line.</summary>

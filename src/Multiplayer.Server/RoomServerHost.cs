@@ -32,7 +32,7 @@ public sealed class RoomServerHost : IDisposable
     public long ServerThreadAllocatedBytes => Interlocked.Read(ref threadAllocated);
 
     internal RoomServerHost(ServerOptions options, NetLog? log, int? port = null, RoomDirectory? directory = null, int shard = -1, string name = "room-server",
-        AddressCounts? addresses = null)
+        AddressCounts? addresses = null, SendBudget? sendBudget = null, int sendSlot = 0)
     {
         transport = new LiteNetServerTransport(options.BindAddress, port ?? options.Port, new LiteNetSettings
         {
@@ -49,6 +49,7 @@ public sealed class RoomServerHost : IDisposable
         this.log = new BackgroundLog(log ?? NetLogs.Console);
         server = new RoomServer(transport, options, log: this.log.Log);
         if (directory != null) server.UseDirectory(directory, shard);
+        if (sendBudget != null) server.UseSendBudget(sendBudget, sendSlot);
         server.Start();
         thread = new Thread(Run) { IsBackground = true, Name = name };
         thread.Start();

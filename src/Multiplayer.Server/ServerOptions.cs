@@ -50,6 +50,11 @@ public sealed class ServerOptions
     /// included); a client over it is disconnected. Keep it above <see cref="MaxRoomBytes"/>.
     /// </summary>
     public long MaxSendQueueBytes { get; set; } = 4 << 20;
+    /// <summary>
+    /// Reliable bytes waiting for all clients of the process together (the front port and every shard share
+    /// it evenly); past it, a server over its share cuts its own heaviest receivers first.
+    /// </summary>
+    public long MaxUnsentBytes { get; set; } = 64L << 20;
     /// <summary>Share (0..1] of each room cap one member may fill, so the others can still create, buffer and write.</summary>
     public double MemberShare { get; set; } = 0.5;
     /// <summary>The highest player number a room hands out before it comes round to the free ones again; tests lower it.</summary>
@@ -83,6 +88,8 @@ public sealed class ServerOptions
         "         --max-room-properties N  --max-player-properties N  --max-buffered-calls N  --max-objects N\n" +
         "         --max-room-kb N (2048: what a room keeps for late joiners)  --max-state-mb N (256: all rooms together)\n" +
         "         --member-share PERCENT (50: of each room cap, for one member)  --max-send-queue-kb N (4096)\n" +
+        "         --max-unsent-mb N (64: waiting for all clients together, shared by the shards)\n" +
+        "         --max-unsent-mb N (64: waiting for all clients of the process, shared by its shards)\n" +
         "         --timeout-ms N (silence before a client counts as gone)  --stats-seconds N (load line every N s)\n" +
         "         --stream-hold-ms N (15: how long stream updates may wait to share a datagram)";
 
@@ -126,6 +133,7 @@ public sealed class ServerOptions
                 case "--max-room-kb": o.MaxRoomBytes = Int(16, 1 << 20) * 1024L; break;
                 case "--max-state-mb": o.MaxServerStateBytes = Int(1, 1 << 20) * (1L << 20); break;
                 case "--max-send-queue-kb": o.MaxSendQueueBytes = Int(64, 1 << 20) * 1024L; break;
+                case "--max-unsent-mb": o.MaxUnsentBytes = Int(1, 1 << 20) * (1L << 20); break;
                 case "--member-share": o.MemberShare = Int(1, 100) / 100.0; break;
                 case "--timeout-ms": o.DisconnectTimeoutMs = Int(500, 600_000); break;
                 case "--stats-seconds": o.StatsLogIntervalSeconds = Int(0, 86_400); break;

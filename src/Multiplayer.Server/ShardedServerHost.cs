@@ -11,6 +11,7 @@ public sealed class ShardedServerHost : IDisposable
     readonly RoomServerHost[] shards;
 
     public RoomDirectory Directory { get; }
+    public SendBudget SendBudget { get; }
     /// <summary>The front port clients connect to first.</summary>
     public int Port => front.Port;
     public IReadOnlyList<RoomServerHost> Shards => shards;
@@ -23,16 +24,18 @@ public sealed class ShardedServerHost : IDisposable
         shards = new RoomServerHost[count];
         // One count per address for the whole process: a client's connections on the front port and every shard add up.
         var addresses = new Transport.AddressCounts(options.MaxConnectionsPerAddress);
+        // One budget of unsent bytes too, shared evenly by the shards and the front port (the last slot).
+        SendBudget = new SendBudget(options.MaxUnsentBytes, count + 1);
         try
         {
             for (int i = 0; i < count; i++)
             {
                 // Next to the front port when it is fixed, so a firewall can open one range.
                 int port = options.Port == 0 ? 0 : options.Port + 1 + i;
-                shards[i] = new RoomServerHost(options, log, port, Directory, i, $"room-shard-{i}", addresses);
+                shards[i] = new RoomServerHost(options, log, port, Directory, i, $"room-shard-{i}", addresses, SendBudget, i);
                 Directory.SetAddress(i, new ShardAddress(options.PublicHost, shards[i].Port));
             }
-            front = new RoomServerHost(options, log, options.Port, Directory, -1, "room-front", addresses);
+            front = new RoomServerHost(options, log, options.Port, Directory, -1, "room-front", addresses, SendBudget, count);
         }
         catch
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Shared;
 
 namespace Brassline.Game;
 
@@ -22,6 +23,8 @@ public partial class ConnectMenu
     public string RoomNameWhatis = "";
     /// <summary>The lobby's own style for the credit lines and the result messages.</summary>
     public GuiStyle guiStyleCredit = new("credit") { FontSize = 15, Alignment = TextAnchor.UpperCenter };
+    /// <summary>The profile's name hint: small and warm, under the field.</summary>
+    readonly GuiStyle profileHintStyle = new("name hint") { FontSize = 12, Alignment = TextAnchor.MiddleLeft, WordWrap = true, Normal = new() { TextColor = new Color(1f, 0.65f, 0.4f, 1) } };
 
     public const string CreditsTeam = "[ Korvath & Mirelle ]";
     public const string CreditsAuthor = "Brassline developers";
@@ -311,7 +314,8 @@ public partial class ConnectMenu
             if (!Prefs.HasKey(SelectedFromPrefsName)) Prefs.SetInt(SelectedFromPrefsName, selectedFrom);
         }
         Gui.Label(new Rect(15, 40, 300, 30), T(18));
-        tmpPlayerName = LobbyText.Clean(Gui.TextField(new Rect(15, 77, 270, 27), tmpPlayerName, LobbyText.PlayerNameLength), LobbyText.PlayerNameLength);
+        tmpPlayerName = ProfileNameTyped(Gui.TextField(new Rect(15, 77, 270, 27), tmpPlayerName, LobbyText.PlayerNameLength));
+        if (profileNameHint.Length > 0) Gui.PlainLabel(new Rect(15, 104, 280, 24), profileNameHint, profileHintStyle);
 
         Gui.Label(new Rect(110, 130, 300, 30), T(48));
         int language = Stepper(selectedLanguages, languagesName, 162);
@@ -328,13 +332,10 @@ public partial class ConnectMenu
             Prefs.SetInt(SelectedFromPrefsName, selectedFrom);
         }
 
-        Gui.Enabled = LobbyText.HasContent(tmpPlayerName);
+        Gui.Enabled = PlayerNameRule.Check(PlayerNameRule.Clean(tmpPlayerName, out _)) == NameFault.None;
         if (Pressed(new Rect(90, 290, 125, 29), T(19)))
         {
-            playerName = tmpPlayerName;
-            Prefs.SetString(PlayerNamePrefsName, playerName);
-            // The canvas field shows the name too: left on the old one, its OK would rename back.
-            NameInput?.SetTextWithoutNotify(playerName);
+            SaveProfileName();
             currentWindow = CurrentWindow.Main;
             if (xml != null) selectedLanguages = xml.currentLanguage;
         }
@@ -377,10 +378,27 @@ public partial class ConnectMenu
         }
     }
 
+    /// <summary>
+    /// Where the notification shows: in the top corner, but under the reward's claim button when the
+    /// lobby has one, so the note that the reward is due never covers the button that claims it.
+    /// </summary>
+    internal Rect NotificationRect
+    {
+        get
+        {
+            const float width = 288, height = 56;
+            if (AdsReward is not { IsDestroyed: false } claim || claim.GetComponent<RectTransform>() is not { } placed)
+                return new Rect(Screen.Width - width - 12, 12, width, height);
+            // The canvas measures from the lower left, the windows from the upper left.
+            var button = placed.WorldRect;
+            return new Rect(Math.Min(button.XMax, Screen.Width - 12) - width, Screen.Height - button.Y + 8, width, height);
+        }
+    }
+
     void DrawNotification()
     {
         if (ShownNotification is not { } note) return;
-        var box = new Rect(Screen.Width - 300, 12, 288, 56);
+        var box = NotificationRect;
         Gui.Box(box, "");
         Gui.Color = note.IconColor;
         Gui.Box(new Rect(box.X + 8, box.Y + 8, 10, 40), "");

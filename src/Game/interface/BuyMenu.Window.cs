@@ -7,6 +7,9 @@ public partial class BuyMenu
     /// <summary>The plain style of prices and weapon names.</summary>
     public GuiStyle guiStyle = new();
     readonly GuiStyle equippedStyle = new();
+    /// <summary>Weapon names: never smaller than this, and this far inside their row.</summary>
+    public const int NameFontLeast = 12;
+    public const float NameInset = 6;
 
     protected override void OnGUI()
     {
@@ -67,21 +70,22 @@ public partial class BuyMenu
         {
             guiStyle.FontSize = 22;
             guiStyle.Alignment = TextAnchor.UpperCenter;
-            guiStyle.Normal.TextColor = price > cash ? GameSettings.customRedColor : GameSettings.drawColor;
+            guiStyle.Normal.TextColor = price > cash ? InterfaceColours.ForText(GameSettings.customRedColor) : GameSettings.drawColor;
             Gui.Label(new Rect(330, slot.PriceY, 70, 50), price + " $", guiStyle);
         }
         var preview = entry.gunPreview ?? InterfacePictures.WeaponIcon(entry.firstPersonWeapon.Name);
         Gui.DrawTexture(new Rect(slot.PreviewX, slot.PreviewY, 150, 75), preview, ScaleMode.ScaleToFit);
-        guiStyle.FontSize = slot.NameFont;
+        guiStyle.FontSize = Math.Max(NameFontLeast, slot.NameFont);
         guiStyle.Alignment = TextAnchor.UpperLeft;
         guiStyle.Normal.TextColor = Color.White;
-        Gui.PlainLabel(new Rect(slot.NameX, slot.NameY, 70, 70), slot.FixedName ?? entry.firstPersonWeapon.Name, guiStyle);
+        // The name starts inside its row: the table's places reach a few pixels past the row's left edge.
+        Gui.PlainLabel(new Rect(MathF.Max(slot.NameX, row.X + NameInset), slot.NameY, 70, 70), slot.FixedName ?? entry.firstPersonWeapon.Name, guiStyle);
         if (current || slot.IsKnife) ShowEquipped(row);
     }
 
     /// <summary>
     /// "Equipped" at the right end of an owned row, where a price would stand, drawn after the picture:
-    /// centred on the button it would lie under the grenade's picture. Greyed like the disabled button.
+    /// centred on the button it would lie under the grenade's picture.
     /// </summary>
     void ShowEquipped(Rect row)
     {
@@ -90,9 +94,8 @@ public partial class BuyMenu
         equippedStyle.FontSize = button.FontSize;
         equippedStyle.Alignment = TextAnchor.MiddleRight;
         equippedStyle.Normal.TextColor = button.Normal.TextColor;
-        Gui.Enabled = false;
+        // A state to read, not a control: drawn in full colour although the row's button is disabled.
         Gui.Label(new Rect(row.X, row.Y, row.Width - 12, row.Height), xml?.button71 ?? "", equippedStyle);
-        Gui.Enabled = true;
     }
 
     /// <summary>

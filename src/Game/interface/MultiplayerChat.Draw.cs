@@ -24,7 +24,8 @@ public partial class MultiplayerChat
     /// <summary>The plain style of report, feed and chat text (font size 14).</summary>
     public GuiStyle guiStyle = new() { FontSize = 14, Alignment = TextAnchor.MiddleLeft };
     readonly GuiStyle centredStyle = new() { FontSize = 14, Alignment = TextAnchor.MiddleCenter };
-    static readonly Color HalfTint = new(1, 1, 1, 0.5f);
+    /// <summary>The dark panel under each feed and chat line; its text draws in full colour over it.</summary>
+    readonly GuiStyle feedPanel = new() { Normal = { Background = InterfaceColours.FeedPanel } };
 
     void LoadPictures()
     {
@@ -126,14 +127,12 @@ public partial class MultiplayerChat
         for (int i = 0; i < GameSettings.actionReportsLimit && i < reports.Count; i++)
         {
             var r = reports[i];
-            string text = (r.leftText != "" ? ChatText.Coloured(r.leftTextColor, r.leftText) + " " : "")
+            string text = (r.leftText != "" ? ChatText.Coloured(InterfaceColours.ForText(r.leftTextColor), r.leftText) + " " : "")
                 + ChatText.Coloured(GameSettings.whitetColor, r.middleText) + " "
-                + (r.rightText != "" ? ChatText.Coloured(r.rightTextColor, r.rightText) : "");
+                + (r.rightText != "" ? ChatText.Coloured(InterfaceColours.ForText(r.rightTextColor), r.rightText) : "");
             float y = 200 + 24 * i;
-            Gui.Color = HalfTint;
-            Gui.Box(new Rect(0, y, 10 * (r.leftText.Length + r.middleText.Length + r.rightText.Length) + 2, 24), "");
+            Gui.Box(new Rect(0, y, 10 * (r.leftText.Length + r.middleText.Length + r.rightText.Length) + 2, 24), "", feedPanel);
             Gui.Label(new Rect(15, y, 5 * text.Length, 24), text, guiStyle);
-            Gui.Color = Color.White;
         }
     }
 
@@ -148,14 +147,12 @@ public partial class MultiplayerChat
             var (weapon, head) = KillFeedTags.Match(r.middleText);
             if (weapon == null || Icon(weapon) is not { } icon) continue;
             int l = r.leftText.Length, rl = r.rightText.Length;
-            string left = l > 0 ? ChatText.Coloured(r.leftTextColor, r.leftText) + " " : "";
-            string right = rl > 0 ? ChatText.Coloured(r.rightTextColor, r.rightText) : "";
+            string left = l > 0 ? ChatText.Coloured(InterfaceColours.ForText(r.leftTextColor), r.leftText) + " " : "";
+            string right = rl > 0 ? ChatText.Coloured(InterfaceColours.ForText(r.rightTextColor), r.rightText) : "";
             float y = OverlayCorners.KillFeedTop + OverlayCorners.KillFeedRow * i, iconY = y - 2;
             float shift = head ? 30 : 0;
-            Gui.Color = HalfTint;
             float boxX = width - 90 - shift - 10 * (l + rl);
-            Gui.Box(new Rect(boxX, y, width - 16 - boxX, 25), "");
-            Gui.Color = Color.White;
+            Gui.Box(new Rect(boxX, y, width - 16 - boxX, 25), "", feedPanel);
             Gui.DrawTexture(new Rect(width - 10.5f * rl - 75 - (head ? 32 : 0), iconY, 56, 28), icon);
             if (head && HeadShot != null) Gui.DrawTexture(new Rect(width - 10.5f * rl - 54, iconY, 30, 28), HeadShot);
             Gui.Label(new Rect(width - 88 - shift - 10 * (l + rl), y, 10 * l, 25), left, centredStyle);
@@ -170,13 +167,11 @@ public partial class MultiplayerChat
             var m = messages[i];
             if (m.timer <= 0 && chatState == ChatState.None) continue;
             string text = (m.isTeamChat != "" ? ChatText.Coloured(GameSettings.whitetColor, m.isTeamChat) + " " : "")
-                + ChatText.Coloured(m.senderTeamColor, m.senderName + ": ")
+                + ChatText.Coloured(InterfaceColours.ForText(m.senderTeamColor), m.senderName + ": ")
                 + ChatText.Coloured(GameSettings.whitetColor, m.text);
             float y = 245 + 24 * i;
-            Gui.Color = HalfTint;
-            Gui.Box(new Rect(0, y, 9.5f * (m.senderName.Length + m.isTeamChat.Length + m.text.Length) + 34, 24), "");
+            Gui.Box(new Rect(0, y, 9.5f * (m.senderName.Length + m.isTeamChat.Length + m.text.Length) + 34, 24), "", feedPanel);
             Gui.Label(new Rect(15, y, 5 * m.text.Length, 24), text, guiStyle);
-            Gui.Color = Color.White;
         }
     }
 
@@ -197,6 +192,9 @@ public partial class MultiplayerChat
             Gui.Color = Color.White;
             return;
         }
+        Gui.Color = Color.White;
+        // The caption stands over the 3D view: on a panel, like the feed lines.
+        Gui.Box(new Rect(4, y, chatLabelWidth + 4, 28), "", feedPanel);
         Gui.Color = GameSettings.HUDColor;
         Gui.Label(new Rect(10, y, 150, 25), chatLabel);
         Gui.SetNextControlName(ChatFieldName);
@@ -218,7 +216,7 @@ public partial class MultiplayerChat
                 var picture = status == 1 ? CounterText : TerorText;
                 var at = new Rect(w - 165, h - 90.5f, 330, 181);
                 if (picture != null) Gui.DrawTexture(at, picture);
-                Gui.Label(at with { Y = at.Y + at.Height * 0.68f, Height = 50 }, status == 1 ? GameSettings.teamAName : GameSettings.teamBName, GameSettings.headerStyle);
+                OutlinedLabel.Draw(at with { Y = at.Y + at.Height * 0.68f, Height = 50 }, status == 1 ? GameSettings.teamAName : GameSettings.teamBName, GameSettings.headerStyle);
                 if (rc.SoundBas == 0)
                 {
                     rc.SoundBas = 1;
@@ -235,7 +233,7 @@ public partial class MultiplayerChat
         {
             if (rc.winningPlayer != null)
             {
-                Gui.Color = GameSettings.teamAColor;
+                Gui.Color = InterfaceColours.ForText(GameSettings.teamAColor);
                 Gui.Label(banner, RichText.Escape(ChatText.CleanName(rc.winningPlayer.Nickname)) + " " + (xml?.button80 ?? "") + time, GameSettings.finalScreenStyle);
             }
             else

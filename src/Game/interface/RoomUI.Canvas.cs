@@ -95,8 +95,14 @@ public partial class RoomUI
         roundTimeText = MakeLabel("RoundTimeText", 25, GameSettings.roundtColor, TextAnchor.UpperCenter, "00:00");
         roundCounterScoreText = MakeLabel("RoundCounterScoreText", 24, Color.White, TextAnchor.UpperCenter);
         roundTerorScoreText = MakeLabel("RoundTerorScoreText", 24, Color.White, TextAnchor.UpperCenter);
+        // White on the team plates' blue and orange needs a dark edge to read.
+        AddOutline(roundTimeText);
+        AddOutline(roundCounterScoreText);
+        AddOutline(roundTerorScoreText);
 
         cashText = MakeLabel("CashText", 20, Color.Yellow, TextAnchor.LowerLeft);
+        // Over the 3D view (sand, snow, sky) a text reads only with an outline; the copy below takes it along.
+        AddOutline(cashText);
         // Nothing writes the kill text; it stays where a new object puts it.
         KillText = MakeLabel("KillText", 50, Color.White, TextAnchor.UpperCenter, font: GameSettings.KillFont);
         addMoreCashText = Copy(cashText, "AddMoreCashText");
@@ -141,6 +147,8 @@ public partial class RoomUI
 
         Gun1Ammo = MakeLabel("Gun1Ammo", AmmoFontSize, GameSettings.HUDColor, TextAnchor.LowerRight, font: Ammo);
         Gun2Ammo = MakeLabel("Gun2Ammo", AmmoFontSize, GameSettings.HUDColor, TextAnchor.LowerRight, font: Ammo);
+        AddOutline(Gun1Ammo);
+        AddOutline(Gun2Ammo);
 
         LayOut();
         PutOnLayer(canvasObject, HudLayer);
@@ -183,7 +191,8 @@ public partial class RoomUI
 
         // The bar rose with the screen's height into the gun buttons' labels; it stops where 720 puts it.
         float hpTop = MathF.Min(h2 * 0.1f, ReferenceHeight / 2 * 0.1f);
-        Place(HpBack, BottomCentre, TopCentre, new(305, 15), new(w2 - 3.97f, hpTop));
+        // The back stands out round the bar by 2 px, dark, so a white bar reads on snow too.
+        Place(HpBack, BottomCentre, TopCentre, new(305 + 4, 15 + 4), new(w2 - 3.97f, hpTop + 2));
         Place(HpI, BottomCentre, new(0, 1), Kept(HpI, new(5, 15)), new(w2 - 155.5f, hpTop - 1));
 
         // The bars are placed by the refresh in screen pixels; their root stays at the corner.
@@ -358,6 +367,13 @@ public partial class RoomUI
         label.RaycastTarget = false;
         label.RichText = false;
         return label;
+    }
+
+    static void AddOutline(Label label)
+    {
+        var outline = label.SceneObject.AddComponent<Outline>();
+        outline.EffectColor = InterfaceColours.TextOutline;
+        outline.EffectDistance = InterfaceColours.OutlineDistance;
     }
 
     /// <summary>A copy of a text made at the origin, then put under the canvas.</summary>

@@ -8,6 +8,8 @@ public partial class RoomUI
 {
     /// <summary>Full health draws the bar this wide.</summary>
     public const float FullHealthWidth = 304;
+    /// <summary>The health bar's frame while health is above <see cref="LowHealth"/>.</summary>
+    public static readonly Color HealthBackColour = new(0.1f, 0.1f, 0.12f, 1);
     /// <summary>Health at or below which the bar turns red.</summary>
     public const int LowHealth = 25;
     /// <summary>The plant and defuse bar's full width.</summary>
@@ -124,8 +126,10 @@ public partial class RoomUI
         Show(HpI, true);
         Show(HpBack, true);
         HpI.RectTransform.SizeDelta = new Vector2(HealthBarWidth(rc.currentHP), 13);
-        var c = rc.currentHP <= LowHealth ? Color.Red : Color.White;
-        HpI.Color = HpBack.Color = c;
+        bool low = rc.currentHP <= LowHealth;
+        HpI.Color = low ? Color.Red : Color.White;
+        // A white frame round a white bar vanishes on snow: the healthy bar sits in a dark frame.
+        HpBack.Color = low ? Color.Red : HealthBackColour;
     }
 
     public static float HealthBarWidth(int hp) => hp <= 0 ? 0 : FullHealthWidth / (100f / hp);

@@ -7,7 +7,8 @@ namespace Brassline.Game;
 
 public partial class Scoreboard
 {
-    public const string TeamAButtonColour = "348BE1", TeamBButtonColour = "FF9100";
+    /// <summary>The team buttons' words: team 1's blue lightened to read on a button, team 2's orange as it is.</summary>
+    public const string TeamAButtonColour = InterfaceColours.TeamAButtonHex, TeamBButtonColour = "FF9100";
 
     readonly ScoreboardRows rows = new();
     readonly List<ScoreboardRow> column = new();
@@ -51,12 +52,12 @@ public partial class Scoreboard
 
         if (teams)
         {
-            Shadowed(new Rect(15, 80, 300, 35), GameSettings.teamAName + " Score: " + rc.teamAScore, GameSettings.textShadowColor, GameSettings.teamAColor);
+            Shadowed(new Rect(15, 80, 300, 35), GameSettings.teamAName + " Score: " + rc.teamAScore, GameSettings.textShadowColor, InterfaceColours.TeamAText);
             Shadowed(new Rect(420, 80, 300, 35), GameSettings.teamBName + " Score: " + rc.teamBScore, GameSettings.textShadowColor, GameSettings.teamBColor);
             Gui.Label(new Rect(260, 80, 300, 35), "Kills");
             Gui.Label(new Rect(335, 80, 300, 35), "Deaths");
         }
-        else Shadowed(new Rect(15, 80, 300, 35), (xml?.button62 ?? "") + rc.currentKillLimit + (xml?.button63 ?? ""), Color.Black, GameSettings.teamAColor);
+        else Shadowed(new Rect(15, 80, 300, 35), (xml?.button62 ?? "") + rc.currentKillLimit + (xml?.button63 ?? ""), Color.Black, InterfaceColours.TeamAText);
         Gui.Label(new Rect(665, 80, 300, 35), "Kills");
         Gui.Label(new Rect(740, 80, 300, 35), "Deaths");
 
@@ -121,11 +122,11 @@ public partial class Scoreboard
         GuiLayout.BeginHorizontal();
         if (row.Dead)
         {
-            Gui.Color = GameSettings.customRedColor;
+            Gui.Color = InterfaceColours.ForText(GameSettings.customRedColor);
             GuiLayout.Label("*", GuiLayout.ExpandWidth(false));
             GuiLayout.Space(5);
         }
-        Gui.Color = row.Team == 1 ? GameSettings.teamAColor : GameSettings.teamBColor;
+        Gui.Color = row.Team == 1 ? InterfaceColours.TeamAText : GameSettings.teamBColor;
         GuiLayout.PlainLabel(row.Name);
         Gui.Color = Color.White;
         GuiLayout.EndHorizontal();

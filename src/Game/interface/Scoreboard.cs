@@ -94,7 +94,7 @@ public partial class Scoreboard : Behaviour
         Gui.Enabled = TeamJoinRule.CanJoin(rc!, team);
         bool clicked = picture != null ? Gui.Button(at, picture, GuiStyle.None) : Gui.Button(at, name);
         // The team's name under its emblem, so the pictures read without words painted in.
-        Gui.Label(new Rect(at.X, at.Y + at.Height * 0.72f, at.Width, 40), name, GameSettings.headerStyle);
+        OutlinedLabel.Draw(new Rect(at.X, at.Y + at.Height * 0.72f, at.Width, 40), name, GameSettings.headerStyle);
         if (!clicked) return;
         Click();
         rc!.PrepareRespawn(team, true, false);

@@ -83,7 +83,8 @@ public sealed partial class RoomController : NetworkBehaviour
     public string KilledAddTmp = "";
     public Color addingColor = new(0, 1, 0, 0.75f);
     public Color substractingColor = new(1, 0.71f, 0.109f, 0.75f);
-    public Color KillingSpreeColor = new(0.28235295f, 0.28235295f, 0.28235295f, 1);
+    /// <summary>The kill-streak word: light, so it reads inside its dark-red outline.</summary>
+    public Color KillingSpreeColor = new(0.96f, 0.96f, 0.96f, 1);
     public Color HeadShotOut = new(0.76862746f, 0, 0, 1);
     public Color addingColorFadeTo, addingColorKillTo;
     public Color currentAddingCashColor, currentKilledColor, currentKilledOutColor, currentTotalCashColor;

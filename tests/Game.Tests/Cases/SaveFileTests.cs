@@ -230,7 +230,7 @@ public class SaveFileTests : CasesRig
         Coins = 21;
         SaveLoadManager.SaveNow();
         var good = File.ReadAllBytes(SavePath);
-        string? reason = null;
+        string reason;
         Action repair;
         switch (fault)
         {
@@ -260,6 +260,7 @@ public class SaveFileTests : CasesRig
             default:
                 Directory.CreateDirectory(SavePath + ".tmp");
                 repair = () => Directory.Delete(SavePath + ".tmp");
+                reason = "a folder stands where the save writes its temporary file";
                 break;
         }
         try
@@ -271,7 +272,7 @@ public class SaveFileTests : CasesRig
             Assert.Equal(9f, Coins);
             var told = saves.TakeNotice();
             Assert.NotNull(told);
-            if (reason != null) Assert.StartsWith(reason, told);
+            Assert.StartsWith(reason, told);
             Assert.Null(saves.TakeNotice());
             if (fault == "a folder in its place") Assert.Equal(good, File.ReadAllBytes(Path.Combine(SavePath, "inside")));
             else Assert.Equal(good, File.ReadAllBytes(SavePath));

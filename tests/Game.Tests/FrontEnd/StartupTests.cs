@@ -86,6 +86,54 @@ public class StartupTests : GameTestBase
     }
 
     [Fact]
+    public void The_splash_goes_on_through_a_limiter_that_refuses_first_and_then_answers()
+    {
+        using var service = new WebService(o => o with { RequestsPerSecond = 1, RequestBurst = 1 });
+        LocalWeb.Use(service.Host.BaseUrl);
+        var spent = WebRequest.Get(LocalWeb.NewsUrl);
+        WebService.StepUntil(() => spent.IsDone);
+        var (splash, panel, _) = Splash(true, 4096, 0);
+        splash.internetProbe = InternetProbe.OfWebService;
+        Seconds(5.2f);
+        WebService.StepUntil(() => Scenes.ActiveName == "Next" || panel.ActiveSelf);
+        Assert.Equal("Next", Scenes.ActiveName);
+    }
+
+    [Theory]
+    [InlineData(429)]
+    [InlineData(503)]
+    public void Any_answer_of_the_service_counts_as_reachable(int status)
+    {
+        using var listener = new System.Net.HttpListener();
+        int port = FreePort();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        _ = Task.Run(async () =>
+        {
+            while (listener.IsListening)
+            {
+                var ctx = await listener.GetContextAsync();
+                ctx.Response.StatusCode = status;
+                ctx.Response.AddHeader("Retry-After", "60");
+                ctx.Response.Close();
+            }
+        });
+        LocalWeb.Use($"http://127.0.0.1:{port}/");
+        var probe = InternetProbe.OfWebService();
+        WebService.StepUntil(() => probe.IsDone);
+        Assert.True(probe.Reachable);
+    }
+
+    static int FreePort()
+    {
+        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    [Fact]
     public void The_loader_shows_its_panel_after_the_wait_then_the_menu_replaces_it()
     {
         Scenes.Add("SplashScene", () => { });
@@ -101,6 +149,24 @@ public class StartupTests : GameTestBase
         for (int i = 0; i < 20 && Scenes.ActiveName != "MenuScene"; i++) GameLoop.Step(0.01f);
         Assert.Equal("MenuScene", Scenes.ActiveName);
         Assert.NotNull(SceneObject.Find("Menu marker"));
+    }
+
+    [Fact]
+    public void The_loaders_bar_and_its_percentage_show_one_value_in_every_frame()
+    {
+        Scenes.Add("SplashScene", () => { });
+        Scenes.Add("LoaderScene", LoaderScene.Build);
+        Scenes.Add("MenuScene", () => new SceneObject("Menu marker"));
+        Scenes.Load("LoaderScene");
+        var loader = SceneObject.FindObjectOfType<levelLoader>()!;
+        var slider = loader.slider!;
+        var text = loader.LoadingScreen!.Transform.FindDeep("Progress")!.SceneObject.GetComponent<Label>();
+        GameLoop.Step(0.1f);
+        for (int i = 0; i < 30 && Scenes.ActiveName == "LoaderScene"; i++)
+        {
+            GameLoop.Step(0.01f);
+            if (Scenes.ActiveName == "LoaderScene") Assert.Equal(SliderValuePass.Percent(slider.Value), text!.Text);
+        }
     }
 
     [Theory]

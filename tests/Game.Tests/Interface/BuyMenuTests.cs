@@ -130,7 +130,7 @@ public sealed class BuyMenuTests : MatchTestBase
         rig.Frames(2);
         var prices = GuiRig.TextCommands.Where(c => c.Text!.EndsWith(" $")).ToList();
         Assert.NotEmpty(prices);
-        Assert.All(prices, p => Assert.Equal(GameSettings.customRedColor.R, p.Color.R, 2));
+        Assert.All(prices, p => Assert.Equal(InterfaceColours.ForText(GameSettings.customRedColor), p.Color));
         input.Click(X + 300, Y + 39 + 35);
         rig.Frames(3);
         Assert.True(rc.showBuyMenu);

@@ -62,7 +62,8 @@ public class HudRefreshTests : HudMatchTestBase
         Assert.Equal(width, ui.HpI!.RectTransform.SizeDelta.X, 3);
         Assert.Equal(13, ui.HpI.RectTransform.SizeDelta.Y);
         Assert.Equal(red ? Color.Red : Color.White, ui.HpI.Color);
-        Assert.Equal(ui.HpI.Color, ui.HpBack!.Color);
+        // Healthy, the bar sits in a dark frame that keeps it visible on snow.
+        Assert.Equal(red ? Color.Red : RoomUI.HealthBackColour, ui.HpBack!.Color);
     }
 
     [Theory]

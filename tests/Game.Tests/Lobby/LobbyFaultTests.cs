@@ -129,4 +129,28 @@ public class LobbyFaultTests : LobbyTestBase
         Assert.Null(Menu.LastRequest);
         Assert.Equal("TestMenu", Scenes.ActiveName);
     }
+
+    [Fact]
+    public void A_room_server_of_another_version_says_so_and_the_joining_spinner_stops()
+    {
+        var fail = new SceneObject("FailButton");
+        fail.SetActive(false);
+        Menu.FailButton = fail;
+        var connecting = new SceneObject("Connecting");
+        Menu.FailButton4CloseConnecting = connecting;
+        var line = new SceneObject("Text").AddComponent<Label>();
+        LocalisedText.Bind(line, Menu.xml!, ConnectMenu.FailTextKey, ConnectMenu.FailFallback);
+        Menu.FailText = line.SceneObject.GetComponent<LocalisedText>();
+
+        rig.Game.Disconnect();
+        rig.Frames(2);
+        Menu.networkVersion = "v0.0.1";
+        Menu.CreateFromChoices();
+        Assert.True(rig.StepUntil(() => fail.ActiveSelf, 5), "no fail panel");
+        rig.Frames(2);
+        Assert.Equal(Menu.xml!.Text(ConnectMenu.OtherVersionTextKey) ?? ConnectMenu.OtherVersionFallback, line.Text);
+        Assert.Contains("version", line.Text);
+        Assert.False(connecting.ActiveSelf);
+        Assert.False(Menu.JoinUnderWay);
+    }
 }

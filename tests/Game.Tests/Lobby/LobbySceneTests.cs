@@ -34,6 +34,26 @@ public class LobbySceneTests : GameTestBase
         GameLoop.Step(2);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 480)]
+    [InlineData(1920, 1080)]
+    public void The_reward_note_shows_beside_the_claim_button_not_on_it(int width, int height)
+    {
+        var backend = (HeadlessBackend)GameLoop.Backend!;
+        (backend.Width, backend.Height) = (width, height);
+        Scenes.Load("MenuScene");
+        GameLoop.Step(2);
+        var lobby = ConnectMenu.Instance!;
+        lobby.AdsReward!.SetActive(true);
+        GameLoop.Step(2);
+        var canvasRect = lobby.AdsReward.RectTransform().WorldRect;
+        var claim = canvasRect with { Y = height - canvasRect.YMax };
+        var note = lobby.NotificationRect;
+        Assert.False(note.Overlaps(claim), $"note {note} over the claim button {claim}");
+        Assert.True(new Rect(0, 0, width, height).Contains(note.Center), $"note {note}, claim {claim}");
+    }
+
     [Fact]
     public void The_lobby_offers_every_shipped_map_with_its_pictures()
     {

@@ -117,18 +117,65 @@ public class WebServiceRefusalTests
         using (var s = new WebService())
         {
             db = s.DatabasePath;
-            Assert.Equal(HttpStatusCode.OK, (await s.Http.PostAsync("score/update.php", Form(("player", " Ann "), ("score", "7")))).StatusCode);
-            Assert.Equal(HttpStatusCode.OK, (await s.Http.PostAsync("score/insert.php", Form(("player", " Ann "), ("score", "0")))).StatusCode);
-            Assert.Equal("7", await s.Http.GetStringAsync("score/getplayerscore.php?player=%20Ann%20"));
-            Assert.Equal(HttpStatusCode.OK, (await s.Http.PostAsync("score/update.php", Form(("player", " Ann "), ("score", "9")))).StatusCode);
-            Assert.Equal("1", await s.Http.GetStringAsync("score/isplayerexist.php?player=%20Ann%20"));
+            var first = await s.Http.PostAsync("score/update.php", Form(("player", "Ann"), ("score", "7")));
+            Assert.Equal(HttpStatusCode.OK, first.StatusCode);
+            string secret = first.Headers.GetValues(ScoreRules.SecretHeader).Single();
+            Assert.Equal(HttpStatusCode.OK, (await s.Http.PostAsync("score/insert.php", Form(("player", "Ann"), ("score", "0")))).StatusCode);
+            Assert.Equal("7", await s.Http.GetStringAsync("score/getplayerscore.php?player=Ann"));
+            Assert.Equal(HttpStatusCode.OK, (await s.Http.SendAsync(Update("Ann", 9, secret))).StatusCode);
+            Assert.Equal("1", await s.Http.GetStringAsync("score/isplayerexist.php?player=Ann"));
             Assert.Equal("", await s.Http.GetStringAsync("score/isplayerexist.php?player=Nobody"));
             Assert.Equal(HttpStatusCode.NotFound, (await s.Http.GetAsync("score/getplayerscore.php?player=Nobody")).StatusCode);
 
             // A second store on the same file sees the answered write at once: it was committed before the reply.
             using var other = new ScoreStore(db);
-            Assert.Equal(9, other.GetScore(" Ann "));
+            Assert.Equal(9, other.GetScore("Ann"));
         }
+    }
+
+    static HttpRequestMessage Update(string name, int score, string? secret)
+    {
+        var m = new HttpRequestMessage(HttpMethod.Post, "score/update.php") { Content = Form(("player", name), ("score", score.ToString())) };
+        if (secret != null) m.Headers.Add(ScoreRules.SecretHeader, secret);
+        return m;
+    }
+
+    [Fact]
+    public async Task Only_the_owner_of_a_record_can_change_its_score_and_the_secret_is_never_logged()
+    {
+        using var s = new WebService();
+        var insert = await s.Http.PostAsync("score/insert.php", Form(("player", "Bob"), ("score", "0")));
+        string secret = insert.Headers.GetValues(ScoreRules.SecretHeader).Single();
+        Assert.True(secret.Length >= 32);
+        // A second insert of the name is answered as before, but hands out nothing.
+        Assert.False((await s.Http.PostAsync("score/insert.php", Form(("player", "Bob"), ("score", "0")))).Headers.Contains(ScoreRules.SecretHeader));
+
+        foreach (var wrong in new[] { null, "", "nope", secret.ToLowerInvariant() + "0" })
+        {
+            var reply = await s.Http.SendAsync(Update("Bob", 500, wrong));
+            Assert.Equal(HttpStatusCode.Forbidden, reply.StatusCode);
+            Assert.Equal(0, s.Host.Store.GetScore("Bob"));
+        }
+        Assert.Equal(HttpStatusCode.OK, (await s.Http.SendAsync(Update("Bob", 12, secret))).StatusCode);
+        Assert.Equal(12, s.Host.Store.GetScore("Bob"));
+
+        lock (s.Lines) Assert.DoesNotContain(s.Lines, l => l.Contains(secret, StringComparison.OrdinalIgnoreCase));
+        Assert.Contains(s.Lines, l => l.Contains("update.php refused for 'Bob'"));
+        // The store keeps a hash, not the secret.
+        Assert.DoesNotContain(secret, Convert.ToHexString(File.ReadAllBytes(s.DatabasePath)) + File.ReadAllText(s.DatabasePath + "-wal"), StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public async Task A_record_from_before_owners_is_taken_by_its_first_update()
+    {
+        using var s = new WebService();
+        s.Seed(1);
+        var claim = await s.Http.SendAsync(Update("Player01", 5, null));
+        Assert.Equal(HttpStatusCode.OK, claim.StatusCode);
+        string secret = claim.Headers.GetValues(ScoreRules.SecretHeader).Single();
+        Assert.Equal(HttpStatusCode.Forbidden, (await s.Http.SendAsync(Update("Player01", 6, null))).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await s.Http.SendAsync(Update("Player01", 7, secret))).StatusCode);
+        Assert.Equal(7, s.Host.Store.GetScore("Player01"));
     }
 
     [Fact]

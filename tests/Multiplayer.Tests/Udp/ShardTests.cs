@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Brassline.Multiplayer.Client;
 using Brassline.Multiplayer.Protocol;
+using Brassline.Multiplayer.Server;
 using Brassline.Multiplayer.Tests.Support;
 
 namespace Brassline.Multiplayer.Tests.Udp;
@@ -173,5 +174,49 @@ public class ShardTests
         // A new lobby gets the room list at once.
         var watcher = rig.Client("watcher");
         Assert.True(rig.Until(() => watcher.RoomList.Any(r => r.Name == "Calm"), 1));
+    }
+
+    [Fact]
+    public void A_shard_whose_readers_stall_cuts_its_heaviest_within_the_process_budget_while_another_shards_room_keeps_its_pace()
+    {
+        const long processBudget = 3 << 20;
+        using var rig = new UdpRig(options: new ServerOptions { MaxUnsentBytes = processBudget, MaxSendQueueBytes = 2 << 20, MaxRoomBytes = 128 * 1024, MaxConnectionsPerAddress = 0 }, shards: 2);
+        var owner = rig.InRoom("owner", "Flood");
+        owner.ObjectHandler = new RecordingHandler();
+        int flooded = ShardOf(rig, "Flood");
+        var a = rig.InRoom("a", "Calm");
+        var b = rig.InRoom("b", "Calm");
+        Assert.Equal(1 - flooded, ShardOf(rig, "Calm"));
+        var got = new RecordingHandler();
+        b.ObjectHandler = got;
+        a.ObjectHandler = new RecordingHandler();
+
+        // Readers on the flooded shard whose acknowledgements never reach it: everything sent to them waits.
+        var proxy = rig.Proxy(rig.Sharded!.Shards[flooded].Port, 0, 0);
+        proxy.DropFromClient = d => d.Length > 0 && (d[0] & 0x1F) is 3 or 13;
+        rig.ShardPort = p => p == rig.Sharded.Shards[flooded].Port ? proxy.Port : p;
+        var stalled = Enumerable.Range(0, 6).Select(i => rig.InRoom($"stalled{i}", "Flood")).ToList();
+        stalled.ForEach(s => s.ObjectHandler = new RecordingHandler());
+
+        string payload = new('p', 1000);
+        var times = new List<double>();
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < 3)
+        {
+            for (int i = 0; i < 20; i++) owner.Rpc(100, "Chat", RpcTarget.Others, new object?[] { payload });
+            var call = Stopwatch.StartNew();
+            int before = got.Calls.Count;
+            a.Rpc(100, "Ping", RpcTarget.Others, null);
+            Assert.True(rig.Until(() => got.Calls.Count > before, 5), "a call on the calm shard did not arrive");
+            times.Add(call.Elapsed.TotalMilliseconds);
+            Thread.Sleep(2);
+        }
+        Assert.True(rig.Until(() => rig.ServerLog.Has("short of room to hold it"), 5), "no stalled reader was cut for the process budget");
+        var flood = rig.Sharded.Shards[flooded].Counters;
+        Assert.True(flood.Shed > 0);
+        // The process held about its budget at most (the flood grows between two checks), not the 12 MB of six full clients.
+        Assert.InRange(rig.Sharded.SendBudget.LargestTotal, processBudget / 2, processBudget + (3 << 19));
+        times.Sort();
+        Assert.True(times[times.Count / 2] < 50, $"calls on the calm shard took {times[times.Count / 2]:0.0} ms (median) during the flood");
     }
 }

@@ -182,6 +182,14 @@ public class SoundAndSettingsTests : CasesSceneRig
         Press(keys, Key.Escape);
         Assert.False(quit.ActiveSelf);
         Assert.Equal(0, Pages.selectedMenu);
+
+        // A reward to collect is closed only by collecting it: the keys change nothing under it.
+        Pages.ChangeUI(CasesPages.StorePage);
+        var reward = ADManager.instance!.showReward!;
+        reward.SetActive(true);
+        Press(keys, Key.Escape);
+        Assert.True(reward.ActiveSelf);
+        Assert.Equal(CasesPages.StorePage, Pages.selectedMenu);
     }
 
     [Fact]

@@ -13,6 +13,9 @@ public sealed record LaunchOptions
     public string? Match { get; init; }
     public string Mode { get; init; } = GameModes.Normal;
     public int Team { get; init; }
+    /// <summary>Developer staging of a match: a weapon of the weapon data to hold, and a scene to set.</summary>
+    public string? Hold { get; init; }
+    public string? Stage { get; init; }
     public string? DataFolder { get; init; }
     /// <summary>HOST:PORT of a room server; null starts one inside the game on 127.0.0.1.</summary>
     public string? Server { get; init; }
@@ -31,6 +34,8 @@ public sealed record LaunchOptions
           --match MAP           play a match on the map at once, in the room "MAP MODE" of the room server
           --mode MODE           with --match: NORMAL (default), TDM or FFA
           --team N              with --match: join team 1 or 2 at once instead of choosing on the scoreboard
+          --hold WEAPON         with --match: the own soldier draws this weapon of the weapon data (developer)
+          --stage NAME          with --match: set a scene for a look: pool, bot-fire or lightning (developer)
           --data DIR            data folder for preferences, save file and log
           --server HOST:PORT    play on this room server instead of the one started inside the game
           --web URL             use this web service (news, versions, scores) instead of the one started inside the game
@@ -66,6 +71,12 @@ public sealed record LaunchOptions
                     if (!int.TryParse(Next(), out int team) || team is not (1 or 2)) return (null, "--team needs 1 or 2.");
                     o = o with { Team = team };
                     break;
+                case "--hold": o = o with { Hold = Next() }; if (o.Hold == null) return (null, "--hold needs a weapon name."); break;
+                case "--stage":
+                    var stage = Next();
+                    if (stage == null || Array.IndexOf(MatchStage.Names, stage) < 0) return (null, $"--stage needs one of {string.Join(", ", MatchStage.Names)}.");
+                    o = o with { Stage = stage };
+                    break;
                 case "--data": o = o with { DataFolder = Next() }; if (o.DataFolder == null) return (null, "--data needs a folder."); break;
                 case "--server":
                     var s = Next();
@@ -89,6 +100,7 @@ public sealed record LaunchOptions
         }
         if (o.Match != null && o.Map != null) return (null, "--match and --map cannot be used together.");
         if (o.Match == null && (o.Team != 0 || args.Contains("--mode"))) return (null, "--mode and --team go with --match.");
+        if (o.Match == null && (o.Hold != null || o.Stage != null)) return (null, "--hold and --stage go with --match.");
         if (o.Screenshot != null && o.Headless) return (null, "--screenshot needs the window; drop --headless.");
         return (o, null);
     }

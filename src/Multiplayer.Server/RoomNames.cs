@@ -1,4 +1,4 @@
-using System.Globalization;
+using Brassline.Shared;
 
 namespace Brassline.Multiplayer.Server;
 
@@ -20,12 +20,7 @@ internal static class RoomNames
         return visible;
     }
 
-    static bool IsDirectionControl(char ch) =>
-        ch is >= '\u202A' and <= '\u202E' or >= '\u2066' and <= '\u2069' or '\u200E' or '\u200F' or '\u061C';
+    static bool IsDirectionControl(char ch) => PlayerNameRule.IsDirectionControl(ch);
 
-    static bool IsInvisible(char ch) =>
-        char.IsWhiteSpace(ch)
-        || char.GetUnicodeCategory(ch) is UnicodeCategory.Format or UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark
-        // Letters and symbols that draw nothing.
-        || ch is '\u115F' or '\u1160' or '\u3164' or '\uFFA0' or '\u2800';
+    static bool IsInvisible(char ch) => PlayerNameRule.IsInvisible(ch);
 }

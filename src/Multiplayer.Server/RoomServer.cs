@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Brassline.Multiplayer.Protocol;
 using Brassline.Multiplayer.Transport;
+using Brassline.Shared;
 
 namespace Brassline.Multiplayer.Server;
 
@@ -354,7 +355,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
             Kick(c, RefusalCode.VersionMismatch, $"Game version '{version}' is not served here; this server runs '{Options.GameVersion}'.");
             return;
         }
-        c.Nickname = Clip(nickname, Options.MaxNicknameLength);
+        c.Nickname = AcceptedNickname(c, nickname);
         c.Phase = ClientPhase.Lobby;
         var w = Rent(ServerOp.Welcome);
         w.UShort(ProtocolInfo.Version);
@@ -381,7 +382,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
 
     void OnSetNickname(ServerClient c, ref PacketReader r)
     {
-        string nickname = Clip(r.String(Options.MaxNicknameLength * 4), Options.MaxNicknameLength);
+        string nickname = AcceptedNickname(c, r.String(Options.MaxNicknameLength * 4));
         r.End();
         c.Nickname = nickname;
         if (c.Room == null || c.Actor == null) return;
@@ -393,6 +394,19 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     }
 
     static string Clip(string s, int max) => s.Length <= max ? s : s[..max];
+
+    /// <summary>
+    /// The nickname the client asked for when it keeps the players' name rule (the lobby and the board
+    /// use the same), else the one it had: a name that could pose as another never reaches the rooms.
+    /// </summary>
+    string AcceptedNickname(ServerClient c, string asked)
+    {
+        string nickname = Clip(asked, Options.MaxNicknameLength);
+        var fault = PlayerNameRule.CheckNickname(nickname);
+        if (fault == NameFault.None) return nickname;
+        RoomLine(c, $"{c}: nickname '{LogText.Safe(asked)}' refused ({fault}); the one it had is kept.");
+        return c.Nickname;
+    }
 
     void EnterLobby(ServerClient c)
     {

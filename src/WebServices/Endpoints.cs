@@ -15,6 +15,7 @@ namespace Brassline.WebServices;
 static class Endpoints
 {
     public const string OperatorKeyHeader = "X-Operator-Key";
+    const string ScoreSecretHeader = ScoreRules.SecretHeader;
     const int DefaultListLimit = 100;
     public const string ScoreBoardUnavailable = "The score board is unavailable.";
 
@@ -37,12 +38,19 @@ static class Endpoints
 
         app.MapPost("/score/insert.php", (HttpRequest request) => WithForm(request.HttpContext, o, log, (name, score) =>
         {
-            store.Insert(name, score);
+            if (store.InsertOwned(name, score) is { } secret) request.HttpContext.Response.Headers[ScoreSecretHeader] = secret;
             return Text("");
         }));
         app.MapPost("/score/update.php", (HttpRequest request) => WithForm(request.HttpContext, o, log, (name, score) =>
         {
-            store.Update(name, score);
+            string? given = request.Headers[ScoreSecretHeader];
+            var outcome = store.UpdateOwned(name, score, string.IsNullOrEmpty(given) ? null : given);
+            if (!outcome.Allowed)
+            {
+                log($"update.php refused for '{name}' from {request.HttpContext.Connection.RemoteIpAddress}: {(given == null ? "no" : "not the")} owner secret.");
+                return Results.StatusCode(StatusCodes.Status403Forbidden);
+            }
+            if (outcome.NewSecret != null) request.HttpContext.Response.Headers[ScoreSecretHeader] = outcome.NewSecret;
             return Text("");
         }));
 

@@ -35,6 +35,16 @@ public sealed class ScoreStore : IDisposable
             );
             CREATE INDEX IF NOT EXISTS scores_by_rank ON scores (score DESC, name);
             """);
+        // The owner's secret, as a hash only; a board made before owners keeps its rows, without one.
+        if (!HasColumn("scores", "owner")) Execute("ALTER TABLE scores ADD COLUMN owner TEXT;");
+    }
+
+    bool HasColumn(string table, string column)
+    {
+        using var c = writer.CreateCommand();
+        c.CommandText = $"SELECT COUNT(*) FROM pragma_table_info('{table}') WHERE name = $column;";
+        c.Parameters.AddWithValue("$column", column);
+        return (long)c.ExecuteScalar()! > 0;
     }
 
     void Execute(string sql)
@@ -46,13 +56,68 @@ public sealed class ScoreStore : IDisposable
 
     static string Now() => DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
 
-    /// <summary>Adds the player with this score; a name already on the board keeps its record. True when added.</summary>
-    public bool Insert(string name, int score) =>
-        Write("INSERT INTO scores (name, score, time) VALUES ($name, $score, $time) ON CONFLICT(name) DO NOTHING;", name, score) > 0;
-
-    /// <summary>Sets the player's score, adding the player when missing.</summary>
+    /// <summary>Sets the player's score, adding the player when missing, whoever owns it (seeding a board; the endpoints ask for the owner).</summary>
     public void Update(string name, int score) =>
         Write("INSERT INTO scores (name, score, time) VALUES ($name, $score, $time) ON CONFLICT(name) DO UPDATE SET score = excluded.score, time = excluded.time;", name, score);
+
+    /// <summary>
+    /// Adds the player with this score and a new owner secret, which only the caller learns (the store
+    /// keeps its hash). Null when the name is already on the board: the record stays its owner's.
+    /// </summary>
+    public string? InsertOwned(string name, int score)
+    {
+        string secret = ScoreOwner.NewSecret();
+        lock (writeLock)
+        {
+            using var tx = writer.BeginTransaction();
+            int added = Command(tx, "INSERT INTO scores (name, score, time, owner) VALUES ($name, $score, $time, $owner) ON CONFLICT(name) DO NOTHING;",
+                name, score, ScoreOwner.Hash(secret)).ExecuteNonQuery();
+            tx.Commit();
+            return added > 0 ? secret : null;
+        }
+    }
+
+    /// <summary>
+    /// Sets the player's score when <paramref name="secret"/> is the record's owner secret. A missing
+    /// player is added, and a record from before owners is taken by its first update: both hand out a
+    /// new secret. A wrong or missing secret changes nothing.
+    /// </summary>
+    public ScoreUpdate UpdateOwned(string name, int score, string? secret)
+    {
+        lock (writeLock)
+        {
+            using var tx = writer.BeginTransaction();
+            var owner = Command(tx, "SELECT COALESCE(owner, '') FROM scores WHERE name = $name;", name, score, null).ExecuteScalar() as string;
+            ScoreUpdate outcome;
+            if (owner == null || owner.Length == 0)
+            {
+                string fresh = ScoreOwner.NewSecret();
+                Command(tx, "INSERT INTO scores (name, score, time, owner) VALUES ($name, $score, $time, $owner) ON CONFLICT(name) DO UPDATE SET score = excluded.score, time = excluded.time, owner = excluded.owner;",
+                    name, score, ScoreOwner.Hash(fresh)).ExecuteNonQuery();
+                outcome = new ScoreUpdate(true, fresh);
+            }
+            else if (secret != null && ScoreOwner.Matches(secret, owner))
+            {
+                Command(tx, "UPDATE scores SET score = $score, time = $time WHERE name = $name;", name, score, null).ExecuteNonQuery();
+                outcome = new ScoreUpdate(true, null);
+            }
+            else outcome = new ScoreUpdate(false, null);
+            tx.Commit();
+            return outcome;
+        }
+    }
+
+    SqliteCommand Command(SqliteTransaction tx, string sql, string name, int score, string? owner)
+    {
+        var c = writer.CreateCommand();
+        c.Transaction = tx;
+        c.CommandText = sql;
+        c.Parameters.AddWithValue("$name", name);
+        c.Parameters.AddWithValue("$score", score);
+        c.Parameters.AddWithValue("$time", Now());
+        c.Parameters.AddWithValue("$owner", (object?)owner ?? DBNull.Value);
+        return c;
+    }
 
     int Write(string sql, string name, int score)
     {

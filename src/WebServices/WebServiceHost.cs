@@ -49,6 +49,13 @@ public sealed class WebServiceHost : IDisposable
                 builder.Services.AddRateLimiter(r =>
                 {
                     r.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+                    // The game tries a refused request again after this wait, so games sharing an address get through.
+                    r.OnRejected = (rejected, _) =>
+                    {
+                        var wait = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var after) ? after : TimeSpan.FromSeconds(1);
+                        rejected.HttpContext.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                        return ValueTask.CompletedTask;
+                    };
                     r.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(ctx =>
                         RateLimitPartition.GetTokenBucketLimiter(ctx.Connection.RemoteIpAddress?.ToString() ?? "unknown", _ => new TokenBucketRateLimiterOptions
                         {

@@ -24,8 +24,12 @@ public sealed record WebServiceOptions
 
     /// <summary>Requests one address may make per second on average (0 switches the limit off).</summary>
     public int RequestsPerSecond { get; init; } = 20;
-    /// <summary>Requests one address may make at once before the per-second rate applies.</summary>
-    public int RequestBurst { get; init; } = 100;
+    /// <summary>
+    /// Requests one address may make at once before the per-second rate applies. A game makes about nine
+    /// requests as it starts (splash, gates, news, push, board, score), so 50 games starting together
+    /// behind one address (a LAN party) fit; a flood still meets the per-second rate.
+    /// </summary>
+    public int RequestBurst { get; init; } = 500;
     /// <summary>The most records one list request returns, whatever limit it asks for.</summary>
     public int MaxListLimit { get; init; } = 500;
     /// <summary>Largest request body accepted; a score form is a few dozen bytes.</summary>
@@ -44,7 +48,7 @@ public sealed record WebServiceOptions
           --news TEXT            the news text shown in the games' menu
           --push SENDER=TEXT     a message held for the games' push-message check (repeatable)
           --rate N               requests per second allowed from one address, 0 for no limit (default 20)
-          --burst N              requests one address may make at once (default 100)
+          --burst N              requests one address may make at once (default 500)
           --max-list N           most records one list request returns (default 500)
           --help                 this text
         The operator key that allows delete.php is read from the environment variable BRASSLINE_OPERATOR_KEY;

@@ -3,7 +3,7 @@ namespace Brassline.Engine;
 /// <summary>Templates by name; network creation and effects copy them by name.</summary>
 public static class Templates
 {
-    static readonly Dictionary<string, SceneObject> byName = new();
+    static Dictionary<string, SceneObject> byName => EngineContext.Current.Templates;
 
     /// <summary>Registers a template under its name (replacing an earlier one of that name).</summary>
     public static SceneObject Register(SceneObject template)
@@ -16,6 +16,4 @@ public static class Templates
     public static SceneObject? Get(string name) => byName.TryGetValue(name, out var t) ? t : null;
     public static bool Contains(string name) => byName.ContainsKey(name);
     public static IEnumerable<string> Names => byName.Keys;
-
-    internal static void Reset() => byName.Clear();
 }

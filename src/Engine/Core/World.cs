@@ -2,31 +2,32 @@ namespace Brassline.Engine;
 
 /// <summary>
 /// Everything alive in the running game: the objects, their tags, the callback lists, the pending
-/// Start calls and the destroy queue. One per process, like the scenes it holds.
+/// Start calls and the destroy queue, kept in the current <see cref="EngineContext"/> like the scenes it holds.
 /// </summary>
 internal static class World
 {
-    internal static readonly List<SceneObject> objects = new();
-    internal static readonly List<SceneObject> roots = new();
-    static readonly Dictionary<string, List<SceneObject>> byTag = new();
+    static WorldState S => EngineContext.Current.World;
 
-    internal static readonly CallbackList updates = new(CallbackKinds.Update);
-    internal static readonly CallbackList lateUpdates = new(CallbackKinds.LateUpdate);
-    internal static readonly CallbackList fixedUpdates = new(CallbackKinds.FixedUpdate);
-    internal static readonly CallbackList guis = new(CallbackKinds.Gui);
+    internal static List<SceneObject> objects => S.Objects;
+    internal static List<SceneObject> roots => S.Roots;
+    static Dictionary<string, List<SceneObject>> byTag => S.ByTag;
 
-    static readonly List<Behaviour> pendingStart = new();
-    static readonly List<Behaviour> pendingWake = new();
-    static int wakeSuspended;
+    internal static CallbackList updates => S.Updates;
+    internal static CallbackList lateUpdates => S.LateUpdates;
+    internal static CallbackList fixedUpdates => S.FixedUpdates;
+    internal static CallbackList guis => S.Guis;
 
-    static readonly List<(object target, float at)> destroyQueue = new();
+    static List<Behaviour> pendingStart => S.PendingStart;
+    static List<Behaviour> pendingWake => S.PendingWake;
+
+    static List<(object target, float at)> destroyQueue => S.DestroyQueue;
 
     /// <summary>Objects made while suspended wake together when the outermost suspension ends.</summary>
-    internal static void SuspendWake() => wakeSuspended++;
+    internal static void SuspendWake() => S.WakeSuspended++;
 
     internal static void ResumeWake()
     {
-        if (--wakeSuspended > 0) return;
+        if (--S.WakeSuspended > 0) return;
         // Awake for all first, then OnEnable is part of each activation: same as a scene load.
         for (int i = 0; i < pendingWake.Count; i++) Activate(pendingWake[i]);
         pendingWake.Clear();
@@ -58,7 +59,7 @@ internal static class World
     {
         b.callbacks = CallbackKinds.For(b.GetType());
         if (!b.SceneObject.activeInHierarchy) return;
-        if (wakeSuspended > 0) pendingWake.Add(b);
+        if (S.WakeSuspended > 0) pendingWake.Add(b);
         else Activate(b);
     }
 
@@ -113,7 +114,7 @@ internal static class World
             if (c is not Behaviour b || b.IsDestroyed) continue;
             if (now)
             {
-                if (wakeSuspended > 0 && !b.awoken) pendingWake.Add(b);
+                if (S.WakeSuspended > 0 && !b.awoken) pendingWake.Add(b);
                 else Activate(b);
             }
             else
@@ -328,17 +329,29 @@ internal static class World
         destroyQueue.RemoveAll(e => e.target is SceneObject o ? o.IsDestroyed : e.target is Component c && c.IsDestroyed);
     }
 
-    /// <summary>Forgets everything (tests and shutdown).</summary>
-    internal static void Reset()
+    /// <summary>Destroys every object, kept ones too, so each behaviour hears OnDestroy (the context is being left).</summary>
+    internal static void DestroyAll()
     {
         foreach (var r in roots.ToArray()) { r.keepOnLoad = false; DestroyNow(r); }
-        objects.Clear();
-        roots.Clear();
-        byTag.Clear();
-        updates.Clear(); lateUpdates.Clear(); fixedUpdates.Clear(); guis.Clear();
-        pendingStart.Clear();
-        pendingWake.Clear();
-        wakeSuspended = 0;
         destroyQueue.Clear();
     }
+}
+
+/// <summary>The objects and callback lists of one engine.</summary>
+internal sealed class WorldState
+{
+    public readonly List<SceneObject> Objects = new();
+    public readonly List<SceneObject> Roots = new();
+    public readonly Dictionary<string, List<SceneObject>> ByTag = new();
+
+    public readonly CallbackList Updates = new(CallbackKinds.Update);
+    public readonly CallbackList LateUpdates = new(CallbackKinds.LateUpdate);
+    public readonly CallbackList FixedUpdates = new(CallbackKinds.FixedUpdate);
+    public readonly CallbackList Guis = new(CallbackKinds.Gui);
+
+    public readonly List<Behaviour> PendingStart = new();
+    public readonly List<Behaviour> PendingWake = new();
+    public int WakeSuspended;
+
+    public readonly List<(object target, float at)> DestroyQueue = new();
 }

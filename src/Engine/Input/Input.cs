@@ -15,21 +15,25 @@ public static class Input
     public const int MouseFingerId = 0;
     const float RepeatDelay = 0.45f, RepeatPeriod = 0.05f;
 
-    static IInputSource? source;
-    static readonly RawInput raw = new();
-    static readonly HashSet<Key> held = new(), previous = new();
-    static readonly Dictionary<Key, double> heldSince = new();
-    static readonly HashSet<Key> repeatedThisFrame = new();
-    static readonly List<Key> released = new();
-    static readonly bool[] buttons = new bool[3], previousButtons = new bool[3];
-    static readonly TouchTracker tracker = new();
-    static readonly List<(int, Vector2, FingerSource)> fingers = new();
-    static Vector2 mousePosition, mouseDelta;
-    static float wheel;
-    static string typed = "";
-    static bool focused = true;
+    static InputState S => EngineContext.Current.Input;
+    static IInputSource? source { get => S.Source; set => S.Source = value; }
+    static RawInput raw => S.Raw;
+    static HashSet<Key> held => S.Held;
+    static HashSet<Key> previous => S.Previous;
+    static Dictionary<Key, double> heldSince => S.HeldSince;
+    static HashSet<Key> repeatedThisFrame => S.RepeatedThisFrame;
+    static List<Key> released => S.Released;
+    static bool[] buttons => S.Buttons;
+    static bool[] previousButtons => S.PreviousButtons;
+    static TouchTracker tracker => S.Tracker;
+    static List<(int, Vector2, FingerSource)> fingers => S.Fingers;
+    static Vector2 mousePosition { get => S.MousePosition; set => S.MousePosition = value; }
+    static Vector2 mouseDelta { get => S.MouseDelta; set => S.MouseDelta = value; }
+    static float wheel { get => S.Wheel; set => S.Wheel = value; }
+    static string typed { get => S.Typed; set => S.Typed = value; }
+    static bool focused { get => S.Focused; set => S.Focused = value; }
 
-    public static VirtualFingers Fingers { get; private set; } = new();
+    public static VirtualFingers Fingers => S.VirtualFingers;
     public static IInputSource? Source => source;
 
     /// <summary>Feeds input from <paramref name="from"/> at the start of every frame.</summary>
@@ -74,7 +78,7 @@ public static class Input
     public static IReadOnlyList<Touch> Touches => tracker.Touches;
     public static int TouchCount => tracker.Touches.Count;
     public static Touch GetTouch(int index) => tracker.Touches[index];
-    public static bool HasTouchScreen { get; private set; }
+    public static bool HasTouchScreen { get => S.HasTouchScreen; private set => S.HasTouchScreen = value; }
 
     /// <summary>Reads the source; the input system calls it at the start of each frame.</summary>
     internal static void Poll()
@@ -140,21 +144,25 @@ public static class Input
         foreach (var c in s) if (!char.IsControl(c)) sb.Append(c);
         return sb.ToString();
     }
+}
 
-    /// <summary>Forgets the source, the state and the virtual fingers (tests).</summary>
-    internal static void Reset()
-    {
-        source = null;
-        held.Clear(); previous.Clear(); heldSince.Clear(); repeatedThisFrame.Clear();
-        Array.Clear(buttons); Array.Clear(previousButtons);
-        tracker.Clear();
-        mousePosition = mouseDelta = Vector2.Zero;
-        wheel = 0;
-        typed = "";
-        focused = true;
-        HasTouchScreen = false;
-        Fingers = new VirtualFingers();
-    }
+/// <summary>The input source and what it gave this frame and the last, in one engine.</summary>
+internal sealed class InputState
+{
+    public IInputSource? Source;
+    public readonly RawInput Raw = new();
+    public readonly HashSet<Key> Held = new(), Previous = new();
+    public readonly Dictionary<Key, double> HeldSince = new();
+    public readonly HashSet<Key> RepeatedThisFrame = new();
+    public readonly List<Key> Released = new();
+    public readonly bool[] Buttons = new bool[3], PreviousButtons = new bool[3];
+    public readonly TouchTracker Tracker = new();
+    public readonly List<(int, Vector2, FingerSource)> Fingers = new();
+    public Vector2 MousePosition, MouseDelta;
+    public float Wheel;
+    public string Typed = "";
+    public bool Focused = true, HasTouchScreen;
+    public readonly VirtualFingers VirtualFingers = new();
 }
 
 /// <summary>Reads input before anything else runs in the frame.</summary>

@@ -9,24 +9,22 @@ namespace Brassline.Engine;
 /// </summary>
 public static class GameLoop
 {
-    static readonly List<EngineSystem> systems = new();
-    static IClock clock = new StopwatchClock();
-    static double lastClock;
-    static double fixedAccumulator;
-    static bool quitting;
+    static LoopState S => EngineContext.Current.Loop;
+    static List<EngineSystem> systems => S.Systems;
 
-    public static IBackend Backend { get; private set; } = new HeadlessBackend();
-    public static bool InFrame { get; private set; }
-    public static bool QuitRequested => quitting || Backend.QuitRequested;
+    public static IBackend Backend => S.Backend;
+    public static bool InFrame => S.InFrame;
+    public static bool QuitRequested => S.Quitting || S.Backend.QuitRequested;
 
     /// <summary>Starts the engine on a backend and a clock (a manual clock for tests).</summary>
     public static void Initialize(IBackend backend, IClock? withClock = null)
     {
-        Backend = backend;
-        clock = withClock ?? new StopwatchClock();
-        lastClock = clock.Now;
-        fixedAccumulator = 0;
-        quitting = false;
+        var s = S;
+        s.Backend = backend;
+        s.Clock = withClock ?? new StopwatchClock();
+        s.LastClock = s.Clock.Now;
+        s.FixedAccumulator = 0;
+        s.Quitting = false;
     }
 
     public static void AddSystem(EngineSystem system)
@@ -34,7 +32,7 @@ public static class GameLoop
         if (systems.Contains(system)) return;
         systems.Add(system);
         systems.Sort((a, b) => a.Order.CompareTo(b.Order));
-        snapshot = null;
+        S.Snapshot = null;
     }
 
     public static T? GetSystem<T>() where T : EngineSystem
@@ -46,13 +44,12 @@ public static class GameLoop
 
     public static void RemoveSystem(EngineSystem system)
     {
-        if (systems.Remove(system)) snapshot = null;
+        if (systems.Remove(system)) S.Snapshot = null;
     }
 
     // The systems as they stood when a phase began: one that is added or removed meanwhile counts from the
     // next phase. Kept until the list changes, so a frame copies nothing.
-    static EngineSystem[]? snapshot;
-    static EngineSystem[] Snapshot => snapshot ??= systems.ToArray();
+    static EngineSystem[] Snapshot => S.Snapshot ??= systems.ToArray();
 
     static void Each(Action<EngineSystem> call, string what)
     {
@@ -71,21 +68,22 @@ public static class GameLoop
     }
 
     /// <summary>Asks the loop to stop after this frame.</summary>
-    public static void Quit() => quitting = true;
+    public static void Quit() => S.Quitting = true;
 
     /// <summary>Runs one frame with the time the clock moved since the last one.</summary>
     public static void RunFrame()
     {
-        double now = clock.Now;
-        float real = (float)Math.Max(0, now - lastClock);
-        lastClock = now;
+        var s = S;
+        double now = s.Clock.Now;
+        float real = (float)Math.Max(0, now - s.LastClock);
+        s.LastClock = now;
         Frame(real);
     }
 
     /// <summary>Advances a manual clock by <paramref name="dt"/> and runs one frame (tests).</summary>
     public static void Step(float dt = 1f / 60f)
     {
-        if (clock is ManualClock m) m.Advance(dt);
+        if (S.Clock is ManualClock m) m.Advance(dt);
         else throw new InvalidOperationException("Step needs the loop to run on a manual clock.");
         RunFrame();
     }
@@ -98,7 +96,8 @@ public static class GameLoop
 
     static void Frame(float realDelta)
     {
-        InFrame = true;
+        var loop = S;
+        loop.InFrame = true;
         try
         {
             Time.FrameCount++;
@@ -115,12 +114,12 @@ public static class GameLoop
 
             // Fixed steps: the scaled time goes forward step by step so routines waiting on time see it move.
             double frameStart = Time.NowDouble;
-            fixedAccumulator += scaled;
+            loop.FixedAccumulator += scaled;
             int steps = 0;
             float fixedDt = Time.FixedDeltaTime;
-            while (fixedAccumulator >= fixedDt - 1e-7 && steps < Time.MaxFixedStepsPerFrame)
+            while (loop.FixedAccumulator >= fixedDt - 1e-7 && steps < Time.MaxFixedStepsPerFrame)
             {
-                fixedAccumulator -= fixedDt;
+                loop.FixedAccumulator -= fixedDt;
                 steps++;
                 Time.FixedTime += fixedDt;
                 Time.InFixedStep = true;
@@ -131,7 +130,7 @@ public static class GameLoop
                 Routines.RunAfterFixedStep();
                 Time.InFixedStep = false;
             }
-            if (steps == Time.MaxFixedStepsPerFrame && fixedAccumulator > fixedDt) fixedAccumulator = 0;
+            if (steps == Time.MaxFixedStepsPerFrame && loop.FixedAccumulator > fixedDt) loop.FixedAccumulator = 0;
 
             Time.NowDouble = frameStart + scaled;
             Time.Now = (float)Time.NowDouble;
@@ -154,7 +153,7 @@ public static class GameLoop
         }
         finally
         {
-            InFrame = false;
+            loop.InFrame = false;
         }
     }
 
@@ -187,22 +186,32 @@ public static class GameLoop
     public static void DispatchGuiEvent(Action<Behaviour>? before = null, Action<Behaviour>? after = null)
         => World.RunGuiCallbacks(before, after);
 
-    /// <summary>Forgets every object, routine, timer, template, scene and system (tests).</summary>
+    /// <summary>
+    /// Leaves the current engine for a fresh one (tests): every object of the old one is destroyed, so its
+    /// behaviours hear OnDestroy, and its routines and systems stop; then the old context is dropped whole,
+    /// with its scenes, templates, time, input, cameras and lights, all but the data folder and preferences.
+    /// The platform's statics go back to start too.
+    /// </summary>
     public static void Reset(IBackend? backend = null, IClock? withClock = null)
     {
-        World.Reset();
-        Routines.Reset();
-        Timers.Reset();
-        Templates.Reset();
-        Scenes.Reset();
+        World.DestroyAll();
+        Routines.StopEvery();
         foreach (var s in systems.ToArray()) { try { s.Reset(); } catch (Exception e) { Log.Exception(e, "system reset"); } }
-        systems.Clear();
-        snapshot = null;
-        Time.Reset();
-        Camera.ResetAll();
-        Light.ResetAll();
-        Environment3D.Reset();
+        var fresh = new EngineContext(EngineContext.Current.Storage);
+        EngineContext.Use(fresh, forProcess: EngineContext.Current.IsProcessContext);
         PlatformReset.All();
         Initialize(backend ?? new HeadlessBackend(), withClock ?? new ManualClock());
     }
+}
+
+/// <summary>The loop's own state in one engine: its systems, backend and clock.</summary>
+internal sealed class LoopState
+{
+    public readonly List<EngineSystem> Systems = new();
+    // The systems as they stood when a phase began, kept until the list changes.
+    public EngineSystem[]? Snapshot;
+    public IBackend Backend = new HeadlessBackend();
+    public IClock Clock = new StopwatchClock();
+    public double LastClock, FixedAccumulator;
+    public bool Quitting, InFrame;
 }

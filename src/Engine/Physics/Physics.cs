@@ -13,24 +13,23 @@ public static class Physics
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
     public const int AllLayers = ~0;
 
-    static readonly Vector3 defaultGravity = new(0, -9.81f, 0);
-    static Vector3 gravity = defaultGravity;
-    static bool queriesHitTriggers = true;
+    internal static readonly Vector3 DefaultGravity = new(0, -9.81f, 0);
+    static PhysicsWorld.State S => EngineContext.Current.PhysicsWorld;
 
     /// <summary>Acceleration of every rigid body that uses gravity.</summary>
-    public static Vector3 Gravity { get => gravity; set { PhysicsWorld.EnsureSystem(); gravity = value; } }
+    public static Vector3 Gravity { get => S.gravity; set { PhysicsWorld.EnsureSystem(); S.gravity = value; } }
 
     /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers (true by default).</summary>
-    public static bool QueriesHitTriggers { get => queriesHitTriggers; set { PhysicsWorld.EnsureSystem(); queriesHitTriggers = value; } }
+    public static bool QueriesHitTriggers { get => S.queriesHitTriggers; set { PhysicsWorld.EnsureSystem(); S.queriesHitTriggers = value; } }
 
     /// <summary>Contacts slower than this (m/s) do not bounce.</summary>
-    public static float BounceThreshold { get; set; } = 2f;
+    public static float BounceThreshold { get => S.bounceThreshold; set => S.bounceThreshold = value; }
 
     internal static void ResetSettings()
     {
-        gravity = defaultGravity;
-        queriesHitTriggers = true;
-        BounceThreshold = 2f;
+        S.gravity = DefaultGravity;
+        S.queriesHitTriggers = true;
+        S.bounceThreshold = 2f;
     }
 
     // ---- rays ----

@@ -13,25 +13,26 @@ internal static partial class PhysicsWorld
     const int SettleAfterSteps = 2;
     const int RebuildEvery = 25;
 
-    internal static Collider?[] colliders = new Collider?[256];
-    static int slotCount;
-    static readonly Stack<int> freeSlots = new();
-    static int nextId = 1;
+    static State S => EngineContext.Current.PhysicsWorld;
+    internal static Collider?[] colliders { get => S.colliders; set => S.colliders = value; }
+    static int slotCount { get => S.slotCount; set => S.slotCount = value; }
+    static Stack<int> freeSlots => S.freeSlots;
+    static int nextId { get => S.nextId; set => S.nextId = value; }
 
-    static readonly DynamicTree dynamicTree = new();
-    static readonly StaticBvh staticTree = new();
-    static readonly StaticGrid staticGrid = new();
-    static readonly List<Collider> dynamicList = new();
-    static List<Collider> staticList = new();
-    static readonly List<Collider> settling = new();
-    static int staticDead;
-    static int stepsSinceRebuild;
+    static DynamicTree dynamicTree => S.dynamicTree;
+    static StaticBvh staticTree => S.staticTree;
+    static StaticGrid staticGrid => S.staticGrid;
+    static List<Collider> dynamicList => S.dynamicList;
+    static List<Collider> staticList { get => S.staticList; set => S.staticList = value; }
+    static List<Collider> settling => S.settling;
+    static int staticDead { get => S.staticDead; set => S.staticDead = value; }
+    static int stepsSinceRebuild { get => S.stepsSinceRebuild; set => S.stepsSinceRebuild = value; }
 
-    internal static readonly List<Rigidbody> bodies = new();
-    static readonly uint[] ignoredLayers = new uint[32];
+    internal static List<Rigidbody> bodies => S.bodies;
+    static uint[] ignoredLayers => S.ignoredLayers;
 
-    static PhysicsSystem? system;
-    static bool systemAdded;
+    static PhysicsSystem? system { get => S.system; set => S.system = value; }
+    static bool systemAdded { get => S.systemAdded; set => S.systemAdded = value; }
 
     static PhysicsWorld() => World.ComponentDestroyed += OnComponentDestroyed;
 
@@ -68,7 +69,7 @@ internal static partial class PhysicsWorld
         if (freeSlots.Count > 0) slot = freeSlots.Pop();
         else
         {
-            if (slotCount == colliders.Length) Array.Resize(ref colliders, slotCount * 2);
+            if (slotCount == colliders.Length) Array.Resize(ref S.colliders, slotCount * 2);
             slot = slotCount++;
         }
         colliders[slot] = c;
@@ -359,5 +360,29 @@ internal static partial class PhysicsWorld
         }
         var d = colliders[item];
         return d != null && !d.InStatic ? d : null;
+    }
+
+    /// <summary>The colliders, bodies and trees of one engine.</summary>
+    internal sealed class State
+    {
+        public Collider?[] colliders = new Collider?[256];
+        public int slotCount;
+        public readonly Stack<int> freeSlots = new();
+        public int nextId = 1;
+        public readonly DynamicTree dynamicTree = new();
+        public readonly StaticBvh staticTree = new();
+        public readonly StaticGrid staticGrid = new();
+        public readonly List<Collider> dynamicList = new();
+        public List<Collider> staticList = new();
+        public readonly List<Collider> settling = new();
+        public int staticDead;
+        public int stepsSinceRebuild;
+        public readonly List<Rigidbody> bodies = new();
+        public readonly uint[] ignoredLayers = new uint[32];
+        public PhysicsSystem? system;
+        public bool systemAdded;
+        public Vector3 gravity = Physics.DefaultGravity;
+        public bool queriesHitTriggers = true;
+        public float bounceThreshold = 2f;
     }
 }

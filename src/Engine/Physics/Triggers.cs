@@ -19,16 +19,17 @@ internal sealed class TriggerContact
 /// </summary>
 internal static class Triggers
 {
-    enum Kind { Enter, Stay, Exit }
+    internal enum Kind { Enter, Stay, Exit }
 
-    static readonly Dictionary<long, TriggerContact> contacts = new();
-    static readonly List<Collider> changed = new();
-    static readonly List<(Collider target, Collider other, Kind kind)> events = new();
-    static readonly List<(Collider target, Collider other, Kind kind)> pendingExits = new();
-    static readonly List<TriggerContact> toCheck = new();
-    static readonly List<Collider> nearby = new();
-    static readonly List<TriggerContact> fresh = new();
-    static readonly List<(Collider target, Collider other, Kind kind)> due = new();
+    static State S => EngineContext.Current.Triggers;
+    static Dictionary<long, TriggerContact> contacts => S.contacts;
+    static List<Collider> changed => S.changed;
+    static List<(Collider target, Collider other, Kind kind)> events => S.events;
+    static List<(Collider target, Collider other, Kind kind)> pendingExits => S.pendingExits;
+    static List<TriggerContact> toCheck => S.toCheck;
+    static List<Collider> nearby => S.nearby;
+    static List<TriggerContact> fresh => S.fresh;
+    static List<(Collider target, Collider other, Kind kind)> due => S.due;
 
     internal static int ContactCount => contacts.Count;
 
@@ -158,5 +159,18 @@ internal static class Triggers
         events.Clear();
         pendingExits.Clear();
         toCheck.Clear();
+    }
+
+    /// <summary>The trigger contacts of one engine.</summary>
+    internal sealed class State
+    {
+        public readonly Dictionary<long, TriggerContact> contacts = new();
+        public readonly List<Collider> changed = new();
+        public readonly List<(Collider target, Collider other, Kind kind)> events = new();
+        public readonly List<(Collider target, Collider other, Kind kind)> pendingExits = new();
+        public readonly List<TriggerContact> toCheck = new();
+        public readonly List<Collider> nearby = new();
+        public readonly List<TriggerContact> fresh = new();
+        public readonly List<(Collider target, Collider other, Kind kind)> due = new();
     }
 }

@@ -11,7 +11,7 @@ public enum CameraClear { Sky, SolidColor, DepthOnly, Nothing }
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    static readonly List<Camera> all = new();
+    static List<Camera> all => EngineContext.Current.Rendering.Cameras;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -186,6 +186,4 @@ public sealed class Camera : Behaviour
         if (-p.Y - p.Z * ty > radius * MathF.Sqrt(1 + ty * ty)) return false;
         return true;
     }
-
-    internal static void ResetAll() => all.Clear();
 }

@@ -5,7 +5,7 @@ namespace Brassline.Engine;
 /// <summary>The scheduler of all running routines.</summary>
 internal static class Routines
 {
-    static readonly List<Routine> running = new();
+    static List<Routine> running => EngineContext.Current.Routines;
 
     public static int Count => running.Count;
 
@@ -64,7 +64,8 @@ internal static class Routines
         foreach (var r in owner.routines.ToArray()) r.Stop();
     }
 
-    public static void Reset()
+    /// <summary>Stops every routine of the context, as its world is torn down.</summary>
+    public static void StopEvery()
     {
         foreach (var r in running.ToArray()) r.Stop();
         running.Clear();

@@ -3,7 +3,7 @@ namespace Brassline.Engine;
 /// <summary>Delayed and repeating calls by method name, on scaled time.</summary>
 internal static class Timers
 {
-    sealed class Entry
+    internal sealed class Entry
     {
         public required Behaviour Owner;
         public required string Method;
@@ -12,7 +12,7 @@ internal static class Timers
         public bool Cancelled;
     }
 
-    static readonly List<Entry> entries = new();
+    static List<Entry> entries => EngineContext.Current.Timers;
 
     public static void Add(Behaviour owner, string method, float delay, float period)
     {
@@ -57,5 +57,4 @@ internal static class Timers
         entries.RemoveAll(e => e.Cancelled);
     }
 
-    public static void Reset() => entries.Clear();
 }

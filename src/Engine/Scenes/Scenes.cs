@@ -7,18 +7,22 @@ namespace Brassline.Engine;
 /// </summary>
 public static class Scenes
 {
-    static readonly List<SceneInfo> buildList = new();
-    static SceneInfo? pending;
-    static readonly List<SceneLoad> asyncLoads = new();
+    static SceneState S => EngineContext.Current.Scenes;
+    static List<SceneInfo> buildList => S.BuildList;
+    static List<SceneLoad> asyncLoads => S.AsyncLoads;
 
     /// <summary>The loaded scene; null before the first load.</summary>
-    public static SceneInfo? Active { get; private set; }
+    public static SceneInfo? Active { get => S.Active; private set => S.Active = value; }
     public static int ActiveIndex => Active?.BuildIndex ?? -1;
     public static string ActiveName => Active?.Name ?? "";
     public static IReadOnlyList<SceneInfo> BuildList => buildList;
 
     /// <summary>Raised after a scene has been built and its objects have woken.</summary>
-    public static event Action<SceneInfo>? Loaded;
+    public static event Action<SceneInfo>? Loaded
+    {
+        add => S.Loaded += value;
+        remove => S.Loaded -= value;
+    }
 
     /// <summary>Adds a scene at the next build index.</summary>
     public static SceneInfo Add(string name, Action build)
@@ -38,7 +42,7 @@ public static class Scenes
     static void Load(SceneInfo? scene, string what)
     {
         if (scene == null) { Log.Error($"No scene {what} in the build list; staying in '{ActiveName}'."); return; }
-        if (GameLoop.InFrame) pending = scene;
+        if (GameLoop.InFrame) S.Pending = scene;
         else LoadNow(scene);
     }
 
@@ -69,10 +73,9 @@ public static class Scenes
             LoadNow(op.Scene!);
             op.Complete();
         }
-        if (pending != null)
+        if (S.Pending is { } s)
         {
-            var s = pending;
-            pending = null;
+            S.Pending = null;
             LoadNow(s);
         }
     }
@@ -86,16 +89,16 @@ public static class Scenes
         catch (Exception e) { Log.Exception(e, $"building scene '{scene.Name}'"); }
         finally { World.ResumeWake(); }
         Log.Info($"Scene '{scene.Name}' loaded.");
-        try { Loaded?.Invoke(scene); }
+        try { S.Loaded?.Invoke(scene); }
         catch (Exception e) { Log.Exception(e, "scene loaded callback"); }
     }
+}
 
-    internal static void Reset()
-    {
-        buildList.Clear();
-        pending = null;
-        asyncLoads.Clear();
-        Active = null;
-        Loaded = null;
-    }
+/// <summary>The build list and the loading state of one engine.</summary>
+internal sealed class SceneState
+{
+    public readonly List<SceneInfo> BuildList = new();
+    public readonly List<SceneLoad> AsyncLoads = new();
+    public SceneInfo? Active, Pending;
+    public Action<SceneInfo>? Loaded;
 }

@@ -1,6 +1,6 @@
 namespace Brassline.Engine;
 
-/// <summary>Puts the screen, cursor, quality, platform, input, audio and canvas state back to start (tests).</summary>
+/// <summary>Puts the screen, cursor, quality, platform, audio and canvas state back to start (tests).</summary>
 public static class PlatformReset
 {
     public static void All()
@@ -8,7 +8,6 @@ public static class PlatformReset
         Screen.Reset();
         Quality.Reset();
         Platform.Reset();
-        Input.Reset();
         Audio.Reset();
         CanvasSystem.ResetStatics();
         TextLayout.InterfaceDirection = TextDirection.Auto;

@@ -8,7 +8,7 @@ namespace Brassline.Engine;
 public static class DataFolder
 {
     public const string EnvironmentVariable = "BRASSLINE_DATA";
-    static string? path;
+    static string? path { get => EngineContext.Current.Storage.DataFolder; set => EngineContext.Current.Storage.DataFolder = value; }
 
     public static string Path
     {
@@ -70,4 +70,16 @@ public static class DataFolder
             throw;
         }
     }
+}
+
+/// <summary>
+/// The data folder and the preferences read from it, in one engine. A reset of the engine keeps them, as
+/// the files stay where they are; a context made afresh starts with none.
+/// </summary>
+internal sealed class StorageState
+{
+    public string? DataFolder;
+    public Dictionary<string, Prefs.Value>? Prefs;
+    public bool PrefsDirty, PrefsFailing;
+    public double PrefsFlushedAt;
 }

@@ -13,12 +13,14 @@ public static class Prefs
 {
     public const string FileName = "prefs.json";
 
-    enum Kind { Int, Float, String }
-    readonly record struct Value(Kind Kind, long Int, float Float, string? Text);
+    internal enum Kind { Int, Float, String }
+    internal readonly record struct Value(Kind Kind, long Int, float Float, string? Text);
 
-    static Dictionary<string, Value>? values;
-    static bool dirty, failing;
-    static double lastFlush;
+    static StorageState S => EngineContext.Current.Storage;
+    static Dictionary<string, Value>? values { get => S.Prefs; set => S.Prefs = value; }
+    static bool dirty { get => S.PrefsDirty; set => S.PrefsDirty = value; }
+    static bool failing { get => S.PrefsFailing; set => S.PrefsFailing = value; }
+    static double lastFlush { get => S.PrefsFlushedAt; set => S.PrefsFlushedAt = value; }
 
     static Dictionary<string, Value> Values => values ??= LoadFile();
 

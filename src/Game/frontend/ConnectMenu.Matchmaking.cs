@@ -11,6 +11,11 @@ public partial class ConnectMenu
 
     // Scene objects the matchmaking shows and hides (scene content; any may be missing).
     public SceneObject? FailButton, FailButton2, FailButton3, FailButton4, FailButton4CloseConnecting;
+    /// <summary>The fail panel's line: it names the reason when the room server runs another version.</summary>
+    public LocalisedText? FailText;
+    public const int FailTextKey = 92, OtherVersionTextKey = 93;
+    public const string FailFallback = "Could not get into a room.",
+        OtherVersionFallback = "This room server runs another version of Brassline. Update the game to play here.";
     public SceneObject? Refreshing, NewMainMenu, ConnectedMenu;
 
     Routine? joinRoutine;
@@ -351,23 +356,34 @@ public partial class ConnectMenu
     public override void OnFailedToConnect(DisconnectCause cause)
     {
         // Our own disconnect before the greeting (a refresh) is no failure.
-        if (cause != DisconnectCause.ClientRequest) Failed($"could not connect ({cause})");
+        if (cause == DisconnectCause.ClientRequest) return;
+        Failed($"could not connect ({cause})", cause == DisconnectCause.VersionRefused);
     }
 
     public override void OnConnectionLost(DisconnectCause cause) => Failed($"the connection was lost ({cause})");
     public override void OnJoinRoomFailed(RoomRequestFailure failure) => Failed($"joining failed ({failure})");
     public override void OnCreateRoomFailed(RoomRequestFailure failure) => Failed($"creating the room failed ({failure})");
 
-    void Failed(string what)
+    void Failed(string what, bool otherVersion = false)
     {
         Log.Warning($"{this}: {what}.");
-        ShowFailPanels();
+        ShowFailPanels(otherVersion);
     }
 
-    /// <summary>A failure of the service: the fail panels, and every timed sequence (fail timers, a pending join) stops.</summary>
-    void ShowFailPanels()
+    /// <summary>
+    /// A failure of the service: the fail panels, and every timed sequence (fail timers, a pending join)
+    /// stops; so does the joining spinner, since nothing is under way any more. A server of another
+    /// version is named as the reason: trying again would not help, updating would.
+    /// </summary>
+    void ShowFailPanels(bool otherVersion = false)
     {
         awaitingRoom = false;
+        if (FailText != null)
+        {
+            FailText.key = otherVersion ? OtherVersionTextKey : FailTextKey;
+            FailText.fallback = otherVersion ? OtherVersionFallback : FailFallback;
+        }
+        Show(FailButton4CloseConnecting, false);
         Show(FailButton, true);
         Show(FailButton2, true);
         Show(FailButton3, true);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brassline.Engine;
 using Brassline.Multiplayer;
+using Brassline.Shared;
 
 namespace Brassline.Game;
 
@@ -83,6 +84,7 @@ public partial class ConnectMenu
         LoadName();
         // The menu scene's score client, when the scene did not hand it over.
         hg ??= SceneObject.FindObjectOfType<HighScore>();
+        if (hg != null) hg.NameTaken += OnNameTaken;
         level = ReadCount(LevelPrefsName);
         killSayLevel = ReadCount(KillSayLevelPrefsName);
 
@@ -128,7 +130,8 @@ public partial class ConnectMenu
         SetText(NameNewVer, playerName);
         Prefs.SetInt(StartMoneyPrefsName, startMoney);
 
-        selectedPlayerLimit = ReadIndex(SelectedPlayerLimitPrefsName, playerLimits.Length, playerLimits.Length / 2);
+        // Without a choice a room is as large as every other path makes it: the first, full size.
+        selectedPlayerLimit = ReadIndex(SelectedPlayerLimitPrefsName, playerLimits.Length, 0);
         selectedGameMode = ReadIndex(SelectedGameModePrefsName, gameModes.Length, 0);
         selectedSpecRoom = ReadIndex(SelectedSpecRoomPrefsName, specRoom.Length, 0);
         selectedLanguages = ReadIndex(SelectedLanguagesPrefsName, languagesName.Length, 0);
@@ -144,10 +147,15 @@ public partial class ConnectMenu
         SetText(MapName2, ChosenMap?.mapName ?? "");
     }
 
-    void LoadName() => playerName = tmpPlayerName = StoredOrNewName(ToString());
+    void LoadName()
+    {
+        nameDrawn = !Prefs.HasKey(PlayerNamePrefsName);
+        playerName = tmpPlayerName = StoredOrNewName(ToString());
+        nameDrawn &= Prefs.HasKey(PlayerNamePrefsName);
+    }
 
     /// <summary>
-    /// The stored name, cleaned and bounded; a missing, empty or unusable one is replaced by a new
+    /// The stored name, cleaned to the name rule; a missing, empty or unusable one is replaced by a new
     /// "Gamer" name, which is saved. <paramref name="who"/> names the reader in the log.
     /// </summary>
     public static string StoredOrNewName(string who)
@@ -155,8 +163,8 @@ public partial class ConnectMenu
         if (Prefs.HasKey(PlayerNamePrefsName))
         {
             string stored = Prefs.GetString(PlayerNamePrefsName);
-            string cleaned = LobbyText.Clean(stored, LobbyText.PlayerNameLength);
-            if (LobbyText.HasContent(cleaned))
+            string cleaned = PlayerNameRule.Clean(stored, out _);
+            if (PlayerNameRule.Check(cleaned) == NameFault.None)
             {
                 if (cleaned != stored) Log.Warning($"{who}: the stored player name was cleaned to '{cleaned}'.");
                 return cleaned;
@@ -297,21 +305,6 @@ public partial class ConnectMenu
         Show(AdsReward, false);
         Show(AdsRewardCase, false);
         timeon = true;
-    }
-
-    // ---- the name field of the canvas ----
-
-    /// <summary>A new name from the canvas field starts a new high-score record with no kills.</summary>
-    public void NameChange()
-    {
-        string typed = LobbyText.Clean(NameInput?.Text, LobbyText.PlayerNameLength);
-        if (!LobbyText.HasContent(typed)) return;
-        playerName = typed;
-        if (playerName == Prefs.GetString(PlayerNamePrefsName)) return;
-        Prefs.SetString(PlayerNamePrefsName, playerName);
-        Prefs.SetInt(KillSayScorePrefsName, 0);
-        killSayScore = 0;
-        InScore(playerName, 0);
     }
 
     // ---- screen ----

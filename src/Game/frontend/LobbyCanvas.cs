@@ -94,7 +94,13 @@ public static class LobbyCanvas
         menu.NameNewVer = Text(bar, "NameNewVer", new Vector2(300, 34), new Vector2(220, 24), "", 14);
         menu.NameNewVer.RichText = false;
         menu.NameInput = Field(bar, "NameInput", new Vector2(300, 6), new Vector2(170, 28), LobbyText.PlayerNameLength);
+        menu.NameInput.OnValueChanged.AddListener(menu.NameTyped);
         menu.NameInput.OnEndEdit.AddListener(_ => menu.NameChange());
+        // Under the bar: what the name rule did not take, or that the board gives the name to another game.
+        menu.NameHint = Text(bar, "NameHint", new Vector2(300, -26), new Vector2(520, 22), "", 13);
+        menu.NameHint.RichText = false;
+        menu.NameHint.Color = new Color(1f, 0.65f, 0.4f, 1);
+        menu.NameHint.SceneObject.SetActive(false);
         Button(bar, "NameOk", new Vector2(476, 6), new Vector2(44, 28), "OK", () => { menu.Click(); menu.NameChange(); }, 14);
 
         Text(bar, "LevelCaption", new Vector2(550, 20), new Vector2(40, 28), "Lv", 16);
@@ -154,9 +160,9 @@ public static class LobbyCanvas
         ];
 
         localised(panel, "LimitCaption", new Vector2(x, h - 170), new Vector2(300, 28), 36, "Max Players");
-        Button(panel, "LimitLess", new Vector2(x, h - 206), new Vector2(36, 32), Previous, menu.PlayerLimitE);
+        Button(panel, "LimitLess", new Vector2(x, h - 206), new Vector2(36, 32), Previous, menu.PlayerLimitA);
         menu.PlayerLimit = Text(panel, "PlayerLimit", new Vector2(x + 40, h - 206), new Vector2(60, 32), "10", 18, TextAnchor.MiddleCenter);
-        Button(panel, "LimitMore", new Vector2(x + 104, h - 206), new Vector2(36, 32), Next, menu.PlayerLimitA);
+        Button(panel, "LimitMore", new Vector2(x + 104, h - 206), new Vector2(36, 32), Next, menu.PlayerLimitE);
 
         menu.PriToogle = Toggle(panel, "PriToogle", new Vector2(x, h - 250), "", menu.PriRoomOnOf, 380);
         LocalisedText.Bind(panel.Transform.Find("PriToogle Caption")!.SceneObject.GetComponent<Label>()!, menu.xml!, 34, "Private room (join by name)");
@@ -270,7 +276,10 @@ public static class LobbyCanvas
     static void FailPanel(ConnectMenu menu, SceneObject root, float W, float H, xmlReader xml)
     {
         var fail = Box(root, "FailPanel", new Vector2(W / 2 - 230, H / 2 - 90), new Vector2(460, 180), new Color(0.16f, 0.08f, 0.08f, 0.97f)).SceneObject;
-        LocalisedText.Bind(Text(fail, "Text", new Vector2(20, 90), new Vector2(420, 60), "", 22, TextAnchor.MiddleCenter), xml, 92, "Could not get into a room.");
+        var reason = Text(fail, "Text", new Vector2(20, 80), new Vector2(420, 80), "", 20, TextAnchor.MiddleCenter);
+        reason.HorizontalOverflow = HorizontalWrap.Wrap;
+        LocalisedText.Bind(reason, xml, ConnectMenu.FailTextKey, ConnectMenu.FailFallback);
+        menu.FailText = reason.SceneObject.GetComponent<LocalisedText>();
         var back = Button(fail, "Back", new Vector2(160, 24), new Vector2(140, 44), "", () =>
         {
             menu.Click();

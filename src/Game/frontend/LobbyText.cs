@@ -8,7 +8,7 @@ namespace Brassline.Game;
 /// </summary>
 public static class LobbyText
 {
-    public const int PlayerNameLength = 13;
+    public const int PlayerNameLength = Brassline.Shared.PlayerNameRule.MaxLength;
     public const int RoomNameLength = 19;
 
     public static string Clean(string? text, int maxLength)

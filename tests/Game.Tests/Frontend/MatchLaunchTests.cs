@@ -16,6 +16,14 @@ public class LaunchOptionsMatchTests
         Assert.Equal((map, mode, team), (o!.Match, o.Mode, o.Team));
     }
 
+    [Fact]
+    public void A_match_can_be_staged_for_a_look()
+    {
+        var (o, error) = LaunchOptions.Parse("--match PoolDay --hold DEAGLE --stage pool".Split(' '));
+        Assert.Null(error);
+        Assert.Equal(("DEAGLE", "pool"), (o!.Hold, o.Stage));
+    }
+
     [Theory]
     [InlineData("--match")]
     [InlineData("--match Dust2 --mode BOMB")]
@@ -24,6 +32,9 @@ public class LaunchOptionsMatchTests
     [InlineData("--mode TDM")]
     [InlineData("--team 1")]
     [InlineData("--match Dust2 --map Dust2")]
+    [InlineData("--match Dust2 --stage beach")]
+    [InlineData("--hold AK47")]
+    [InlineData("--stage pool")]
     public void Wrong_match_lines_are_refused_with_a_message(string line)
     {
         var (o, error) = LaunchOptions.Parse(line.Split(' '));

@@ -77,11 +77,12 @@ public sealed class MultiplayerChatTests : MatchTestBase
     [Fact]
     public void The_sender_is_the_services_stamp_and_markup_in_its_name_or_text_stays_plain()
     {
-        var eve = Play(other: " <color=#00FF00>Eve</color> ");
+        // A markup name within the players' name rule, which the room server holds every nickname to.
+        var eve = Play(other: " <i>Eve</i> ");
         Say(eve, "a <i>b</i> <color=#FF0000", name: " Admin ");
         var line = Assert.Single(chat.messages);
-        Assert.Equal(" <color=#00FF00>Eve</color> ", line.senderName);
-        Assert.True(GuiRig.Shows("<color=#00FF00>Eve</color> : "));
+        Assert.Equal(" <i>Eve</i> ", line.senderName);
+        Assert.True(GuiRig.Shows("<i>Eve</i> : "));
         Assert.True(GuiRig.Shows("a b <color=#FF0000"));
         Assert.False(GuiRig.Shows("Admin"));
         // The rest of the overlay keeps its colours: the text run is drawn white.

@@ -113,13 +113,13 @@ public sealed class ScoreboardTests : MatchTestBase
     [Fact]
     public void A_peer_writing_text_into_its_kills_shows_0_logs_once_and_its_markup_name_stays_plain()
     {
-        var rc = Enter(GameModes.TeamDeathmatch, ("<color=#FF0000>Eve</color><b>", 2, 0));
+        var rc = Enter(GameModes.TeamDeathmatch, ("<i>Eve</i><b>", 2, 0));
         var eve = rig.Others[0];
         eve.SetPlayerProperties(eve.LocalPlayer, new PropertyTable { [MatchProperties.Kills] = "lots", [MatchProperties.Ping] = 2.5f });
         rig.Frames(2);
         OpenBoard(rc);
         rig.Frames(3);
-        Assert.True(GuiRig.Shows("<color=#FF0000>Eve</color><b>"));
+        Assert.True(GuiRig.Shows("<i>Eve</i><b>"));
         Assert.DoesNotContain(GuiRig.TextCommands, c => c.Text == "Eve");
         Assert.True(GuiRig.Shows("Ping: 0"));
         Assert.Single(log, l => l.Contains("\"Kills\" is a String"));

@@ -9,7 +9,8 @@ internal static class Bodies
     const int QuietStepsToSleep = 10;
     const float GroundNormalY = 0.7f;
 
-    static readonly List<Obstacle> obstacles = new();
+    static State S => EngineContext.Current.Bodies;
+    static List<Obstacle> obstacles => S.obstacles;
 
     public static void Step(float dt)
     {
@@ -184,5 +185,11 @@ internal static class Bodies
         float half = MathF.Max(0, along - r);
         p0 = s.A - axis * half;
         p1 = s.A + axis * half;
+    }
+
+    /// <summary>Scratch of the body step in one engine.</summary>
+    internal sealed class State
+    {
+        public readonly List<Obstacle> obstacles = new();
     }
 }

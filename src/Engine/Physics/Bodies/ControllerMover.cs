@@ -10,7 +10,8 @@ namespace Brassline.Engine;
 /// </summary>
 internal static class ControllerMover
 {
-    static readonly List<Obstacle> obstacles = new();
+    static State S => EngineContext.Current.ControllerMover;
+    static List<Obstacle> obstacles => S.obstacles;
 
     /// <summary>Slope limit, the height of the feet before the move, and the step offset.</summary>
     readonly record struct Limits(float CosSlope, float FeetY, float StepOffset);
@@ -198,5 +199,11 @@ internal static class ControllerMover
             if (!pushed) break;
         }
         return offset;
+    }
+
+    /// <summary>Scratch of the controller moves in one engine.</summary>
+    internal sealed class State
+    {
+        public readonly List<Obstacle> obstacles = new();
     }
 }

@@ -9,9 +9,9 @@ namespace Brassline.Engine;
 /// </summary>
 internal static class Physics2DWorld
 {
-    enum Kind { Enter, Exit }
+    internal enum Kind { Enter, Exit }
 
-    struct Entry
+    internal struct Entry
     {
         public Collider2D C;
         public Vector2 From, To, Half;
@@ -19,14 +19,15 @@ internal static class Physics2DWorld
         public float MinX, MaxX, MinY, MaxY;
     }
 
-    static readonly List<Collider2D> colliders = new();
-    static readonly List<(Collider2D target, Collider2D other, Kind kind)> pending = new();
-    static readonly HashSet<long> touching = new();
-    static readonly HashSet<long> stillTouching = new();
-    static readonly List<Entry> live = new();
-    static readonly List<(Collider2D, Collider2D, Kind)> events = new();
-    static readonly List<long> ended = new();
-    static int nextId = 1;
+    static State S => EngineContext.Current.Physics2D;
+    static List<Collider2D> colliders => S.colliders;
+    static List<(Collider2D target, Collider2D other, Kind kind)> pending => S.pending;
+    static HashSet<long> touching => S.touching;
+    static HashSet<long> stillTouching => S.stillTouching;
+    static List<Entry> live => S.live;
+    static List<(Collider2D, Collider2D, Kind)> events => S.events;
+    static List<long> ended => S.ended;
+    static int nextId { get => S.nextId; set => S.nextId = value; }
 
     internal static int ContactCount => touching.Count;
 
@@ -213,5 +214,18 @@ internal static class Physics2DWorld
         colliders.Clear();
         pending.Clear();
         touching.Clear();
+    }
+
+    /// <summary>The flat colliders and contacts of one engine.</summary>
+    internal sealed class State
+    {
+        public readonly List<Collider2D> colliders = new();
+        public readonly List<(Collider2D target, Collider2D other, Kind kind)> pending = new();
+        public readonly HashSet<long> touching = new();
+        public readonly HashSet<long> stillTouching = new();
+        public readonly List<Entry> live = new();
+        public readonly List<(Collider2D, Collider2D, Kind)> events = new();
+        public readonly List<long> ended = new();
+        public int nextId = 1;
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Brassline.Engine;
+using Brassline.WebServices;
 using ScoreService.Models;
 
 namespace Brassline.Game;
@@ -41,17 +42,36 @@ public partial class HighScore : Behaviour
 
     protected override void Start() => StartRoutine(GetScores());
 
+    /// <summary>
+    /// Raised when an insert finds the name already on the board under another owner (no secret came
+    /// back and this game holds none for it): the name is someone else's.
+    /// </summary>
+    public event Action<string>? NameTaken;
+
     public void InScore(string player, int score) => StartRoutine(Post(insertUrl, player, score, "Form insert complete!"));
     public void UpScore(string player, int score) => StartRoutine(Post(updateUrl, player, score, "Update complete!"));
     public void getPlayerScore(string player) => StartRoutine(QueryPlayerScore(player));
     /// <summary>Part of the protocol only: the service refuses it without its operator key, and no screen calls it.</summary>
     public void DeleteScore() => StartRoutine(Delete());
 
+    /// <summary>
+    /// Posts the score with the name's owner secret when this game holds one, and keeps the secret the
+    /// service hands out (a new record, or an old one taken over). The secret never reaches the log.
+    /// </summary>
     IEnumerator Post(string endpoint, string player, int score, string done)
     {
-        var request = WebRequest.PostForm(myUrl + endpoint, Form(player, score));
+        string? secret = ScoreSecrets.For(player);
+        var headers = secret == null ? null : new[] { new KeyValuePair<string, string>(ScoreRules.SecretHeader, secret) };
+        var request = WebRequest.PostForm(myUrl + endpoint, Form(player, score), headers: headers);
         yield return request;
-        Log.Info(request.Succeeded ? done : request.Error!);
+        if (!request.Succeeded)
+        {
+            Log.Info(request.StatusCode == 403 ? $"{request.Error}: the record of '{player}' belongs to another game." : request.Error!);
+            yield break;
+        }
+        Log.Info(done);
+        if (request.ReplyHeader(ScoreRules.SecretHeader) is { Length: > 0 } handed) ScoreSecrets.Keep(player, handed);
+        else if (endpoint == insertUrl && secret == null) NameTaken?.Invoke(player);
     }
 
     internal static KeyValuePair<string, string>[] Form(string player, int score) =>

@@ -12,7 +12,12 @@ public sealed class ScoreListSee : Behaviour
     public void Show(string rank, string name, string kills)
     {
         if (Rank != null) Rank.Text = rank;
-        if (PlayerName != null) PlayerName.Text = name;
+        if (PlayerName != null)
+        {
+            // Names come from other players: drawn as typed, so "<color=…>" in one is letters, not red.
+            PlayerName.RichText = false;
+            PlayerName.Text = name;
+        }
         if (Kill != null) Kill.Text = kills;
     }
 }

@@ -27,6 +27,9 @@ public sealed class InternetProbe : IWait
 
     public bool IsDone => request?.IsDone ?? true;
     public bool KeepWaiting => !IsDone;
-    /// <summary>True once the service answered; false while asking or when it did not.</summary>
-    public bool Reachable => request == null ? known : request.Succeeded;
+    /// <summary>
+    /// True once the service answered at all: a refusal (429 when many games share one address, or any
+    /// error status) is an answer, so the network is there. False while asking or when nothing came back.
+    /// </summary>
+    public bool Reachable => request == null ? known : request.IsDone && request.StatusCode != 0;
 }

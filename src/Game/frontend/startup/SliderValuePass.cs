@@ -3,17 +3,40 @@ using Brassline.Engine;
 
 namespace Brassline.Game;
 
-/// <summary>Shows a slider's value as a whole percent ("38%"), halves going to the even neighbour.</summary>
+/// <summary>
+/// Shows a slider's value as a whole percent ("38%"), halves going to the even neighbour. It follows
+/// every change of the value as it happens too, so the bar and the text never show two values in one
+/// frame, whichever of the loader and this runs first.
+/// </summary>
 public sealed class SliderValuePass : Behaviour
 {
     public Slider? loading;
     public Label? progress;
+    Slider? followed;
 
-    protected override void Start() => progress ??= GetComponent<Label>();
+    protected override void Start()
+    {
+        progress ??= GetComponent<Label>();
+        Follow();
+    }
+
+    void Follow()
+    {
+        if (followed == loading) return;
+        followed?.OnValueChanged.RemoveListener(Show);
+        followed = loading;
+        followed?.OnValueChanged.AddListener(Show);
+    }
+
+    void Show(float value)
+    {
+        if (progress != null) progress.Text = Percent(value);
+    }
 
     protected override void Update()
     {
-        if (loading != null && progress != null) progress.Text = Percent(loading.Value);
+        Follow();
+        if (loading != null) Show(loading.Value);
     }
 
     public static string Percent(float value) =>

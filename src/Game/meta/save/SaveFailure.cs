@@ -11,6 +11,7 @@ public static class SaveFailure
     {
         string folder = Path.GetDirectoryName(savePath) ?? savePath;
         if (Directory.Exists(savePath)) return $"a folder stands where the save belongs ({savePath})";
+        if (Directory.Exists(savePath + ".tmp")) return $"a folder stands where the save writes its temporary file ({savePath}.tmp)";
         return e switch
         {
             UnauthorizedAccessException => $"the game may not write in its data folder ({folder})",

@@ -7,7 +7,8 @@ namespace Brassline.Engine;
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
-    static readonly List<AudioVoice> voices = new();
+    static State S => EngineContext.Current.Audio;
+    static List<AudioVoice> voices => S.voices;
 
     public override int Order => 50;
 
@@ -99,5 +100,11 @@ public sealed class AudioSystem : EngineSystem
     {
         foreach (var v in voices.ToArray()) StopVoice(v);
         voices.Clear();
+    }
+
+    /// <summary>The voices playing in one engine.</summary>
+    internal sealed class State
+    {
+        public readonly List<AudioVoice> voices = new();
     }
 }

@@ -5,7 +5,7 @@ namespace Brassline.Engine;
 /// clip's length (or wraps it when it loops), and passes volume, pan and pause to the device.
 /// Runs after LateUpdate, when listeners and sources have moved for the frame.
 /// </summary>
-public sealed class AudioSystem : EngineSystem
+internal sealed class AudioSystem : EngineSystem
 {
     static State S => EngineContext.Current.Audio;
     static List<AudioVoice> voices => S.voices;

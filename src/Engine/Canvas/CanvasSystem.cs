@@ -6,7 +6,7 @@ namespace Brassline.Engine;
 /// drawn last frame; update widget states; lay out every root canvas (fitters, then groups, top down);
 /// move scroll views; then draw every root canvas in sort order and record what catches pointers.
 /// </summary>
-public sealed class CanvasSystem : EngineSystem
+internal sealed class CanvasSystem : EngineSystem
 {
     static State S => EngineContext.Current.Canvas;
     static List<Canvas> canvases => S.canvases;

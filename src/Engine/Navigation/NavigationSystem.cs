@@ -4,7 +4,7 @@ namespace Brassline.Engine;
 /// Moves the enabled agents once a frame, after LateUpdate. It adds itself to the loop with the first
 /// agent or bake; <see cref="GameLoop.Reset"/> clears the walkable area and the agents.
 /// </summary>
-public sealed class NavigationSystem : EngineSystem
+internal sealed class NavigationSystem : EngineSystem
 {
     static State S => EngineContext.Current.Navigation;
     static NavigationSystem? instance { get => S.instance; set => S.instance = value; }

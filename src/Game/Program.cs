@@ -71,6 +71,7 @@ public static class Program
         else if (options.Match != null)
         {
             if (!MatchLauncher.Open(options.Match, options.Mode, options.Team)) return 2;
+            if (options.Hold != null || options.Stage != null) MatchStage.Open(options.Hold, options.Stage, frames);
         }
         else
         {
@@ -82,6 +83,7 @@ public static class Program
             }
             Scenes.Load(first);
         }
+        if (options.ResizeFrame >= 0) GameLoop.AddSystem(new ResizeAtFrame(options.ResizeFrame, options.ResizeTo.width, options.ResizeTo.height));
         GameLoop.Run(frames);
         return 0;
     }

@@ -16,6 +16,14 @@ public class LaunchOptionsMatchTests
         Assert.Equal((map, mode, team), (o!.Match, o.Mode, o.Team));
     }
 
+    [Fact]
+    public void A_match_can_be_staged_for_a_look()
+    {
+        var (o, error) = LaunchOptions.Parse("--match PoolDay --hold DEAGLE --stage pool".Split(' '));
+        Assert.Null(error);
+        Assert.Equal(("DEAGLE", "pool"), (o!.Hold, o.Stage));
+    }
+
     [Theory]
     [InlineData("--match")]
     [InlineData("--match Dust2 --mode BOMB")]
@@ -24,11 +32,30 @@ public class LaunchOptionsMatchTests
     [InlineData("--mode TDM")]
     [InlineData("--team 1")]
     [InlineData("--match Dust2 --map Dust2")]
+    [InlineData("--resize-at 30")]
+    [InlineData("--resize-at -1 800x480")]
+    [InlineData("--resize-at 30 800x40")]
+    [InlineData("--size 800")]
+    [InlineData("--match Dust2 --stage beach")]
+    [InlineData("--hold AK47")]
+    [InlineData("--stage pool")]
     public void Wrong_match_lines_are_refused_with_a_message(string line)
     {
         var (o, error) = LaunchOptions.Parse(line.Split(' '));
         Assert.Null(o);
         Assert.False(string.IsNullOrEmpty(error));
+    }
+}
+
+public class LaunchOptionsSizeTests
+{
+    [Fact]
+    public void A_resize_names_its_frame_and_size_beside_the_start_size()
+    {
+        var (o, error) = LaunchOptions.Parse("--size 1920x1080 --resize-at 90 1024x600".Split(' '));
+        Assert.Null(error);
+        Assert.Equal((1920, 1080, 90, (1024, 600)), (o!.Width, o.Height, o.ResizeFrame, o.ResizeTo));
+        Assert.Equal(-1, LaunchOptions.Parse([]).options!.ResizeFrame);
     }
 }
 

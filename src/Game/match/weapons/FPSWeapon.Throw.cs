@@ -108,14 +108,23 @@ public partial class FPSWeapon
         if (FlashTop != null || FlashDown != null) StartRoutine(HideInHand(FlashTop, FlashDown));
     }
 
-    /// <summary>The thrown item leaves the hand and a fresh one shows again once the throw is over.</summary>
+    /// <summary>
+    /// The thrown item leaves the hand and a fresh one shows again once the throw is over. The parts fixed on an
+    /// item (its lever, fuse and pin) go with it; the hand that held it stays.
+    /// </summary>
     static IEnumerator HideInHand(MeshRenderer? a, MeshRenderer? b)
     {
         yield return Wait.Seconds(0.025f);
-        if (a != null) a.Enabled = false;
-        if (b != null) b.Enabled = false;
+        Show(a, false);
+        Show(b, false);
         yield return Wait.Seconds(1.75f);
-        if (a != null) a.Enabled = true;
-        if (b != null) b.Enabled = true;
+        Show(a, true);
+        Show(b, true);
+    }
+
+    static void Show(MeshRenderer? item, bool shown)
+    {
+        if (item == null || item.IsDestroyed) return;
+        foreach (var part in item.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) part.Enabled = shown;
     }
 }

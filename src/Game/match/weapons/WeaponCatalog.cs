@@ -8,7 +8,7 @@ namespace Brassline.Game;
 /// <summary>A fault in the weapon data file, with where it sits.</summary>
 public sealed class WeaponDataFault(string message) : Exception(message);
 
-/// <summary>How a weapon model looks: a few primitives sized by its kind and length.</summary>
+/// <summary>How a weapon model looks: the parts of its kind, sized by its length, in its colour.</summary>
 public sealed record WeaponLook(string Kind, float Length, Color Color, bool Scope);
 
 /// <summary>One weapon of the data file: its record values and its look.</summary>
@@ -111,6 +111,7 @@ public sealed class WeaponCatalog
     {
         where += " model";
         string kind = Text(m, "kind", where);
+        if (!WeaponShapes.Kinds.Contains(kind)) throw new WeaponDataFault($"{where}: kind '{kind}' is not one of {string.Join(", ", WeaponShapes.Kinds)}");
         float length = Number(m, "length", where, 0.6f, positive: true);
         var color = m.TryGetProperty("color", out _) ? ParseColor(Text(m, "color", where), where) : Color.Gray;
         bool scope = m.TryGetProperty("scope", out var s) && s.ValueKind == JsonValueKind.True;

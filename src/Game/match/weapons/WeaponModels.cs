@@ -5,9 +5,10 @@ using static Brassline.Game.PlayerWeapons;
 namespace Brassline.Game;
 
 /// <summary>
-/// Weapon models made of primitives: a receiver, a barrel, a stock or grip, a magazine, an optional scope,
-/// a muzzle flash, and on the first-person model the draw, fire, reload and inspect clips. The visible parts
-/// hang under a "Pivot" child that the clips move, so the model's own position stays free for aiming.
+/// Weapon models made of primitives: the parts of the weapon's kind (<see cref="WeaponShapes"/>) in the colours
+/// and length of its look, a muzzle flash, and on the first-person model the gloved hands that hold it and the
+/// draw, fire, reload and inspect clips. The visible parts hang under a "Pivot" child that the clips move, so
+/// the model's own position stays free for aiming.
 /// </summary>
 public static class WeaponModels
 {
@@ -20,20 +21,17 @@ public static class WeaponModels
         var weapon = root.AddComponent<FPSWeapon>();
         var pivot = SceneObject.CreateChild(Pivot, root);
         var look = def.Look;
-        // Shared per weapon and view, so a skin worn in the cases scene shows on every model of it.
-        var body = WeaponFinishes.Body(def.Name, look.Color, firstPerson);
-        var dark = new Material(def.Name + " metal", new Color(0.12f, 0.12f, 0.13f));
-        float len = look.Length;
+        var paint = Paint(def, firstPerson);
 
-        weapon.muzzleFlash = Gun(pivot, look.Kind, len, body, dark, Vector3.Zero);
+        weapon.muzzleFlash = Gun(pivot, look, paint);
         if (def.FireType == FireType.Dual)
         {
             var second = SceneObject.CreateChild("Second", pivot);
-            second.Transform.LocalPosition = new Vector3(-0.3f, 0, 0);
-            weapon.muzzleFlash2 = Gun(second, look.Kind, len, body, dark, Vector3.Zero);
+            second.Transform.LocalPosition = new Vector3(-0.25f, 0, 0);
+            weapon.muzzleFlash2 = Gun(second, look, paint);
             weapon.EliteDual = second;
+            if (firstPerson) WeaponHands.AddLeft(second);
         }
-        if (look.Scope) Part(pivot, "Scope", MeshShape.Cylinder, new(0, 0.07f, len * 0.1f), new(0.04f, len * 0.3f, 0.04f), dark, Rotation.Euler(90, 0, 0));
 
         if (def.FireType == FireType.GRENADE_LAUNCHER)
         {
@@ -49,7 +47,7 @@ public static class WeaponModels
         {
             var parts = pivot.GetComponentsInChildren<MeshRenderer>();
             weapon.FlashTop = parts.ElementAtOrDefault(0);
-            weapon.FlashDown = parts.ElementAtOrDefault(1);
+            weapon.FlashDown = parts.FirstOrDefault(r => r.Name == "Lever");
             weapon.Flash = ThrownTemplates.Flash;
         }
 
@@ -60,47 +58,35 @@ public static class WeaponModels
 
         if (firstPerson)
         {
-            root.Transform.LocalPosition = new Vector3(0.16f, -0.17f, 0.32f);
+            // Hands come after the weapon's own parts, which the throws above find first.
+            WeaponHands.Add(pivot, look.Kind, look.Length);
+            var (at, angles) = WeaponHands.HoldPose(look.Kind, look.Length);
+            root.Transform.LocalPosition = at;
+            root.Transform.LocalRotation = Rotation.Euler(angles);
             AddClips(root.AddComponent<Animation>(), weapon.fpsAnimations, def);
         }
         return weapon;
     }
 
-    /// <summary>The parts of one gun; returns its muzzle flash, which starts hidden.</summary>
-    static MeshRenderer? Gun(SceneObject at, string kind, float len, Material body, Material dark, Vector3 offset)
+    /// <summary>
+    /// The body material is shared per weapon and view, so a skin worn in the cases scene shows on every model
+    /// of it; metal and grip keep apart from a dark body so the parts still read.
+    /// </summary>
+    static WeaponPaint Paint(WeaponDefinition def, bool firstPerson)
     {
-        float barrelEnd;
-        switch (kind)
-        {
-            case "pistol":
-            case "dual":
-                Part(at, "Slide", MeshShape.Box, new(0, 0.02f, len * 0.1f), new(0.035f, 0.045f, len), body);
-                Part(at, "Grip", MeshShape.Box, new(0, -0.06f, -len * 0.25f), new(0.032f, 0.1f, 0.05f), dark, Rotation.Euler(-12, 0, 0));
-                barrelEnd = len * 0.6f;
-                break;
-            case "knife":
-                Part(at, "Blade", MeshShape.Box, new(0, 0, len * 0.5f), new(0.008f, 0.035f, len), body);
-                Part(at, "Handle", MeshShape.Cylinder, new(0, 0, -len * 0.15f), new(0.03f, 0.12f, 0.03f), dark, Rotation.Euler(90, 0, 0));
-                return null;
-            case "grenade":
-                Part(at, "Shell", MeshShape.Sphere, Vector3.Zero, new(len, len * 1.2f, len), body);
-                Part(at, "Lever", MeshShape.Box, new(0, len * 0.65f, 0), new(0.015f, 0.04f, 0.05f), dark);
-                return null;
-            case "bomb":
-                Part(at, "Charges", MeshShape.Box, Vector3.Zero, new(len * 0.7f, len * 0.35f, len), body);
-                Part(at, "Keypad", MeshShape.Box, new(0, len * 0.19f, 0), new(len * 0.4f, 0.02f, len * 0.35f), dark);
-                return null;
-            default:
-                Part(at, "Receiver", MeshShape.Box, new(0, 0, 0), new(0.05f, 0.08f, len * 0.45f), body);
-                Part(at, "Barrel", MeshShape.Cylinder, new(0, 0.01f, len * 0.45f), new(0.022f, len * 0.45f, 0.022f), dark, Rotation.Euler(90, 0, 0));
-                Part(at, "Stock", MeshShape.Box, new(0, -0.01f, -len * 0.35f), new(0.04f, 0.07f, len * 0.3f), body);
-                float mag = kind == "shotgun" ? 0 : kind == "lmg" ? 0.12f : 0.1f;
-                if (mag > 0) Part(at, "Magazine", MeshShape.Box, new(0, -0.08f, len * 0.05f), new(0.035f, mag, 0.05f), dark, Rotation.Euler(10, 0, 0));
-                Part(at, "Grip", MeshShape.Box, new(0, -0.07f, -len * 0.12f), new(0.03f, 0.08f, 0.04f), dark, Rotation.Euler(-15, 0, 0));
-                barrelEnd = len * 0.9f;
-                break;
-        }
-        var flash = Part(at, "MuzzleFlash", MeshShape.Sphere, offset + new Vector3(0, 0.01f, barrelEnd), new(0.07f, 0.07f, 0.12f), FlashMaterial);
+        var colour = def.Look.Color;
+        var body = WeaponFinishes.Body(def.Name, colour, firstPerson);
+        float light = 0.3f * colour.R + 0.59f * colour.G + 0.11f * colour.B;
+        var metal = light < 0.2f ? new Color(0.3f, 0.3f, 0.32f) : new Color(0.1f, 0.1f, 0.11f);
+        var grip = Color.Lerp(colour, light < 0.2f ? Color.White : Color.Black, 0.18f);
+        return new WeaponPaint(body, new Material(def.Name + " metal", metal), new Material(def.Name + " grip", grip));
+    }
+
+    /// <summary>The parts of one gun; returns its muzzle flash, which starts hidden.</summary>
+    static MeshRenderer? Gun(SceneObject at, WeaponLook look, WeaponPaint paint)
+    {
+        if (WeaponShapes.Build(at, look.Kind, look.Length, look.Scope, paint) is not { } muzzle) return null;
+        var flash = Part(at, "MuzzleFlash", MeshShape.Sphere, muzzle, new(0.07f, 0.07f, 0.12f), FlashMaterial);
         flash.CastShadows = false;
         flash.Enabled = false;
         return flash;

@@ -68,7 +68,7 @@ public static class WeaponRig
     }
 
     /// <summary>Puts the holder and everything under it on the first-person layer, which the rig's camera overlays.</summary>
-    static void OnFirstPersonLayer(SceneObject holder)
+    internal static void OnFirstPersonLayer(SceneObject holder)
     {
         foreach (var t in holder.GetComponentsInChildren<Transform>(includeInactive: true)) t.SceneObject.Layer = FirstPersonLayer;
         if (holder.Transform.Parent?.SceneObject.GetComponent<Camera>() is { } camera) camera.OverlayLayers |= 1 << FirstPersonLayer;

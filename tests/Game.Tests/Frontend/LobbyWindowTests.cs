@@ -132,4 +132,75 @@ public class LobbyWindowTests : LobbyTestBase
         Assert.Equal(ConnectMenu.CurrentWindow.RoomNameCheck, Menu.currentWindow);
         Assert.Equal("Den", WaitForRequest(6).room);
     }
+
+    [Fact]
+    public void Below_1280x720_every_lobby_window_fits_the_screen_and_its_buttons_work_where_drawn()
+    {
+        var backend = (HeadlessBackend)GameLoop.Backend!;
+        (backend.Width, backend.Height) = (800, 480);
+        var screen = new Rect(-0.5f, -0.5f, 801, 481);
+        foreach (var w in new[] { ConnectMenu.CurrentWindow.PlayNow, ConnectMenu.CurrentWindow.PlayNowMaybe, ConnectMenu.CurrentWindow.Profile,
+                     ConnectMenu.CurrentWindow.Credits, ConnectMenu.CurrentWindow.PlayAfter, ConnectMenu.CurrentWindow.SearchNo, ConnectMenu.CurrentWindow.SearchNow,
+                     ConnectMenu.CurrentWindow.RoomNameW, ConnectMenu.CurrentWindow.FindingRoomName, ConnectMenu.CurrentWindow.Information })
+        {
+            foreach (var create in new[] { false, true })
+            {
+                Show(w, create);
+                var drawn = Overlay.GuiCommands.Where(c => c.Kind is OverlayKind.Rect or OverlayKind.Text && c.Dest.Width > 0).ToList();
+                Assert.NotEmpty(drawn);
+                Assert.All(drawn, c => Assert.True(screen.Contains(c.Dest.Position) && c.Dest.XMax <= screen.XMax && c.Dest.YMax <= screen.YMax,
+                    $"{w}: {c.Kind} '{c.Text}' at {c.Dest}"));
+            }
+        }
+
+        // The browser with create and join: its create button, scaled with the window, is pressed where it is drawn.
+        Show(ConnectMenu.CurrentWindow.PlayNowMaybe);
+        float s = ConnectMenu.WindowScale;
+        float x = (1280 / 2 - 375 + 340 + 80) * s, y = (768 / 2 - 212.5f + 385 + 15) * s;
+        Click(x, y);
+        Assert.True(Menu.createRoom);
+    }
+
+    [Fact]
+    public void Escape_closes_the_topmost_lobby_window()
+    {
+        var keys = new ScriptedInput();
+        Input.Install(keys);
+        void Escape()
+        {
+            keys.Hold(Key.Escape);
+            rig.Frames();
+            keys.ReleaseAll();
+            rig.Frames();
+        }
+        foreach (var (from, to) in new[]
+                 {
+                     (ConnectMenu.CurrentWindow.PlayNowMaybe, ConnectMenu.CurrentWindow.PlayAfter),
+                     (ConnectMenu.CurrentWindow.PlayAfter, ConnectMenu.CurrentWindow.Main),
+                     (ConnectMenu.CurrentWindow.Profile, ConnectMenu.CurrentWindow.Main),
+                     (ConnectMenu.CurrentWindow.Credits, ConnectMenu.CurrentWindow.Main),
+                     (ConnectMenu.CurrentWindow.RoomNameW, ConnectMenu.CurrentWindow.PlayAfter),
+                     (ConnectMenu.CurrentWindow.FindingRoomName, ConnectMenu.CurrentWindow.PlayAfter),
+                     (ConnectMenu.CurrentWindow.SearchNo, ConnectMenu.CurrentWindow.PlayAfter),
+                     (ConnectMenu.CurrentWindow.SearchNow, ConnectMenu.CurrentWindow.PlayAfter),
+                     (ConnectMenu.CurrentWindow.Information, ConnectMenu.CurrentWindow.PlayNow),
+                 })
+        {
+            Show(from);
+            Escape();
+            Assert.Equal(to, Menu.currentWindow);
+        }
+        Show(ConnectMenu.CurrentWindow.PlayNow);
+        Escape();
+        rig.Run(2);
+        Assert.Equal(ConnectMenu.CurrentWindow.Options, Menu.currentWindow);
+
+        // The options window lies above the lobby's: Escape closes it first.
+        var options = Menu.SceneObject.AddComponent<OptionsSettings>();
+        options.cm = Menu;
+        Show(ConnectMenu.CurrentWindow.Main);
+        options.Enabled = true;
+        Escape();
+        Assert.False(options.Enabled);
+    }
 }

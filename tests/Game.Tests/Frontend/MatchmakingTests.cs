@@ -127,4 +127,23 @@ public class MatchmakingTests : LobbyTestBase
         Assert.True(pausedAtLoad);
         Assert.True(rig.StepUntil(() => Network.IsMessageQueueRunning));
     }
+
+    [Fact]
+    public void The_max_players_arrows_step_through_the_sizes_and_the_room_is_made_with_the_chosen_one()
+    {
+        var shown = new SceneObject("PlayerLimit").AddComponent<Label>();
+        Menu.PlayerLimit = shown;
+        Assert.Equal(10, Menu.playerLimits[Menu.selectedPlayerLimit]);
+        Menu.PlayerLimitE();                  // already the full room: nothing
+        Assert.Equal(0, Menu.selectedPlayerLimit);
+        Menu.PlayerLimitA();
+        Menu.PlayerLimitA();
+        Assert.Equal("6", shown.Text);
+        for (int i = 0; i < 5; i++) Menu.PlayerLimitA();
+        Assert.Equal("2", shown.Text);
+        Menu.PlayerLimitE();
+        Menu.CreateFromChoices();
+        var (_, options) = WaitForRequest();
+        Assert.Equal(4, options.MaxPlayers);
+    }
 }

@@ -114,6 +114,7 @@ public class ProfileTests : LobbyTestBase
         string name = Menu.playerName;
         Menu.selectedGameMode = 2;
         Menu.selectedSpecRoom = 1;
+        Menu.selectedPlayerLimit = 1;
         Menu.StartRoutine(Menu.LoadingSc());
         Assert.True(ArrivedInMatch());
         Prefs.SetInt(ConnectMenu.SelectedMapPrefsName, 1);
@@ -125,7 +126,7 @@ public class ProfileTests : LobbyTestBase
         Assert.Equal(" " + name + " ", Prefs.GetString(ConnectMenu.JoinPlayerNamePrefsName));
         Assert.Equal(2, Menu.selectedGameMode);
         Assert.Equal(1, Menu.selectedSpecRoom);
-        Assert.Equal(0, Menu.selectedPlayerLimit);
+        Assert.Equal(1, Menu.selectedPlayerLimit);
         Assert.Equal(0, Menu.selectedMap);
     }
 
@@ -135,7 +136,7 @@ public class ProfileTests : LobbyTestBase
     [InlineData("SelectedGameMode", 7, "outside 0..2")]
     [InlineData("SelectedLanguages", -1, "outside 0..6")]
     [InlineData("SelectedFrom", 8, "outside 0..7")]
-    [InlineData("SelectedPlayerLimit", 3, "outside 0..0")]
+    [InlineData("SelectedPlayerLimit", 7, "outside 0..4")]
     [InlineData("Level", -5, "holds -5")]
     [InlineData("PlayerName", "   ", "empty or unusable")]
     [InlineData("PlayerName", "\u0007\n", "empty or unusable")]

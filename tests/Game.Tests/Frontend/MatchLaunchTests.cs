@@ -87,7 +87,12 @@ public class RoomContractTests
 
 public class MatchLauncherTests : MatchTestBase
 {
-    public MatchLauncherTests() => Brassline.Game.Maps.RegisterAll();
+    public MatchLauncherTests()
+    {
+        Brassline.Game.Maps.RegisterAll();
+        // The rig's lobby woke before the maps were there; it offers them as a lobby started after them would.
+        SceneObject.Find(ConnectMenu.ObjectName)!.GetComponent<ConnectMenu>()!.availableMaps.AddRange(ConnectMenu.AvailableMaps.FromContent());
+    }
 
     RoomController? Rc => GameSettings.rc is { IsDestroyed: false } rc ? rc : null;
 

@@ -12,9 +12,9 @@ static class SceneSingleton
 {
     sealed class Slot<T> where T : Component { public T? Value; }
 
-    public static T? Get<T>() where T : Component => EngineContext.Current.Part<Slot<T>>().Value;
+    public static T? Get<T>() where T : Component => ContextPart<Slot<T>>.Current.Value;
 
-    public static void Set<T>(T? value) where T : Component => EngineContext.Current.Part<Slot<T>>().Value = value;
+    public static void Set<T>(T? value) where T : Component => ContextPart<Slot<T>>.Current.Value = value;
 
     public static void Claim<T>(T candidate) where T : Component
     {

@@ -83,6 +83,7 @@ public static class Program
             }
             Scenes.Load(first);
         }
+        if (options.ResizeFrame >= 0) GameLoop.AddSystem(new ResizeAtFrame(options.ResizeFrame, options.ResizeTo.width, options.ResizeTo.height));
         GameLoop.Run(frames);
         return 0;
     }

@@ -130,7 +130,8 @@ public partial class ConnectMenu
         SetText(NameNewVer, playerName);
         Prefs.SetInt(StartMoneyPrefsName, startMoney);
 
-        selectedPlayerLimit = ReadIndex(SelectedPlayerLimitPrefsName, playerLimits.Length, playerLimits.Length / 2);
+        // Without a choice a room is as large as every other path makes it: the first, full size.
+        selectedPlayerLimit = ReadIndex(SelectedPlayerLimitPrefsName, playerLimits.Length, 0);
         selectedGameMode = ReadIndex(SelectedGameModePrefsName, gameModes.Length, 0);
         selectedSpecRoom = ReadIndex(SelectedSpecRoomPrefsName, specRoom.Length, 0);
         selectedLanguages = ReadIndex(SelectedLanguagesPrefsName, languagesName.Length, 0);

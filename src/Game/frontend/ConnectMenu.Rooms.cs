@@ -14,7 +14,12 @@ public partial class ConnectMenu
     public const float ConnectTimeout = 15;
 
     // ---- choice tables (the lobby's choices index them) ----
-    public readonly int[] playerLimits = [RoomContract.MaxPlayers];
+    /// <summary>
+    /// Room sizes offered for a room of one's own, the full 10 first: a stored choice of 0 (from when
+    /// 10 was the only size) and a lobby that has not read its preferences yet both mean a full room.
+    /// The arrows step through them, fewer to the left.
+    /// </summary>
+    public readonly int[] playerLimits = [RoomContract.MaxPlayers, 8, 6, 4, 2];
     public readonly string[] gameModes = [.. RoomContract.Modes];
     public readonly string[] specRoom = [RoomContract.Public, RoomContract.Private];
     public readonly int[] roundDurations = RoomContract.Modes.Select(m => (int)RoomContract.RoundDuration(m)).ToArray();

@@ -42,14 +42,32 @@ public partial class ConnectMenu
         return true;
     }
 
-    static int HalfW => Screen.Width / 2;
-    static int HalfH => Screen.Height / 2;
+    /// <summary>
+    /// The lobby's windows are laid out for 1280x720; a smaller screen draws them scaled down by the same
+    /// factor as the lobby's canvas, so they fit down to 800x480 and sit where the canvas buttons that go
+    /// with them expect. Pointer input goes through the same scale.
+    /// </summary>
+    public static float WindowScale => MathF.Min(1, MathF.Min(Screen.Width / CanvasKit.ReferenceSize.X, Screen.Height / CanvasKit.ReferenceSize.Y));
+
+    /// <summary>The screen as the windows see it: in window units, larger than the screen when scaled down.</summary>
+    static int ViewWidth => (int)MathF.Round(Screen.Width / WindowScale);
+    static int ViewHeight => (int)MathF.Round(Screen.Height / WindowScale);
+    static int HalfW => ViewWidth / 2;
+    static int HalfH => ViewHeight / 2;
 
     protected override void OnGUI()
     {
         InterfaceSkin.Use();
         if (loadingMap || Scenes.ActiveIndex > LastMenuSceneIndex) return;
         DrawNotification();
+        float scale = WindowScale;
+        Gui.Matrix = scale >= 1 ? System.Numerics.Matrix3x2.Identity : System.Numerics.Matrix3x2.CreateScale(scale);
+        try { DrawWindows(); }
+        finally { Gui.Matrix = System.Numerics.Matrix3x2.Identity; }
+    }
+
+    void DrawWindows()
+    {
         // Read again before each test: a button that selects a later window draws it in the same pass.
         if (currentWindow == CurrentWindow.PlayNow) Gui.Window(0, BrowserRect, RoomBrowser);
         if (currentWindow == CurrentWindow.PlayNowMaybe) Gui.Window(0, BrowserRect, RoomBrowser);
@@ -57,14 +75,14 @@ public partial class ConnectMenu
         if (currentWindow == CurrentWindow.Credits) Gui.Window(0, new Rect(HalfW * 0.49f, HalfH * 0.43f, 500, 330), CreditsWindow);
         if (currentWindow == CurrentWindow.PlayAfter) PlayAfterButtons();
         if (currentWindow == CurrentWindow.SearchNo) Gui.Window(0, new Rect(HalfW - 150, HalfH - 100, 300, 160), SearchNoWindow);
-        if (currentWindow == CurrentWindow.SearchNow) Gui.Window(0, new Rect(0, 0, Screen.Width, Screen.Height), SearchScreen);
+        if (currentWindow == CurrentWindow.SearchNow) Gui.Window(0, new Rect(0, 0, ViewWidth, ViewHeight), SearchScreen);
         if (currentWindow == CurrentWindow.RoomNameW) Gui.Window(0, new Rect(HalfW - 150, HalfH - 100, 300, 200), RoomNameWindow);
-        if (currentWindow == CurrentWindow.RoomNameCheck) Gui.Window(0, new Rect(0, 0, Screen.Width, Screen.Height), SearchScreen);
+        if (currentWindow == CurrentWindow.RoomNameCheck) Gui.Window(0, new Rect(0, 0, ViewWidth, ViewHeight), SearchScreen);
         if (currentWindow == CurrentWindow.FindingRoomName) Gui.Window(0, new Rect(HalfW - 150, HalfH - 100, 300, 160), NameResultWindow);
         if (currentWindow == CurrentWindow.Information) Gui.Window(0, new Rect(HalfW * 0.43f, HalfH * 0.47f, 550, 290), InformationWindow);
     }
 
-    Rect BrowserRect => new(HalfW - browseWindowSize.X / 2, HalfH - browseWindowSize.Y / 2, browseWindowSize.X, browseWindowSize.Y);
+    internal Rect BrowserRect => new(HalfW - browseWindowSize.X / 2, HalfH - browseWindowSize.Y / 2, browseWindowSize.X, browseWindowSize.Y);
 
     /// <summary>Stops the lobby's sequences, refreshes, and runs <paramref name="then"/> a few seconds later.</summary>
     void SearchAfterRefresh(CurrentWindow screen, string then, float delay)
@@ -109,9 +127,50 @@ public partial class ConnectMenu
 
     void BrowserClose()
     {
-        if (!Pressed(new Rect(722, 1, 28, 29), "", GameSettings.closeButtonStyle)) return;
+        if (Pressed(new Rect(722, 1, 28, 29), "", GameSettings.closeButtonStyle)) CloseBrowser();
+    }
+
+    void CloseBrowser()
+    {
         if (currentWindow == CurrentWindow.PlayNow) StartRoutine(BackMainMenu());
         else currentWindow = CurrentWindow.PlayAfter;
+    }
+
+    void CloseProfile()
+    {
+        currentWindow = CurrentWindow.Main;
+        if (!Prefs.HasKey(PlayerNamePrefsName)) Prefs.SetString(PlayerNamePrefsName, playerName);
+        if (!Prefs.HasKey(SelectedLanguagesPrefsName)) Prefs.SetInt(SelectedLanguagesPrefsName, selectedLanguages);
+        if (!Prefs.HasKey(SelectedFromPrefsName)) Prefs.SetInt(SelectedFromPrefsName, selectedFrom);
+    }
+
+    /// <summary>
+    /// Escape closes the topmost lobby window as its close (or cancel) button would: the options window
+    /// above all, then the one lobby window shown. Nothing happens while a join hides the windows.
+    /// </summary>
+    internal void CloseTopWindowOnEscape()
+    {
+        if (!Input.GetKeyDown(Key.Escape) || loadingMap) return;
+        if (GetComponent<OptionsSettings>() is { Enabled: true } options)
+        {
+            options.Enabled = false;
+            currentWindow = CurrentWindow.Main;
+            return;
+        }
+        switch (currentWindow)
+        {
+            case CurrentWindow.PlayNow or CurrentWindow.PlayNowMaybe: CloseBrowser(); break;
+            case CurrentWindow.Profile: CloseProfile(); break;
+            case CurrentWindow.Credits or CurrentWindow.PlayAfter: currentWindow = CurrentWindow.Main; break;
+            case CurrentWindow.SearchNow or CurrentWindow.RoomNameCheck: CancelSearch(); break;
+            case CurrentWindow.SearchNo or CurrentWindow.RoomNameW or CurrentWindow.FindingRoomName: currentWindow = CurrentWindow.PlayAfter; break;
+            case CurrentWindow.Information:
+                currentWindow = CurrentWindow.PlayNow;
+                createRoom = true;
+                break;
+            default: return;
+        }
+        Click();
     }
 
     void RefreshFromWindow()
@@ -215,7 +274,10 @@ public partial class ConnectMenu
         }
 
         Gui.Label(new Rect(313, 100, 300, 30), T(36));
-        selectedPlayerLimit = Chooser(selectedPlayerLimit, playerLimits.Length, 300, 130, 330, 410, playerLimits[selectedPlayerLimit].ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // The sizes run from the full room down; "<" offers fewer players, ">" more.
+        int lastLimit = playerLimits.Length - 1;
+        selectedPlayerLimit = lastLimit - Chooser(lastLimit - selectedPlayerLimit, playerLimits.Length, 300, 130, 330, 410,
+            playerLimits[Math.Clamp(selectedPlayerLimit, 0, lastLimit)].ToString(System.Globalization.CultureInfo.InvariantCulture));
         Gui.Label(new Rect(540, 125, 300, 30), T(37));
         selectedSpecRoom = Chooser(selectedSpecRoom, specRoom.Length, 515, 155, 555, 645, specRoom[selectedSpecRoom]);
         Gui.Label(new Rect(320, 160, 300, 30), T(38));
@@ -261,7 +323,7 @@ public partial class ConnectMenu
     void SearchScreen(int id)
     {
         Gui.Box(new Rect(HalfW - 150, HalfH - 15, 375, 30), T(10));
-        if (Pressed(new Rect(Screen.Width - 265, Screen.Height - 45, 250, 30), T(11))) CancelSearch();
+        if (Pressed(new Rect(ViewWidth - 265, ViewHeight - 45, 250, 30), T(11))) CancelSearch();
     }
 
     void RoomNameWindow(int id)
@@ -306,13 +368,7 @@ public partial class ConnectMenu
     void ProfileWindow(int id)
     {
         Gui.Label(new Rect(15, 0, 300, 35), T(17));
-        if (Pressed(new Rect(280, 1, 28, 29), "", GameSettings.closeButtonStyle))
-        {
-            currentWindow = CurrentWindow.Main;
-            if (!Prefs.HasKey(PlayerNamePrefsName)) Prefs.SetString(PlayerNamePrefsName, playerName);
-            if (!Prefs.HasKey(SelectedLanguagesPrefsName)) Prefs.SetInt(SelectedLanguagesPrefsName, selectedLanguages);
-            if (!Prefs.HasKey(SelectedFromPrefsName)) Prefs.SetInt(SelectedFromPrefsName, selectedFrom);
-        }
+        if (Pressed(new Rect(280, 1, 28, 29), "", GameSettings.closeButtonStyle)) CloseProfile();
         Gui.Label(new Rect(15, 40, 300, 30), T(18));
         tmpPlayerName = ProfileNameTyped(Gui.TextField(new Rect(15, 77, 270, 27), tmpPlayerName, LobbyText.PlayerNameLength));
         if (profileNameHint.Length > 0) Gui.PlainLabel(new Rect(15, 104, 280, 24), profileNameHint, profileHintStyle);

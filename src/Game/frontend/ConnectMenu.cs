@@ -64,6 +64,7 @@ public partial class ConnectMenu : NetworkBehaviour
             return;
         }
         EveryFrame();
+        CloseTopWindowOnEscape();
     }
 
     protected override void OnDestroy()

@@ -160,9 +160,9 @@ public static class LobbyCanvas
         ];
 
         localised(panel, "LimitCaption", new Vector2(x, h - 170), new Vector2(300, 28), 36, "Max Players");
-        Button(panel, "LimitLess", new Vector2(x, h - 206), new Vector2(36, 32), Previous, menu.PlayerLimitE);
+        Button(panel, "LimitLess", new Vector2(x, h - 206), new Vector2(36, 32), Previous, menu.PlayerLimitA);
         menu.PlayerLimit = Text(panel, "PlayerLimit", new Vector2(x + 40, h - 206), new Vector2(60, 32), "10", 18, TextAnchor.MiddleCenter);
-        Button(panel, "LimitMore", new Vector2(x + 104, h - 206), new Vector2(36, 32), Next, menu.PlayerLimitA);
+        Button(panel, "LimitMore", new Vector2(x + 104, h - 206), new Vector2(36, 32), Next, menu.PlayerLimitE);
 
         menu.PriToogle = Toggle(panel, "PriToogle", new Vector2(x, h - 250), "", menu.PriRoomOnOf, 380);
         LocalisedText.Bind(panel.Transform.Find("PriToogle Caption")!.SceneObject.GetComponent<Label>()!, menu.xml!, 34, "Private room (join by name)");

@@ -71,8 +71,10 @@ static class CasesPages
         fade.fadeImage.RaycastTarget = false;
         var keys = canvasObject.AddComponent<PageKeys>();
         keys.Set(ui, caseUI, inventory, app);
+        keys.Keeps(reward);
         keys.Question(app.quitWarningUI, app.HideQuitWarningUI);
         keys.Question(settings.resetInventoryWarningUI, settings.HideResetInventoryWarningUI);
+        keys.Keeps(ads.panel);
         keys.Question(notice.panel, notice.Hide);
         return new Built(ui, caseUI, logic, inventory, ads, reward, rewardBadge);
     }

@@ -9,7 +9,11 @@ namespace Brassline.Game;
 public partial class BotAi
 {
     public const float WaypointReach = 3f, BombReach = 2.5f, DefuseSeconds = 7f;
-    public const float StopToFire = 75f, StopNearTarget = 3f, StopAtWaypoint = 2f, StopAtBomb = 2f;
+    /// <summary>
+    /// The walk to the bomb ends well inside the defuse reach: the path ends short of the point nearest the
+    /// bomb that can be walked, which lies off the bomb itself wherever it rests against a wall or a crate.
+    /// </summary>
+    public const float StopToFire = 75f, StopNearTarget = 3f, StopAtWaypoint = 2f, StopAtBomb = 1f;
     public const string BombTag = "C4";
 
     protected override void Update()
@@ -140,11 +144,16 @@ public partial class BotAi
 
     void GoForBomb()
     {
-        Steer(nameof(setTargetC4));
-        Play(Walk);
-        walkOnThis = true;
-        distance = Vector3.Distance(targetC4!.Transform.Position, Transform.Position);
-        if (distance >= BombReach) return;
+        distance = BombDistance(targetC4!.Transform.Position);
+        if (distance >= BombReach)
+        {
+            Steer(nameof(setTargetC4));
+            Play(Walk);
+            walkOnThis = true;
+            return;
+        }
+        // In reach: crouch where it stands.
+        nma!.IsStopped = true;
         Play(crounc);
         walkingAudio?.Stop();
         walkOnThis = false;
@@ -155,6 +164,18 @@ public partial class BotAi
         walkingAudio?.Stop();
         walkOnThis = false;
         diffuse = 0;
+    }
+
+    /// <summary>
+    /// How far the bomb lies from the bot's body: from the nearest point between its feet and its head, so a
+    /// bomb on the floor beside a standing bot is as near as its feet are to it.
+    /// </summary>
+    public float BombDistance(Vector3 bomb)
+    {
+        var at = Transform.Position;
+        float half = nma?.BaseOffset ?? BotTemplates.Height / 2;
+        var nearest = new Vector3(at.X, Math.Clamp(bomb.Y, at.Y - half, at.Y + half), at.Z);
+        return Vector3.Distance(bomb, nearest);
     }
 
     IEnumerator<object?> PlayWalkingSound()

@@ -4,8 +4,9 @@ namespace Brassline.Game;
 
 /// <summary>
 /// The keyboard's way back. Escape or Backspace first closes the topmost question that is open, as its
-/// No would; with none open it leaves a page for the one it was opened from, and on the main page
-/// Escape asks whether to quit.
+/// No would (an advertisement or a reward to collect keeps the keys: only its button closes it); with
+/// none open it leaves a page for the one it was opened from, and on the main page Escape asks whether
+/// to quit.
 /// </summary>
 public sealed class PageKeys : Behaviour
 {
@@ -23,6 +24,12 @@ public sealed class PageKeys : Behaviour
     {
         if (panel != null) questions.Add((panel, close));
     }
+
+    /// <summary>
+    /// Adds a panel that only its own button closes (an advertisement, a reward to collect): while it
+    /// is open the back keys change nothing under it.
+    /// </summary>
+    public void Keeps(SceneObject? panel) => Question(panel, () => { });
 
     protected override void Update()
     {

@@ -25,16 +25,16 @@ public static class MenuDecor
         Environment3D.FogStart = 8f;
         Environment3D.FogEnd = 40f;
 
-        PlaceholderScene.Sun(new Color(1f, 0.82f, 0.62f), 0.8f, new Vector3(35, -60, 0));
+        SceneParts.Sun(new Color(1f, 0.82f, 0.62f), 0.8f, new Vector3(35, -60, 0));
 
         var sand = new Material("Sand", Color.White, TextureMaker.Noise("Sand", 64, new Color(0.78f, 0.67f, 0.48f), 0.08f, 3)) { Tiling = new Vector2(10, 10) };
-        var wall = new Material("Wall", Color.White, PlaceholderTextures.Bricks()) { Tiling = new Vector2(8, 1.5f) };
-        var wood = new Material("Crate", Color.White, PlaceholderTextures.Planks());
-        PlaceholderScene.Part("Ground", MeshShape.Plane, new Vector3(40, 1, 40), Vector3.Zero, sand);
-        PlaceholderScene.Part("Wall", MeshShape.Box, new Vector3(30, 5, 0.6f), new Vector3(0, 2.5f, 9), wall);
-        PlaceholderScene.Part("Crate", MeshShape.Box, new Vector3(1.2f), new Vector3(-3.6f, 0.6f, 5f), wood).Transform.LocalEulerAngles = new Vector3(0, 15, 0);
-        PlaceholderScene.Part("Crate", MeshShape.Box, new Vector3(1.2f), new Vector3(4.2f, 0.6f, 6f), wood).Transform.LocalEulerAngles = new Vector3(0, -25, 0);
-        var table = PlaceholderScene.Part("Bomb Crate", MeshShape.Box, new Vector3(1f, 0.8f, 1f), new Vector3(0, 0.4f, 1.9f), wood);
+        var wall = new Material("Wall", Color.White, SurfaceTextures.Bricks()) { Tiling = new Vector2(8, 1.5f) };
+        var wood = new Material("Crate", Color.White, SurfaceTextures.Planks());
+        SceneParts.Part("Ground", MeshShape.Plane, new Vector3(40, 1, 40), Vector3.Zero, sand);
+        SceneParts.Part("Wall", MeshShape.Box, new Vector3(30, 5, 0.6f), new Vector3(0, 2.5f, 9), wall);
+        SceneParts.Part("Crate", MeshShape.Box, new Vector3(1.2f), new Vector3(-3.6f, 0.6f, 5f), wood).Transform.LocalEulerAngles = new Vector3(0, 15, 0);
+        SceneParts.Part("Crate", MeshShape.Box, new Vector3(1.2f), new Vector3(4.2f, 0.6f, 6f), wood).Transform.LocalEulerAngles = new Vector3(0, -25, 0);
+        var table = SceneParts.Part("Bomb Crate", MeshShape.Box, new Vector3(1f, 0.8f, 1f), new Vector3(0, 0.4f, 1.9f), wood);
         table.Transform.LocalEulerAngles = new Vector3(0, 40, 0);
 
         Turntable<Fare>(Soldier("Counter", new Color(0.25f, 0.36f, 0.52f)), new Vector3(-1.05f, 0, 2.6f), 200);
@@ -55,24 +55,24 @@ public static class MenuDecor
     {
         var root = new SceneObject(name);
         var cloth = new Material(name + " Uniform", uniform);
-        PlaceholderScene.Part("Body", MeshShape.Capsule, new Vector3(0.6f, 1.5f, 0.6f), new Vector3(0, 0.75f, 0), cloth, root);
-        PlaceholderScene.Part("Head", MeshShape.Sphere, new Vector3(0.36f), new Vector3(0, 1.68f, 0), new Material("Skin", new Color(0.85f, 0.68f, 0.55f)), root);
-        PlaceholderScene.Part("Helmet", MeshShape.Sphere, new Vector3(0.4f, 0.22f, 0.4f), new Vector3(0, 1.8f, 0), new Material("Helmet", new Color(uniform.R * 0.7f, uniform.G * 0.7f, uniform.B * 0.7f)), root);
-        PlaceholderScene.Part("Rifle", MeshShape.Box, new Vector3(0.08f, 0.12f, 0.8f), new Vector3(0.22f, 1.1f, 0.35f), new Material("Gunmetal", new Color(0.12f, 0.12f, 0.13f)), root);
+        SceneParts.Part("Body", MeshShape.Capsule, new Vector3(0.6f, 1.5f, 0.6f), new Vector3(0, 0.75f, 0), cloth, root);
+        SceneParts.Part("Head", MeshShape.Sphere, new Vector3(0.36f), new Vector3(0, 1.68f, 0), new Material("Skin", new Color(0.85f, 0.68f, 0.55f)), root);
+        SceneParts.Part("Helmet", MeshShape.Sphere, new Vector3(0.4f, 0.22f, 0.4f), new Vector3(0, 1.8f, 0), new Material("Helmet", new Color(uniform.R * 0.7f, uniform.G * 0.7f, uniform.B * 0.7f)), root);
+        SceneParts.Part("Rifle", MeshShape.Box, new Vector3(0.08f, 0.12f, 0.8f), new Vector3(0.22f, 1.1f, 0.35f), new Material("Gunmetal", new Color(0.12f, 0.12f, 0.13f)), root);
         return root;
     }
 
     /// <summary>The bomb prop with its red light "C4Point" and its beep on a source tagged for the sound switch.</summary>
     static void Bomb(Vector3 at)
     {
-        var bomb = PlaceholderScene.Part("C4", MeshShape.Box, new Vector3(0.5f, 0.12f, 0.3f), at, new Material("C4", new Color(0.3f, 0.32f, 0.2f)));
+        var bomb = SceneParts.Part("C4", MeshShape.Box, new Vector3(0.5f, 0.12f, 0.3f), at, new Material("C4", new Color(0.3f, 0.32f, 0.2f)));
         bomb.Tag = MenuButtons.BeepTag;
         bomb.Transform.LocalEulerAngles = new Vector3(0, 40, 0);
         var source = bomb.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
         source.Volume = 0.5f;
         bomb.AddComponent<C4Menü>().pip = SoundSynth.Beep("MenuBombBeep");
-        var lamp = PlaceholderScene.Part(C4Menü.LightName, MeshShape.Sphere, new Vector3(0.05f), at + new Vector3(0, 0.08f, 0), new Material("C4 Lamp", new Color(1f, 0.15f, 0.1f)) { Unlit = true });
+        var lamp = SceneParts.Part(C4Menü.LightName, MeshShape.Sphere, new Vector3(0.05f), at + new Vector3(0, 0.08f, 0), new Material("C4 Lamp", new Color(1f, 0.15f, 0.1f)) { Unlit = true });
         var light = lamp.AddComponent<Light>();
         light.Color = new Color(1f, 0.1f, 0.05f);
         light.Intensity = 0.8f;

@@ -7,6 +7,7 @@ public partial class BuyMenu
     /// <summary>The plain style of prices and weapon names.</summary>
     public GuiStyle guiStyle = new();
     readonly GuiStyle equippedStyle = new();
+    Action<int>? body;
     /// <summary>Weapon names: never smaller than this, and this far inside their row.</summary>
     public const int NameFontLeast = 12;
     public const float NameInset = 6;
@@ -16,7 +17,7 @@ public partial class BuyMenu
         InterfaceSkin.Use();
         int w = Screen.Width / 2, h = Screen.Height / 2;
         MatchWindowScale.Apply(440, 420);
-        Gui.Window(0, new Rect(w - 220, h - 210, 440, 420), BuyMenuWindow);
+        Gui.Window(0, new Rect(w - 220, h - 210, 440, 420), body ??= BuyMenuWindow);
     }
 
     public void BuyMenuWindow(int windowID)

@@ -21,6 +21,10 @@ public partial class MultiplayerChat
     public int diffuseBas;
     public Texture? CounterText, TerorText, HeadShot, Pause;
     readonly Dictionary<string, Texture> icons = new();
+    readonly OverlayLineCache lines = new();
+    /// <summary>A button of its picture alone; kept, as the engine's plain style is made new on every use.</summary>
+    readonly GuiStyle pictureOnly = GuiStyle.None;
+    readonly TextCache bannerText = new(), winnerName = new();
     /// <summary>The plain style of report, feed and chat text (font size 14).</summary>
     public GuiStyle guiStyle = new() { FontSize = 14, Alignment = TextAnchor.MiddleLeft };
     readonly GuiStyle centredStyle = new() { FontSize = 14, Alignment = TextAnchor.MiddleCenter };
@@ -53,7 +57,7 @@ public partial class MultiplayerChat
         if (GameSettings.updateWeaponActionReports) KillFeed();
         if (GameSettings.updateChatMessages) ChatLines();
         if (chatState != ChatState.None) ChatInput(h);
-        else if (!GameSettings.menuOpened && Pause != null && Gui.Button(OverlayCorners.PauseButton(Screen.Width, Screen.Height), Pause, GuiStyle.None)) rc.ShowScoreboard();
+        else if (!GameSettings.menuOpened && Pause != null && Gui.Button(OverlayCorners.PauseButton(Screen.Width, Screen.Height), Pause, pictureOnly)) rc.ShowScoreboard();
         Gui.Color = Color.White;
         RoundEnd(w, h);
         if (rc.ru is { CursorFreeInPlay: true }) Gui.Box(CursorHintRect(w), CursorFreeHint);
@@ -127,9 +131,7 @@ public partial class MultiplayerChat
         for (int i = 0; i < GameSettings.actionReportsLimit && i < reports.Count; i++)
         {
             var r = reports[i];
-            string text = (r.leftText != "" ? ChatText.Coloured(InterfaceColours.ForText(r.leftTextColor), r.leftText) + " " : "")
-                + ChatText.Coloured(GameSettings.whitetColor, r.middleText) + " "
-                + (r.rightText != "" ? ChatText.Coloured(InterfaceColours.ForText(r.rightTextColor), r.rightText) : "");
+            string text = lines.Activity(r);
             float y = 200 + 24 * i;
             Gui.Box(new Rect(0, y, 10 * (r.leftText.Length + r.middleText.Length + r.rightText.Length) + 2, 24), "", feedPanel);
             Gui.Label(new Rect(15, y, 5 * text.Length, 24), text, guiStyle);
@@ -147,8 +149,7 @@ public partial class MultiplayerChat
             var (weapon, head) = KillFeedTags.Match(r.middleText);
             if (weapon == null || Icon(weapon) is not { } icon) continue;
             int l = r.leftText.Length, rl = r.rightText.Length;
-            string left = l > 0 ? ChatText.Coloured(InterfaceColours.ForText(r.leftTextColor), r.leftText) + " " : "";
-            string right = rl > 0 ? ChatText.Coloured(InterfaceColours.ForText(r.rightTextColor), r.rightText) : "";
+            var (left, right) = lines.Kill(r);
             float y = OverlayCorners.KillFeedTop + OverlayCorners.KillFeedRow * i, iconY = y - 2;
             float shift = head ? 30 : 0;
             float boxX = width - 90 - shift - 10 * (l + rl);
@@ -166,9 +167,7 @@ public partial class MultiplayerChat
         {
             var m = messages[i];
             if (m.timer <= 0 && chatState == ChatState.None) continue;
-            string text = (m.isTeamChat != "" ? ChatText.Coloured(GameSettings.whitetColor, m.isTeamChat) + " " : "")
-                + ChatText.Coloured(InterfaceColours.ForText(m.senderTeamColor), m.senderName + ": ")
-                + ChatText.Coloured(GameSettings.whitetColor, m.text);
+            string text = lines.Chat(m);
             float y = 245 + 24 * i;
             Gui.Box(new Rect(0, y, 9.5f * (m.senderName.Length + m.isTeamChat.Length + m.text.Length) + 34, 24), "", feedPanel);
             Gui.Label(new Rect(15, y, 5 * m.text.Length, 24), text, guiStyle);
@@ -208,7 +207,7 @@ public partial class MultiplayerChat
         var status = rc!.currentGameStatus;
         string mode = rc.currentGameMode;
         var banner = new Rect(w - 175, h - 35, 350, 70);
-        string time = "\n\n" + (int)rc.currentRoundTime;
+        int seconds = (int)rc.currentRoundTime;
         if (mode == GameModes.TeamDeathmatch || mode == GameModes.Normal)
         {
             if (status is 1 or 2)
@@ -226,7 +225,7 @@ public partial class MultiplayerChat
             else if (status == 3)
             {
                 Gui.Color = GameSettings.drawColor;
-                Gui.Label(banner, (xml?.button81 ?? "") + time, GameSettings.finalScreenStyle);
+                Gui.Label(banner, bannerText.Get(xml?.button81, "\n\n", seconds, null), GameSettings.finalScreenStyle);
             }
         }
         else if (mode == GameModes.FreeForAll && status == 3)
@@ -234,12 +233,12 @@ public partial class MultiplayerChat
             if (rc.winningPlayer != null)
             {
                 Gui.Color = InterfaceColours.ForText(GameSettings.teamAColor);
-                Gui.Label(banner, RichText.Escape(ChatText.CleanName(rc.winningPlayer.Nickname)) + " " + (xml?.button80 ?? "") + time, GameSettings.finalScreenStyle);
+                Gui.Label(banner, bannerText.Get(winnerName.Get(RichText.Escape(ChatText.CleanName(rc.winningPlayer.Nickname)), " ", null, xml?.button80), "\n\n", seconds, null), GameSettings.finalScreenStyle);
             }
             else
             {
                 Gui.Color = GameSettings.drawColor;
-                Gui.Label(banner, (xml?.button82 ?? "") + time, GameSettings.finalScreenStyle);
+                Gui.Label(banner, bannerText.Get(xml?.button82, "\n\n", seconds, null), GameSettings.finalScreenStyle);
             }
         }
         Gui.Color = Color.White;

@@ -55,13 +55,15 @@ public class OptionsSettings : Behaviour
 
     xmlReader? Texts => cm?.xml ?? rc?.xml;
 
+    Action<int>? body;
+
     protected override void OnGUI()
     {
         Gui.Depth = GuiDepth;
         InterfaceSkin.Use();
         int w = Screen.Width / 2, h = Screen.Height / 2;
         MatchWindowScale.Apply(350, 270);
-        Gui.Window(0, new Rect(w - 175, h - 135, 350, 270), OptionsWindow);
+        Gui.Window(0, new Rect(w - 175, h - 135, 350, 270), body ??= OptionsWindow);
     }
 
     public void OptionsWindow(int windowID)

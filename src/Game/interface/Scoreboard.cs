@@ -40,6 +40,9 @@ public partial class Scoreboard : Behaviour
         if (xml != null) xml.currentLanguage = Prefs.GetInt(languagesPrefsName, 0);
     }
 
+    // The window bodies, made once: a method group would make a new delegate on every pass.
+    Action<int>? teamChoiceBody, boardBody, leavingBody;
+
     bool TeamMode => rc != null && (rc.currentGameMode == GameModes.TeamDeathmatch || rc.currentGameMode == GameModes.Normal);
 
     protected override void OnGUI()
@@ -50,15 +53,15 @@ public partial class Scoreboard : Behaviour
         if (TeamMode && ShowFirst == 0)
         {
             MatchWindowScale.Apply(TeamChoiceSize.X, TeamChoiceSize.Y);
-            Gui.Window(0, TeamChoiceRect(w, h), ShowTeamSelected);
+            Gui.Window(0, TeamChoiceRect(w, h), teamChoiceBody ??= ShowTeamSelected);
         }
         else if (Network.InRoom)
         {
             MatchWindowScale.Apply(850, 450);
-            Gui.Window(0, new Rect(w - 425, h - 225, 850, 450), ScoreboardWindow);
+            Gui.Window(0, new Rect(w - 425, h - 225, 850, 450), boardBody ??= ScoreboardWindow);
         }
         Gui.Matrix = System.Numerics.Matrix3x2.Identity;
-        if (rc.leavingRoom) Gui.Window(0, new Rect(0, 0, Screen.Width, Screen.Height), LeaveRoomNow);
+        if (rc.leavingRoom) Gui.Window(0, new Rect(0, 0, Screen.Width, Screen.Height), leavingBody ??= LeaveRoomNow);
     }
 
     /// <summary>The team choice: the two pictures, and under them a row with the way out of the room.</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
+using static Brassline.Game.SceneParts;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Developer;
 
 /// <summary>
 /// A developer test room (<c>--scene testroom</c>): a lit, textured courtyard with fog, two coloured lamps, crates, a
@@ -21,9 +22,9 @@ public static class PlaceholderScene
         Environment3D.FogStart = 4f;
         Environment3D.FogEnd = 28f;
 
-        var bricks = new Material("Bricks", Color.White, PlaceholderTextures.Bricks()) { Tiling = new Vector2(6, 1.5f) };
+        var bricks = new Material("Bricks", Color.White, SurfaceTextures.Bricks()) { Tiling = new Vector2(6, 1.5f) };
         var floor = new Material("Floor", Color.White, PlaceholderTextures.FloorTiles()) { Tiling = new Vector2(6, 6) };
-        var wood = new Material("Crate", Color.White, PlaceholderTextures.Planks());
+        var wood = new Material("Crate", Color.White, SurfaceTextures.Planks());
         var stone = new Material("Stone", new Color(0.7f, 0.7f, 0.72f), TextureMaker.Noise("Stone", 64, Color.White, 0.12f, 5));
 
         Sun();
@@ -54,28 +55,7 @@ public static class PlaceholderScene
         cam.AddComponent<Orbit>();
     }
 
-    static void Sun() => Sun(new Color(1f, 0.95f, 0.85f), 0.75f, new Vector3(50, -35, 0));
-
-    internal static void Sun(Color color, float intensity, Vector3 angles)
-    {
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Kind = LightKind.Directional;
-        light.Color = color;
-        light.Intensity = intensity;
-        sun.Transform.LocalEulerAngles = angles;
-    }
-
-    internal static SceneObject Part(string name, MeshShape shape, Vector3 size, Vector3 position, Material material, SceneObject? parent = null)
-    {
-        var o = parent == null ? new SceneObject(name) : SceneObject.CreateChild(name, parent);
-        o.Transform.LocalPosition = position;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Size = size;
-        r.Material = material;
-        return o;
-    }
+    static void Sun() => SceneParts.Sun(new Color(1f, 0.95f, 0.85f), 0.75f, new Vector3(50, -35, 0));
 
     /// <summary>A composite model: capsule body, sphere head and a box for a rifle.</summary>
     internal static SceneObject Soldier(Vector3 at)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Developer;
 
 /// <summary>
 /// A developer scene for checking the weapons in the hand by eye (<c>--scene weapons-held</c>): sixteen
@@ -21,7 +21,7 @@ public static class WeaponsHeldScene
     {
         var catalog = WeaponCatalog.Shipped;
         if (catalog == null) return;
-        PlaceholderScene.Sun(new Color(1f, 0.95f, 0.85f), 0.9f, new Vector3(45, -30, 0));
+        SceneParts.Sun(new Color(1f, 0.95f, 0.85f), 0.9f, new Vector3(45, -30, 0));
         var sand = new Material("Sand", new Color(0.76f, 0.66f, 0.48f));
         var wall = new Material("Wall", new Color(0.62f, 0.56f, 0.46f));
         var canvas = new SceneObject("Names").AddComponent<Canvas>();
@@ -31,8 +31,8 @@ public static class WeaponsHeldScene
             if (!catalog.Weapons.TryGetValue(shown[i], out var def)) continue;
             int col = i % Columns, row = i / Columns;
             var at = new Vector3(i * Apart, 0, 0);
-            PlaceholderScene.Part("Floor", MeshShape.Box, new Vector3(12, 0.2f, 12), at + new Vector3(0, -0.1f, 4), sand);
-            PlaceholderScene.Part("Wall", MeshShape.Box, new Vector3(12, 4, 0.3f), at + new Vector3(0, 2, 6), wall);
+            SceneParts.Part("Floor", MeshShape.Box, new Vector3(12, 0.2f, 12), at + new Vector3(0, -0.1f, 4), sand);
+            SceneParts.Part("Wall", MeshShape.Box, new Vector3(12, 4, 0.3f), at + new Vector3(0, 2, 6), wall);
 
             var cam = new SceneObject("View " + def.Name);
             cam.Transform.Position = at + new Vector3(0, 1.7f, 0);

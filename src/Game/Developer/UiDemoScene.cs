@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Developer;
 
 /// <summary>
 /// A developer scene for checking the UI layers by eye (<c>--scene uidemo</c>): canvas widgets on the

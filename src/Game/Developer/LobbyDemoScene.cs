@@ -2,7 +2,7 @@ using Brassline.Engine;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Developer;
 
 /// <summary>
 /// A developer scene for checking the lobby by eye (<c>--scene lobbydemo</c>): a few stand-in players

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Developer;
 
 /// <summary>
 /// The cases scene opened on a given page, for checking pages by eye and for the smoke screenshots:

@@ -80,4 +80,12 @@ public sealed class EngineContext
         if (!parts.TryGetValue(typeof(T), out var part)) parts[typeof(T)] = part = new T();
         return (T)part;
     }
+
+    /// <summary>Replaces a part with a fresh one.</summary>
+    public T RenewPart<T>() where T : class, new()
+    {
+        var part = new T();
+        parts[typeof(T)] = part;
+        return part;
+    }
 }

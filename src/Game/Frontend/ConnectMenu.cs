@@ -17,7 +17,7 @@ public partial class ConnectMenu : NetworkBehaviour
     public const int LoaderSceneIndex = 1;
 
     /// <summary>The newest lobby controller.</summary>
-    public static ConnectMenu? Instance { get; private set; }
+    public static ConnectMenu? Instance { get => SceneSingleton.Get<ConnectMenu>(); private set => SceneSingleton.Set(value); }
 
     /// <summary>Template of the room-controller object ("_RoomController").</summary>
     public SceneObject? roomControllerPrefab;

@@ -10,7 +10,7 @@ public static class Maps
 {
     // Kept in the engine's context beside the build list the maps are scenes of, so the two go together.
     sealed class Registry { public readonly Dictionary<string, MapFile> ByName = new(StringComparer.Ordinal); }
-    static Dictionary<string, MapFile> byName => EngineContext.Current.Part<Registry>().ByName;
+    static Dictionary<string, MapFile> byName => ContextPart<Registry>.Current.ByName;
 
     public const string FolderName = "maps";
 

@@ -6,7 +6,7 @@ namespace Brassline.Game;
 /// <summary>A screen fader with one sequence: to black, a second's wait, and back.</summary>
 public sealed class FadeManager : ScreenFader
 {
-    public static FadeManager? Instance;
+    public static FadeManager? Instance { get => SceneSingleton.Get<FadeManager>(); set => SceneSingleton.Set(value); }
 
     protected override void Awake() => Instance = this;
 

@@ -9,7 +9,7 @@ namespace Brassline.Game;
 /// </summary>
 public sealed partial class MenuButtons : ScreenFader
 {
-    public static MenuButtons? Instance;
+    public static MenuButtons? Instance { get => SceneSingleton.Get<MenuButtons>(); set => SceneSingleton.Set(value); }
 
     /// <summary>The play panels; the sequences switch the first 8.</summary>
     public List<SceneObject> Creates = new();

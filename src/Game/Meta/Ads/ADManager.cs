@@ -8,7 +8,7 @@ namespace Brassline.Game;
 /// </summary>
 public sealed class ADManager : Behaviour
 {
-    public static ADManager? instance;
+    public static ADManager? instance { get => SceneSingleton.Get<ADManager>(); set => SceneSingleton.Set(value); }
 
     public bool enableAdvertisements = true;
     /// <summary>Openings per interstitial; 0 and 1 show one after every opening.</summary>
@@ -26,7 +26,7 @@ public sealed class ADManager : Behaviour
         public bool removedAdvertisements;
     }
 
-    protected override void Awake() => SceneSingleton.Claim(ref instance, this);
+    protected override void Awake() => SceneSingleton.Claim(this);
 
     /// <summary>Counts one opening; every n-th shows an interstitial. <paramref name="zone"/> is unused.</summary>
     public void PlayAdvertisement(string zone)

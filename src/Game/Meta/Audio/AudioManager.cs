@@ -9,7 +9,7 @@ namespace Brassline.Game;
 /// </summary>
 public sealed class AudioManager : Behaviour
 {
-    public static AudioManager? instance;
+    public static AudioManager? instance { get => SceneSingleton.Get<AudioManager>(); set => SceneSingleton.Set(value); }
 
     public SoundList sounds = new();
     public AudioSource? musicSource;
@@ -37,7 +37,7 @@ public sealed class AudioManager : Behaviour
 
     protected override void Awake()
     {
-        SceneSingleton.Claim(ref instance, this);
+        SceneSingleton.Claim(this);
         var holder = SceneObject.CreateChild("Sounds", SceneObject);
         foreach (var s in sounds)
         {

@@ -12,7 +12,7 @@ public sealed class CaseUI : Behaviour
     public enum CasesSortMode { name = 0, price = 1 }
     public enum SkinsSortMode { name = 0, price = 1, rarity = 2 }
 
-    public static CaseUI? instance;
+    public static CaseUI? instance { get => SceneSingleton.Get<CaseUI>(); set => SceneSingleton.Set(value); }
 
     public ObjectPooler? objectPooler;
     public UIManager? mainUIManager;
@@ -38,7 +38,7 @@ public sealed class CaseUI : Behaviour
     public Label? is_WorthText;
     public int selectedCaseIndex;
 
-    protected override void Awake() => SceneSingleton.Claim(ref instance, this);
+    protected override void Awake() => SceneSingleton.Claim(this);
 
     static CaseList Cases => CaseManager.instance!.casesData;
     static RarityManager Rarities => RarityManager.instance!;

@@ -9,7 +9,7 @@ namespace Brassline.Game;
 /// </summary>
 public sealed class CaseManager : Behaviour
 {
-    public static CaseManager? instance;
+    public static CaseManager? instance { get => SceneSingleton.Get<CaseManager>(); set => SceneSingleton.Set(value); }
 
     public CaseList casesData = new();
     public bool dataSet;
@@ -24,7 +24,7 @@ public sealed class CaseManager : Behaviour
 
     protected override void Awake()
     {
-        SceneSingleton.Claim(ref instance, this);
+        SceneSingleton.Claim(this);
         SetData();
     }
 

@@ -5,12 +5,12 @@ namespace Brassline.Game;
 /// <summary>The inventory's size limit, and the count of owned copies it is measured against.</summary>
 public sealed class InventoryManager : Behaviour
 {
-    public static InventoryManager? instance;
+    public static InventoryManager? instance { get => SceneSingleton.Get<InventoryManager>(); set => SceneSingleton.Set(value); }
 
     /// <summary>Owned copies at which the inventory is full.</summary>
     public int inventoryMaxSize = 50;
 
-    protected override void Awake() => SceneSingleton.Claim(ref instance, this);
+    protected override void Awake() => SceneSingleton.Claim(this);
 
     /// <summary>Owned copies (not distinct skins) over the whole catalogue; negative counts add nothing.</summary>
     public static int CountSkins()

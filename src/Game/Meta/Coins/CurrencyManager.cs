@@ -10,7 +10,7 @@ namespace Brassline.Game;
 /// </summary>
 public sealed class CurrencyManager : Behaviour
 {
-    public static CurrencyManager? instance;
+    public static CurrencyManager? instance { get => SceneSingleton.Get<CurrencyManager>(); set => SceneSingleton.Set(value); }
 
     /// <summary>The balance of a new save.</summary>
     public float defaultNormalCurrency = 100f;
@@ -35,7 +35,7 @@ public sealed class CurrencyManager : Behaviour
         set => cents = Cents(value);
     }
 
-    protected override void Awake() => SceneSingleton.Claim(ref instance, this);
+    protected override void Awake() => SceneSingleton.Claim(this);
 
     public bool CanPay(float price) => cents >= Cents(price);
 

@@ -16,7 +16,7 @@ public sealed class InventoryUI : Behaviour
 
     public enum SkinsSortMode { name = 0, price = 1, rarity = 2, amount = 3 }
 
-    public static InventoryUI? instance;
+    public static InventoryUI? instance { get => SceneSingleton.Get<InventoryUI>(); set => SceneSingleton.Set(value); }
 
     public ObjectPooler? objectPooler;
     public UIManager? mainUIManager;
@@ -41,7 +41,7 @@ public sealed class InventoryUI : Behaviour
     public int selectedSkinIndex;
     public int currentSellAmount;
 
-    protected override void Awake() => SceneSingleton.Claim(ref instance, this);
+    protected override void Awake() => SceneSingleton.Claim(this);
 
     protected override void Start() => StartRoutine(LoadSoon());
 

@@ -17,7 +17,7 @@ public sealed class GameLogic : Behaviour
     public const float ItemSpacing = 4.5f, MaxSlideSeconds = 8f;
     public const string ReelItemPool = "Skin Game_Prefab";
 
-    public static GameLogic? instance;
+    public static GameLogic? instance { get => SceneSingleton.Get<GameLogic>(); set => SceneSingleton.Set(value); }
 
     public ObjectPooler? objectPooler;
     public UIManager? mainUIManager;
@@ -38,7 +38,7 @@ public sealed class GameLogic : Behaviour
     /// <summary>Reel items that crossed the selector in this opening.</summary>
     public int ticks;
 
-    protected override void Awake() => SceneSingleton.Claim(ref instance, this);
+    protected override void Awake() => SceneSingleton.Claim(this);
 
     static CaseObject Case(int index) => CaseManager.instance!.casesData[index];
     static RarityManager Rarities => RarityManager.instance!;

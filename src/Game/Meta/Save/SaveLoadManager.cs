@@ -13,7 +13,7 @@ public sealed class SaveLoadManager : Behaviour
 {
     public const string FileName = "save.dat";
 
-    public static SaveLoadManager? instance;
+    public static SaveLoadManager? instance { get => SceneSingleton.Get<SaveLoadManager>(); set => SceneSingleton.Set(value); }
 
     /// <summary>The save version this build writes.</summary>
     public float currentVersion = 1f;
@@ -26,7 +26,7 @@ public sealed class SaveLoadManager : Behaviour
 
     protected override void Awake()
     {
-        SceneSingleton.Claim(ref instance, this);
+        SceneSingleton.Claim(this);
         savePath = Path.Combine(DataFolder.Path, FileName);
     }
 

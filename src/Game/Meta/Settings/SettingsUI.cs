@@ -8,7 +8,7 @@ public sealed class SettingsUI : Behaviour
 {
     public const int SettingsPage = 8, AudioTab = 0, VideoTab = 1, OtherTab = 2;
 
-    public static SettingsUI? instance;
+    public static SettingsUI? instance { get => SceneSingleton.Get<SettingsUI>(); set => SceneSingleton.Set(value); }
 
     public UIManager? mainUIManager;
     public UIManager? settingsUIManager;
@@ -25,7 +25,7 @@ public sealed class SettingsUI : Behaviour
     public SceneObject? resetInventoryWarningUI;
     public List<Resolution> resolutions = new();
 
-    protected override void Awake() => SceneSingleton.Claim(ref instance, this);
+    protected override void Awake() => SceneSingleton.Claim(this);
 
     static string Percent(float v) => MathF.Round(v * 100f).ToString("0", CultureInfo.InvariantCulture);
 

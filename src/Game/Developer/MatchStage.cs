@@ -20,7 +20,7 @@ public sealed class MatchStage : Behaviour
     public int lastFrame = -1;
 
     int frame;
-    bool held, placed;
+    bool given, placed;
 
     public static void Open(string? hold, string? stage, int frames)
     {
@@ -39,7 +39,8 @@ public sealed class MatchStage : Behaviour
         if (stage == "bot-fire") HoldBots();
         var own = GameSettings.rc?.ourPlayer;
         if (own is not { teamWhoSelect: true, playerKilled: false, IsDestroyed: false } || own.playerWeapons is not { } weapons) return;
-        if (hold != null && !held) held = Draw(weapons, hold);
+        // Held again whenever the weapons' own first slot request has put something else in the hand.
+        if (hold != null && !given && weapons.currentSelectedWeapon?.Name != hold) given = !Draw(weapons, hold);
         // The storm is watched from the pool too: the open middle of the map, with the sky over the walls.
         if (!placed && stage is "pool" or "lightning") placed = IntoPool(own);
         if (stage == "lightning") FaceBolt(own);
@@ -47,7 +48,7 @@ public sealed class MatchStage : Behaviour
         if (stage == "bot-fire" && (lastFrame < 0 ? frame % 120 == 0 : frame == lastFrame - 3)) FacingFiringBot(own);
     }
 
-    /// <summary>Selects the weapon in its list as a purchase would and draws it; false while it cannot yet.</summary>
+    /// <summary>Selects the weapon in its list as a purchase would and draws it; false when the rig has no such weapon.</summary>
     static bool Draw(PlayerWeapons w, string name)
     {
         bool Is(PlayerWeapons.WeaponSet s) => s.firstPersonWeapon?.Name == name;
@@ -61,9 +62,11 @@ public sealed class MatchStage : Behaviour
         else
         {
             Log.Error($"--hold: the soldier's rig has no weapon '{name}'.");
-            return true;
+            return false;
         }
-        return w.currentSelectedWeapon?.Name == name;
+        // No slot request left over for the weapons' own step to answer with another weapon.
+        w.previousWeaponIndex = GameSettings.switchWeaponIndex;
+        return true;
     }
 
     static void Slot(PlayerWeapons w, int slot)

@@ -86,7 +86,7 @@ public sealed record LaunchOptions
                 case "--hold": o = o with { Hold = Next() }; if (o.Hold == null) return (null, "--hold needs a weapon name."); break;
                 case "--stage":
                     var stage = Next();
-                    if (stage == null || Array.IndexOf(MatchStage.Names, stage) < 0) return (null, $"--stage needs one of {string.Join(", ", MatchStage.Names)}.");
+                    if (stage == null || !DevMatchStageAttribute.Names.Contains(stage)) return (null, $"--stage needs one of {string.Join(", ", DevMatchStageAttribute.Names)}.");
                     o = o with { Stage = stage };
                     break;
                 case "--data": o = o with { DataFolder = Next() }; if (o.DataFolder == null) return (null, "--data needs a folder."); break;

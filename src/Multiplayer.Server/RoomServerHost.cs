@@ -86,8 +86,9 @@ public sealed class RoomServerHost : IDisposable
             while (running)
             {
                 // One thread waits on the socket, reads a batch, handles it and sends; with nothing arriving it
-                // still goes round every millisecond for the library's resends (every 10 ms with no one connected).
-                var wait = TimeSpan.FromMilliseconds(server.ClientCount == 0 ? 10 : 1);
+                // still goes round for the library's resends (every 10 ms with no one connected).
+                // Quiet, it goes round as often as the library's own acknowledgements and resends need a flush.
+                var wait = server.ClientCount == 0 ? TimeSpan.FromMilliseconds(10) : IdleFlushGap;
                 // Something waits to go: wake no later than its flush is due.
                 if (server.HasUnflushed)
                 {

@@ -268,4 +268,45 @@ public class MenuTests : GameTestBase
         Assert.Equal(Color.White, icon.Color);
         Assert.Equal(2, tint.myIcons.Count + tint.myTexts.Count);
     }
+
+    static List<string> CanvasTexts()
+    {
+        GameLoop.Step();
+        return Overlay.CanvasCommands.Where(c => c.Kind == OverlayKind.Text && c.Text != null).Select(c => c.Text!).ToList();
+    }
+
+    [Fact]
+    public void The_menus_own_words_follow_the_language_chosen_in_the_profile()
+    {
+        Assert.Contains("TOP KILLS", CanvasTexts());
+        Prefs.SetInt(xmlReader.LanguagePreference, 2);
+        var german = CanvasTexts();
+        foreach (var word in new[] { "SPIELEN", "KISTEN", "MEISTE KILLS", "SPIELER", "NEUIGKEITEN", "INFO" }) Assert.Contains(word, german);
+        foreach (var word in new[] { "PLAY", "CASES", "TOP KILLS", "PLAYER", "NEWS" }) Assert.DoesNotContain(word, german);
+
+        menu.PlayOn();
+        Seconds(2f);
+        menu.CreateRoomEnabled();
+        menu.CreaterTeamMode();
+        Assert.Equal(MenuButtons.TeamModeLabel, menu.Mode);
+        Assert.Contains("TEAMMODUS", CanvasTexts());
+        Assert.Contains("ZURÜCK", CanvasTexts());
+        Assert.Contains(CanvasTexts(), t => t.StartsWith("SPIELEN für ein schnelles Spiel", StringComparison.Ordinal));
+
+        Prefs.SetInt(xmlReader.LanguagePreference, 0);
+        Assert.Contains("TEAM MODE", CanvasTexts());
+    }
+
+    [Fact]
+    public void Every_word_of_the_menu_is_in_all_seven_languages()
+    {
+        var languages = MenuWords.Load(LocalisationDocument.Load());
+        Assert.Equal(7, languages.Count);
+        Assert.NotEmpty(languages[0]);
+        foreach (var words in languages.Skip(1))
+        {
+            Assert.Equal(languages[0].Keys.Order(), words.Keys.Order());
+            Assert.All(words, w => Assert.False(string.IsNullOrWhiteSpace(w.Value), w.Key));
+        }
+    }
 }

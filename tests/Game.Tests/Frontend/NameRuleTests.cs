@@ -109,4 +109,20 @@ public class NameRuleTests : LobbyTestBase
         // The first game's record is still its own: the second holds no secret for it.
         Assert.Null(ScoreSecrets.For(drawn));
     }
+
+    [Fact]
+    public void The_fields_hint_stays_while_typing_on_and_goes_after_a_while()
+    {
+        var field = new SceneObject("NameInput").AddComponent<InputField>();
+        Menu.NameInput = field;
+        Menu.NameHint = new SceneObject("NameHint").AddComponent<Label>();
+        Menu.NameTyped("Bo,");
+        Assert.Equal("Bo", field.Text);
+        Menu.NameTyped("Bob");
+        rig.Run(ConnectMenu.NameHintSeconds - 1);
+        Assert.True(Menu.NameHint.SceneObject.ActiveSelf);
+        Assert.Equal(PlayerNameRule.Describe(NameFault.Separator), Menu.NameHint.Text);
+        rig.Run(2);
+        Assert.False(Menu.NameHint.SceneObject.ActiveSelf);
+    }
 }

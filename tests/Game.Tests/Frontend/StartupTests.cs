@@ -133,14 +133,20 @@ public class StartupTests : GameTestBase
         return port;
     }
 
-    [Fact]
-    public void The_loader_shows_its_panel_after_the_wait_then_the_menu_replaces_it()
+    /// <summary>The loader scene as the game builds it, leading to a stand-in menu.</summary>
+    static levelLoader Loader()
     {
         Scenes.Add("SplashScene", () => { });
         Scenes.Add("LoaderScene", LoaderScene.Build);
         Scenes.Add("MenuScene", () => new SceneObject("Menu marker"));
         Scenes.Load("LoaderScene");
-        var screen = SceneObject.FindObjectOfType<levelLoader>()!.LoadingScreen!;
+        return SceneObject.FindObjectOfType<levelLoader>()!;
+    }
+
+    [Fact]
+    public void The_loader_shows_its_panel_after_the_wait_then_the_menu_replaces_it()
+    {
+        var screen = Loader().LoadingScreen!;
         GameLoop.Step(0.1f);
         Assert.False(screen.ActiveSelf);
         GameLoop.Step(0.1f);
@@ -154,11 +160,7 @@ public class StartupTests : GameTestBase
     [Fact]
     public void The_loaders_bar_and_its_percentage_show_one_value_in_every_frame()
     {
-        Scenes.Add("SplashScene", () => { });
-        Scenes.Add("LoaderScene", LoaderScene.Build);
-        Scenes.Add("MenuScene", () => new SceneObject("Menu marker"));
-        Scenes.Load("LoaderScene");
-        var loader = SceneObject.FindObjectOfType<levelLoader>()!;
+        var loader = Loader();
         var slider = loader.slider!;
         var text = loader.LoadingScreen!.Transform.FindDeep("Progress")!.SceneObject.GetComponent<Label>();
         GameLoop.Step(0.1f);

@@ -184,7 +184,7 @@ public class SoldierAnimationTests : GameTestBase
         var body = new Body(beforeSetup: sa => sa.normalSet.fire = greedy);
         body.Hold(PlayerWeapons.FireType.MachineGun);
         Frames(30);
-        AssertNear(Rotation.Euler(-70, 10, 0), body.Local(SoldierClips.UpperArmR));
+        AssertNear(Rotation.Euler(-70, -5, 0), body.Local(SoldierClips.UpperArmR));
         AssertNear(Quaternion.Identity, body.Local(SoldierClips.ThighL));
 
         body.Sa.PlayFireAnimation();
@@ -203,7 +203,7 @@ public class SoldierAnimationTests : GameTestBase
             swing = MathF.Max(swing, Rotation.Angle(Quaternion.Identity, body.Local(SoldierClips.ThighL)));
         }
         Assert.True(swing > 15f, $"the leg swung {swing} degrees");
-        AssertNear(Rotation.Euler(-70, 10, 0), body.Local(SoldierClips.UpperArmR));
+        AssertNear(Rotation.Euler(-70, -5, 0), body.Local(SoldierClips.UpperArmR));
     }
 
     [Theory]

@@ -62,14 +62,15 @@ public static class SoldierClips
         sa.HeadFalls = Fall(b, "soldier_die_head", V(-90, 0, 0), 0.6f);
         sa.HeadFalls.RotationKey(b.Path(Head) ?? "", 0.2f, V(-30, 0, 0));
 
-        sa.normalSet = b.WeaponSet("rifle", new Pose(V(0, 5, 0), V(-70, 10, 0), V(-20, 0, 0), V(-80, -25, 0), V(-30, 0, 0)), reloadOwn: false);
-        sa.pistolSet = b.WeaponSet("pistol", new Pose(V(0), V(-85, 5, 0), V(0), V(-80, -20, 0), V(-5, 0, 0)), reloadOwn: true);
-        sa.ShotGunSet = b.WeaponSet("shotgun", new Pose(V(0, 10, 0), V(-70, 10, 0), V(-20, 0, 0), V(-75, -30, 0), V(-30, 0, 0)), reloadOwn: true);
+        // The gun arm points ahead with the weapon; the other arm turns in across the chest to the fore end.
+        sa.normalSet = b.WeaponSet("rifle", new Pose(V(0, 5, 0), V(-70, -5, 0), V(-20, 0, 0), V(-80, 32, 0), V(-20, 0, 0)), reloadOwn: false);
+        sa.pistolSet = b.WeaponSet("pistol", new Pose(V(0), V(-85, -8, 0), V(0), V(-80, 28, 0), V(-5, 0, 0)), reloadOwn: true);
+        sa.ShotGunSet = b.WeaponSet("shotgun", new Pose(V(0, 10, 0), V(-70, -5, 0), V(-20, 0, 0), V(-75, 32, 0), V(-20, 0, 0)), reloadOwn: true);
         sa.knifeSet = b.WeaponSet("knife", new Pose(V(0), V(-40, 0, 0), V(-60, 0, 0), V(-10, 0, 0), V(0)), reloadOwn: false);
         sa.bombSet = b.WeaponSet("grenade", new Pose(V(0), V(-150, 0, 0), V(-30, 0, 0), V(-60, 0, 0), V(0)), reloadOwn: false);
         sa.eliteSet = b.WeaponSet("dual", new Pose(V(0), V(-85, 10, 0), V(0), V(-85, -10, 0), V(0)), reloadOwn: true);
-        sa.m246Set = b.WeaponSet("m246", new Pose(V(0, 10, 0), V(-45, 10, 0), V(-50, 0, 0), V(-60, -30, 0), V(-45, 0, 0)), reloadOwn: true);
-        sa.reload = b.Reload("reload", new Pose(V(0, 5, 0), V(-70, 10, 0), V(-20, 0, 0), V(-80, -25, 0), V(-30, 0, 0)));
+        sa.m246Set = b.WeaponSet("m246", new Pose(V(0, 10, 0), V(-45, -5, 0), V(-50, 0, 0), V(-60, 32, 0), V(-35, 0, 0)), reloadOwn: true);
+        sa.reload = b.Reload("reload", new Pose(V(0, 5, 0), V(-70, -5, 0), V(-20, 0, 0), V(-80, 32, 0), V(-20, 0, 0)));
 
         // The bomb: arms low to hold it, the plant bends down over the spot and back up.
         var c4 = new Pose(V(0), V(-30, 0, 0), V(-20, 0, 0), V(-30, 0, 0), V(-20, 0, 0));

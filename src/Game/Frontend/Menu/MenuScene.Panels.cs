@@ -24,11 +24,11 @@ public static partial class MenuScene
         MenuButton(canvas, "Instagram", new Vector2(175, 306), "Instagram", links.instagram, new Vector2(125, 40), FrontEndColors.ButtonDark);
         SkyChooser(canvas, new Vector2(40, 256));
 
-        menu.OnlyOneText = Words(canvas, "OnlyOneText", Screen + new Vector2(20, 130), new Vector2(460, 30), "Everyone for themselves: 30 kills wins.", 16, TextAnchor.MiddleCenter).SceneObject;
+        menu.OnlyOneText = Heading(canvas, "OnlyOneText", Screen + new Vector2(20, 130), new Vector2(460, 30), "Everyone for themselves: 30 kills wins.", 16, TextAnchor.MiddleCenter).SceneObject;
 
         // Information.
         var info = Box(canvas, "Info", Screen, ScreenSize);
-        Words(info, "Title", new Vector2(20, 380), new Vector2(460, 44), "HOW TO PLAY", 26, color: FrontEndColors.Brass);
+        Heading(info, "Title", new Vector2(20, 380), new Vector2(460, 44), "HOW TO PLAY", 26, color: FrontEndColors.Brass);
         var text = Words(info, "Text", new Vector2(20, 90), new Vector2(460, 280),
             "Move with W/A/S/D, look with the mouse, fire with the left button.\n\n" +
             "Bomb mode: the Terorist team plants the bomb at site A or B, the Counter team stops or defuses it. First to 12 rounds wins.\n\n" +

@@ -12,11 +12,11 @@ public static partial class MenuScene
     static HighScore Board(SceneObject canvas)
     {
         var panel = Box(canvas, "HighScores", new Vector2(900, 110), new Vector2(340, 530));
-        Words(panel, "Title", new Vector2(16, 480), new Vector2(308, 40), "TOP KILLS", 24, color: FrontEndColors.Brass);
+        Heading(panel, "Title", new Vector2(16, 480), new Vector2(308, 40), "TOP KILLS", 24, color: FrontEndColors.Brass);
         var grey = new Color(0.7f, 0.68f, 0.62f);
         Words(panel, "HeaderRank", new Vector2(16, 446), new Vector2(40, 28), "#", 14, TextAnchor.MiddleRight, grey);
-        Words(panel, "HeaderName", new Vector2(72, 446), new Vector2(180, 28), "PLAYER", 14, color: grey);
-        Words(panel, "HeaderKills", new Vector2(252, 446), new Vector2(72, 28), "KILLS", 14, TextAnchor.MiddleRight, grey);
+        Heading(panel, "HeaderName", new Vector2(72, 446), new Vector2(180, 28), "PLAYER", 14, color: grey);
+        Heading(panel, "HeaderKills", new Vector2(212, 446), new Vector2(112, 28), "KILLS", 14, TextAnchor.MiddleRight, grey);
         var rows = CanvasKit.Place(panel, "Rows", new Vector2(16, 80), new Vector2(308, RowHeight * HighScore.RowsPerPage));
         var layout = rows.AddComponent<VerticalLayoutGroup>();
         layout.ChildControlWidth = true;
@@ -52,8 +52,9 @@ public static partial class MenuScene
     static void News(SceneObject canvas)
     {
         var panel = Box(canvas, "News", new Vector2(40, 30), new Vector2(800, 70));
-        Words(panel, "Title", new Vector2(16, 8), new Vector2(80, 54), "NEWS", 20, color: FrontEndColors.Brass);
-        var text = Words(panel, "NewsText", new Vector2(100, 6), new Vector2(690, 58), "", 16);
+        Heading(panel, "Title", new Vector2(12, 8), new Vector2(124, 54), "NEWS", 18, color: FrontEndColors.Brass);
+        // The news comes from the service as it is; only the game's own fallback line is one of the menu's words.
+        var text = MenuWords.Follow(Words(panel, "NewsText", new Vector2(140, 6), new Vector2(650, 58), "", 16));
         text.HorizontalOverflow = HorizontalWrap.Wrap;
         var news = panel.AddComponent<NewsFeed>();
         news.myNewsURL = LocalWeb.NewsUrl;
@@ -88,6 +89,7 @@ public static partial class MenuScene
         gate.CURRENT_VERSION = passing;
         var (panel, text) = SplashScene.MessagePanel(canvas, name);
         text.Text = message;
+        MenuWords.Follow(text);
         MenuButton(panel, "Go", new Vector2(30, 24), caption, action, new Vector2(240, 46));
         MenuButton(panel, "Quit", new Vector2(290, 24), "QUIT", gate.QuitApplication, new Vector2(240, 46), FrontEndColors.ButtonDark);
         panel.SetActive(false);

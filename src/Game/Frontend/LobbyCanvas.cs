@@ -24,7 +24,8 @@ public static class LobbyCanvas
         var screen = Place(root, "Menu", Vector2.Zero, new Vector2(W, H));
         menu.NewMainMenu = screen;
         var group = screen.AddComponent<CanvasGroup>();
-        screen.AddComponent<LobbyPanelState>().Bind(menu, group, options);
+        // On the root, which stays active: the room browser's join button shows even when the browser opens over the home screen.
+        root.AddComponent<LobbyPanelState>().Bind(menu, group, options);
 
         Label Localised(SceneObject parent, string name, Vector2 at, Vector2 size, int key, string fallback, int fontSize = 16, TextAnchor align = TextAnchor.MiddleLeft)
         {
@@ -72,7 +73,7 @@ public static class LobbyCanvas
             menu.Connect();
             if (menu.JoinUnderWay) menu.LoadingMenu?.SetActive(true);
         });
-        screen.GetComponent<LobbyPanelState>()!.browserJoin = browserJoin;
+        root.GetComponent<LobbyPanelState>()!.browserJoin = browserJoin;
         browserJoin.SceneObject.SetActive(false);
 
         LoadingScreen(menu, root, W, H, xml);
@@ -151,7 +152,7 @@ public static class LobbyCanvas
 
         float x = 530;
         localised(panel, "ModeCaption", new Vector2(x, h - 84), new Vector2(300, 28), 38, "Game Mode");
-        var state = screen.GetComponent<LobbyPanelState>()!;
+        var state = panel.GetComponentInParent<LobbyPanelState>()!;
         state.modeButtons =
         [
             Button(panel, "Bomb", new Vector2(x, h - 124), new Vector2(110, 36), GameModes.Normal, menu.GameModeBomb),

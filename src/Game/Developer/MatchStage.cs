@@ -1,14 +1,15 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Developer;
 
 /// <summary>
 /// Developer staging of a match started with <c>--match</c>, so a look can be checked by eye and in the smoke
 /// screenshots: <c>--hold WEAPON</c> has the own soldier draw that weapon once it stands, and <c>--stage</c>
-/// sets a scene: "pool" stands the soldier in the water of the map's pool, "bot-fire" puts it beside a bot just
-/// as that bot fires, "lightning" holds the storm's flash and turns the soldier to the bolt.
+/// sets a scene: "pool" stands the soldier in the water of the map's pool, "bot-fire" keeps the bots in their warm-up and
+/// stands the soldier before an enemy bot as that bot fires at it, "lightning" holds the storm's flash and turns the soldier, in the pool, to the bolt.
 /// </summary>
+[DevMatchStage]
 public sealed class MatchStage : Behaviour
 {
     public static readonly string[] Names = ["pool", "bot-fire", "lightning"];
@@ -19,7 +20,7 @@ public sealed class MatchStage : Behaviour
     public int lastFrame = -1;
 
     int frame;
-    bool held, placed;
+    bool given, placed;
 
     public static void Open(string? hold, string? stage, int frames)
     {
@@ -35,16 +36,19 @@ public sealed class MatchStage : Behaviour
     {
         frame++;
         if (stage == "lightning") HoldFlash();
+        if (stage == "bot-fire") HoldBots();
         var own = GameSettings.rc?.ourPlayer;
         if (own is not { teamWhoSelect: true, playerKilled: false, IsDestroyed: false } || own.playerWeapons is not { } weapons) return;
-        if (hold != null && !held) held = Draw(weapons, hold);
-        if (!placed && stage == "pool") placed = IntoPool(own);
+        // Held again whenever the weapons' own first slot request has put something else in the hand.
+        if (hold != null && !given && weapons.currentSelectedWeapon?.Name != hold) given = !Draw(weapons, hold);
+        // The storm is watched from the pool too: the open middle of the map, with the sky over the walls.
+        if (!placed && stage is "pool" or "lightning") placed = IntoPool(own);
         if (stage == "lightning") FaceBolt(own);
         // A bot's shot shows for a tenth of a second: it is fired a few frames before the last one.
-        if (stage == "bot-fire" && (lastFrame < 0 ? frame % 120 == 0 : frame == lastFrame - 3)) BesideFiringBot(own);
+        if (stage == "bot-fire" && (lastFrame < 0 ? frame % 120 == 0 : frame == lastFrame - 3)) FacingFiringBot(own);
     }
 
-    /// <summary>Selects the weapon in its list as a purchase would and draws it; false while it cannot yet.</summary>
+    /// <summary>Selects the weapon in its list as a purchase would and draws it; false when the rig has no such weapon.</summary>
     static bool Draw(PlayerWeapons w, string name)
     {
         bool Is(PlayerWeapons.WeaponSet s) => s.firstPersonWeapon?.Name == name;
@@ -58,9 +62,11 @@ public sealed class MatchStage : Behaviour
         else
         {
             Log.Error($"--hold: the soldier's rig has no weapon '{name}'.");
-            return true;
+            return false;
         }
-        return w.currentSelectedWeapon?.Name == name;
+        // No slot request left over for the weapons' own step to answer with another weapon.
+        w.previousWeaponIndex = GameSettings.switchWeaponIndex;
+        return true;
     }
 
     static void Slot(PlayerWeapons w, int slot)
@@ -85,6 +91,12 @@ public sealed class MatchStage : Behaviour
         return true;
     }
 
+    /// <summary>The bots wait in their warm-up, so none has shot the soldier before the staged shot.</summary>
+    static void HoldBots()
+    {
+        foreach (var bot in SceneObject.FindObjectsOfType<BotAi>()) bot.timeVayne = 0;
+    }
+
     /// <summary>The storm's flash stays lit once it comes, so the screenshot finds it.</summary>
     static void HoldFlash()
     {
@@ -99,30 +111,44 @@ public sealed class MatchStage : Behaviour
         var to = bolt.Transform.Position - eye.Position;
         float yaw = MathF.Atan2(to.X, to.Z) * Mathx.Rad2Deg;
         float pitch = MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * Mathx.Rad2Deg;
-        Turn(own, yaw, Math.Min(pitch - 12, 50));
+        Turn(own, yaw, Math.Min(pitch - 4, 50));
     }
 
-    /// <summary>Puts the soldier four metres to the side of a living bot, looking at it, and has the bot fire.</summary>
-    static void BesideFiringBot(PlayerNetwork own)
+    /// <summary>
+    /// Stands the soldier a few metres before a living bot of the other team, with a clear line between, turns
+    /// the bot to it and has the bot fire at it: its shot shows for a tenth of a second.
+    /// </summary>
+    static void FacingFiringBot(PlayerNetwork own)
     {
-        var bot = SceneObject.FindObjectsOfType<BotAi>().FirstOrDefault(b => b.Alive);
-        if (bot == null)
+        foreach (var bot in SceneObject.FindObjectsOfType<BotAi>())
         {
-            Log.Error("--stage bot-fire: there is no living bot.");
-            return;
+            if (!bot.Alive || bot.team == own.playerTeam) continue;
+            var from = bot.Transform.Position;
+            for (int turn = 0; turn < 360; turn += 30)
+            {
+                var dir = Rotation.Euler(0, turn, 0).Rotate(bot.Transform.Forward);
+                var at = from + dir * 5f;
+                if (Physics.Linecast(from, at, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) continue;
+                if (!Physics.Raycast(at, -Vector3.UnitY, 1.5f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) continue;
+                // A little aside, so the bot's gun and its flash are seen from the side.
+                own.Transform.Position = at + Vector3.Cross(Vector3.UnitY, dir) * 1.2f;
+                var back = from - own.Transform.Position;
+                Turn(own, MathF.Atan2(back.X, back.Z) * Mathx.Rad2Deg, -3);
+                bot.Transform.WorldRotation = Rotation.LookRotation(dir);
+                bot.targets.Remove(own.SceneObject);
+                bot.targets.Insert(0, own.SceneObject);
+                bot.StartRoutine("DoMuzzleFlash");
+                return;
+            }
         }
-        var t = bot.Transform;
-        var at = t.Position + t.Right * 4f + t.Forward * 1.5f;
-        own.Transform.Position = at;
-        var to = t.Position - at;
-        Turn(own, MathF.Atan2(to.X, to.Z) * Mathx.Rad2Deg, -4);
-        bot.StartRoutine("DoMuzzleFlash");
+        Log.Error("--stage bot-fire: no living bot of the other team with room before it.");
     }
 
     /// <summary>Turns the soldier (yaw on the body, pitch on the camera) through their own look components.</summary>
     static void Turn(PlayerNetwork own, float yaw, float pitch)
     {
-        if (own.GetComponent<FPSMouseLook>() is { } body) body.rotationX = yaw;
+        // The body's look turns from the rotation it was spawned with.
+        if (own.GetComponent<FPSMouseLook>() is { } body) body.rotationX = yaw - Rotation.ToEuler(body.originalRotation).Y;
         if (own.playerWeapons?.playerCamera?.SceneObject.GetComponent<FPSMouseLook>() is { } head) head.rotationY = pitch;
     }
 }

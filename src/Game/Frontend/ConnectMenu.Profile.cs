@@ -320,6 +320,7 @@ public partial class ConnectMenu
     void EveryFrame()
     {
         SetText(NameNewVer, playerName);
+        FadeNameHint();
         if (xml != null) xml.currentLanguage = Prefs.GetInt(SelectedLanguagesPrefsName, 0);
         if (RoomNames != null && LobbyText.HasContent(RoomNames.Text)) roomName = LobbyText.Clean(RoomNames.Text, LobbyText.RoomNameLength);
         UpdateMapPreview();

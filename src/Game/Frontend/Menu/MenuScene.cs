@@ -63,7 +63,7 @@ public static partial class MenuScene
         backdrop.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
         SceneObject Part(SceneObject parent, string name) => parent.Transform.Find(name)!.SceneObject;
         var back = MenuButton(screen, "PlayBack", new Vector2(20, 20), "BACK", menu.OffAll, new Vector2(260, 48), FrontEndColors.ButtonDark).SceneObject;
-        var hint = Words(screen, "PlayHint", new Vector2(300, 20), new Vector2(560, 48), "PLAY for quick play, or make a room of your own, or pick one from the room list.", 14);
+        var hint = Heading(screen, "PlayHint", new Vector2(300, 20), new Vector2(560, 48), "PLAY for quick play, or make a room of your own, or pick one from the room list.", 14);
         var rule = CanvasKit.Box(screen, "PlayRule", new Vector2(300, 74), new Vector2(screen.RectTransform().SizeDelta.X - 320, 2), FrontEndColors.Brass).SceneObject;
         var plays = Part(screen, "Plays");
         var create = Part(screen, "CreatePanel");
@@ -83,7 +83,7 @@ public static partial class MenuScene
         menu.CrObject = create;
         menu.CrGameObject = create;
         menu.CreateRoom = [create, .. createParts];
-        var modeLabel = CanvasKit.Text(create, "ModeTex", new Vector2(300, create.RectTransform().SizeDelta.Y - 44), new Vector2(200, 36), MenuButtons.BombModeLabel, 18, TextAnchor.MiddleRight);
+        var modeLabel = MenuWords.Follow(CanvasKit.Text(create, "ModeTex", new Vector2(300, create.RectTransform().SizeDelta.Y - 44), new Vector2(200, 36), MenuButtons.BombModeLabel, 18, TextAnchor.MiddleRight));
         modeLabel.Color = FrontEndColors.Brass;
         menu.ModeTex = modeLabel;
         Part(create, "Bomb").GetComponent<Button>()!.OnClick.AddListener(menu.CreateRommOnBomb);
@@ -92,8 +92,17 @@ public static partial class MenuScene
         screen.SetActive(false);
     }
 
-    static Button MenuButton(SceneObject parent, string name, Vector2 corner, string caption, Action onClick, Vector2? size = null, Color? color = null) =>
-        CanvasKit.Button(parent, name, corner, size ?? new Vector2(260, 48), caption, color ?? FrontEndColors.Button, onClick, 20);
+    /// <summary>A menu button whose caption follows the player's language (captions that are no word, like "&gt;|", stay).</summary>
+    static Button MenuButton(SceneObject parent, string name, Vector2 corner, string caption, Action onClick, Vector2? size = null, Color? color = null)
+    {
+        var button = CanvasKit.Button(parent, name, corner, size ?? new Vector2(260, 48), caption, color ?? FrontEndColors.Button, onClick, 20);
+        MenuWords.Follow(CanvasKit.Caption(button));
+        return button;
+    }
+
+    /// <summary>A heading of the menu's own, in the player's language.</summary>
+    static Label Heading(SceneObject parent, string name, Vector2 corner, Vector2 size, string text, int fontSize, TextAnchor alignment = TextAnchor.MiddleLeft, Color? color = null) =>
+        MenuWords.Follow(Words(parent, name, corner, size, text, fontSize, alignment, color));
 
     static SceneObject Box(SceneObject parent, string name, Vector2 corner, Vector2 size)
     {

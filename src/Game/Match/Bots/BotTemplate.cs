@@ -6,7 +6,7 @@ namespace Brassline.Game;
 
 /// <summary>
 /// The bots' templates: the players' soldier body and clips in the team's colours on a capsule walked by a
-/// navigation agent, a rifle with its muzzle flash, step and shot audio and the spectator camera's seat.
+/// navigation agent, a rifle of the weapon data with its muzzle flash, step and shot audio and the spectator camera's seat.
 /// </summary>
 public static class BotTemplates
 {
@@ -53,18 +53,9 @@ public static class BotTemplates
         bot.die = sa.killedFalls;
         bot.aim = sa.normalSet.idle;
 
-        var rifle = SceneObject.CreateChild("Rifle", body.HandR.SceneObject);
-        rifle.Transform.LocalPosition = new Vector3(0, -0.02f, 0.25f);
-        var gun = rifle.AddComponent<MeshRenderer>();
-        gun.Size = new Vector3(0.06f, 0.1f, team == 1 ? 0.78f : 0.8f);
-        gun.Material = new Material(name + "Rifle", team == 1 ? new Color(0.17f, 0.17f, 0.17f, 1) : new Color(0.42f, 0.29f, 0.17f, 1));
-        var flash = SceneObject.CreateChild("MuzzleFlash", rifle);
-        flash.Transform.LocalPosition = new Vector3(0, 0, 0.45f);
-        var flashRenderer = flash.AddComponent<MeshRenderer>();
-        flashRenderer.Shape = MeshShape.Sphere;
-        flashRenderer.Size = new Vector3(0.14f);
-        flashRenderer.Material = new Material("MuzzleFlash", new Color(1f, 0.85f, 0.35f, 1));
-        bot.muzzleFlash = flashRenderer;
+        // The rifle its kill lines name, as the weapon data draws it (none when the data could not be read, which is logged).
+        var rifle = WeaponCatalog.Shipped?.Weapons.GetValueOrDefault(team == 1 ? "M4A1" : "AK47");
+        if (rifle != null) bot.muzzleFlash = WeaponModels.HandLook(rifle, body.HandR.SceneObject);
 
         bot.ShootAudio = root.AddComponent<AudioSource>();
         bot.ShootAudio.PlayOnAwake = false;

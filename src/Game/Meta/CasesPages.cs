@@ -23,6 +23,8 @@ static class CasesPages
     {
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<Canvas>();
+        // Laid out for 1280x720 like the menu: a smaller window draws it scaled down, "Back to the menu" included.
+        CanvasKit.FitToReference(canvasObject);
         var ui = canvasObject.AddComponent<UIManager>();
         var caseUI = canvasObject.AddComponent<CaseUI>();
         var logic = canvasObject.AddComponent<GameLogic>();

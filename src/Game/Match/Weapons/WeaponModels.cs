@@ -22,6 +22,7 @@ public static class WeaponModels
         var pivot = SceneObject.CreateChild(Pivot, root);
         var look = def.Look;
         var paint = Paint(def, firstPerson);
+        if (!firstPerson) root.Transform.LocalRotation = InTheHand;
 
         weapon.muzzleFlash = Gun(pivot, look, paint);
         if (def.FireType == FireType.Dual)
@@ -66,6 +67,24 @@ public static class WeaponModels
             AddClips(root.AddComponent<Animation>(), weapon.fpsAnimations, def);
         }
         return weapon;
+    }
+
+    /// <summary>
+    /// How a weapon sits in a soldier's right hand. The weapon poses raise the arm about a quarter turn forward,
+    /// which turns the hand's forward axis to the sky: the weapon is turned back by as much, so it points where
+    /// the soldier aims and not straight up.
+    /// </summary>
+    public static readonly Quaternion InTheHand = Rotation.Euler(90, 0, 0);
+
+    /// <summary>
+    /// The look of a weapon in a third-person hand without its weapon behaviour (a bot's rifle): its parts, in
+    /// the hand, and its muzzle flash, which starts hidden.
+    /// </summary>
+    public static MeshRenderer? HandLook(WeaponDefinition def, SceneObject hand)
+    {
+        var root = SceneObject.CreateChild(def.Name, hand);
+        root.Transform.LocalRotation = InTheHand;
+        return Gun(root, def.Look, Paint(def, firstPerson: false));
     }
 
     /// <summary>

@@ -23,10 +23,10 @@ public static class WeaponHands
     public static (Vector3 position, Vector3 angles) HoldPose(string kind, float len) => kind switch
     {
         "pistol" => (new(0.25f, -0.135f, 0.8f), new(-2, -22, 0)),
-        "dual" => (new(0.28f, -0.17f, 0.78f), new(-2, -14, 0)),
+        "dual" => (new(0.3f, -0.14f, 0.95f), new(-2, -14, 0)),
         "knife" => (new(0.3f, -0.19f, 0.85f), new(-35, -55, -15)),
-        "grenade" or "flash" => (new(0.26f, -0.15f, 0.68f), new(-10, -10, 0)),
-        "bomb" => (new(0.22f, -0.18f, 0.82f), new(30, -12, 0)),
+        "grenade" or "flash" => (new(0.3f, -0.13f, 0.9f), new(-10, -10, 0)),
+        "bomb" => (new(0.3f, -0.16f, 1.15f), new(55, -12, 0)),
         // The grip a third of the way from the crosshair to the right edge and a fifth of the way down.
         _ => (new Vector3(0.337f, -0.224f, 1) * (0.7f + 0.72f * len), new(-3, -16, 0)),
     };
@@ -48,7 +48,7 @@ public static class WeaponHands
                 break;
             case "grenade":
             case "flash":
-                Hand(pivot, "HandR", new(0.012f, -0.045f, -0.02f), new(-40, -22, 0), right: true);
+                Hand(pivot, "HandR", new(0.012f, -0.045f, -0.02f), new(-15, -22, 0), right: true);
                 break;
             case "bomb":
                 Hand(pivot, "HandR", new(len * 0.4f, -0.01f, -len * 0.05f), new(-20, -45, 0), right: true);

@@ -27,7 +27,8 @@ public partial class ConnectMenu
     public void NameTyped(string typed)
     {
         string kept = PlayerNameRule.Clean(typed, out var removed, trimEnds: false);
-        if (kept != typed) NameInput?.SetTextWithoutNotify(kept);
+        if (kept == typed) return;
+        NameInput?.SetTextWithoutNotify(kept);
         ShowNameHint(PlayerNameRule.Describe(removed));
     }
 
@@ -112,10 +113,21 @@ public partial class ConnectMenu
         SetText(NameNewVer, name);
     }
 
+    /// <summary>Seconds a hint stays under the name field: long enough to read while typing on.</summary>
+    public const float NameHintSeconds = 6;
+    float nameHintUntil;
+
     void ShowNameHint(string hint)
     {
         if (NameHint == null) return;
         NameHint.Text = hint;
         NameHint.SceneObject.SetActive(hint.Length > 0);
+        nameHintUntil = Time.Now + NameHintSeconds;
+    }
+
+    /// <summary>Every frame: the hint goes once it has been there long enough.</summary>
+    void FadeNameHint()
+    {
+        if (NameHint is { IsDestroyed: false } hint && hint.SceneObject.ActiveSelf && Time.Now > nameHintUntil) hint.SceneObject.SetActive(false);
     }
 }

@@ -71,9 +71,9 @@ internal sealed class FontCache : IDisposable
         }
         var atlas = new Atlas { File = file, AtlasSize = Math.Max(8, font.AtlasSize) };
         foreach (int cp in font.Codepoints) atlas.Wanted.Add(font.Face.GlyphOf(cp));
-        atlas.Wanted.Add(font.Face.MissingGlyph);
         // The font's forms of stacked harakat have no character of their own: load them up front too.
         foreach (var g in font.ShapeVisual(StackedHarakat).Glyphs) atlas.Wanted.Add(g.Glyph);
+        // Raylib renders nothing for glyph 0, the missing-glyph box: the overlay draws that one itself.
         atlas.Wanted.Remove(0);
         if (!Build(atlas))
         {

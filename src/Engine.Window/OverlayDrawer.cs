@@ -111,6 +111,11 @@ internal sealed class OverlayDrawer : IDisposable
         var tint = c.Color.ToRl();
         foreach (var g in run.Glyphs)
         {
+            if (g.Glyph == c.Font!.Face.MissingGlyph)
+            {
+                MissingGlyphBox(c, g, size, tint);
+                continue;
+            }
             if (!FontCache.TryGlyph(atlas, g.Glyph, out int index)) continue;
             var glyph = font.Glyphs[index];
             var rec = font.Recs[index];
@@ -120,6 +125,20 @@ internal sealed class OverlayDrawer : IDisposable
             var dst = new Rectangle(x + (glyph.OffsetX - pad) * scale, y + (glyph.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
             Glyph(font.Texture, src, dst, slant, tint);
         }
+    }
+
+    /// <summary>
+    /// The missing-glyph box of a character no shipped font has (an emoji): Raylib draws nothing for the
+    /// font's glyph 0, so its box is drawn here, in the glyph's advance, from the cap height to the baseline.
+    /// </summary>
+    static void MissingGlyphBox(in OverlayCommand c, ShapedGlyph g, float size, Raylib_cs.Color tint)
+    {
+        var face = c.Font!.Face;
+        float advance = face.AdvanceOf(g.Glyph) * face.UnitScale * size;
+        if (advance <= 0) advance = size * 0.6f;
+        float x = c.Dest.X + g.X * size + advance * 0.12f, y = c.Dest.Y - g.Y * size + size * 0.22f;
+        var box = new Rectangle(x, y, advance * 0.76f, size * 0.62f);
+        Raylib.DrawRectangleLinesEx(box, MathF.Max(1, size / 14), tint);
     }
 
     /// <summary>Raylib's own font, character by character, with its letter spacing.</summary>

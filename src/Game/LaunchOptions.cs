@@ -23,6 +23,9 @@ public sealed record LaunchOptions
     public string? Web { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>With --resize-at: the frame at which the window takes <see cref="ResizeTo"/>; -1 for never.</summary>
+    public int ResizeFrame { get; init; } = -1;
+    public (int width, int height) ResizeTo { get; init; }
 
     public const string Usage = """
         Usage: Brassline.Game [options]
@@ -40,8 +43,17 @@ public sealed record LaunchOptions
           --server HOST:PORT    play on this room server instead of the one started inside the game
           --web URL             use this web service (news, versions, scores) instead of the one started inside the game
           --size WxH            window size (default 1280x720)
+          --resize-at N WxH     give the window the size WxH at frame N, as a player dragging its edge would
           --help                this text
         """;
+
+    /// <summary>WIDTHxHEIGHT with both sides at least 64; null otherwise.</summary>
+    static (int width, int height)? Size(string? text)
+    {
+        var size = text?.Split('x');
+        if (size is not { Length: 2 } || !int.TryParse(size[0], out int w) || !int.TryParse(size[1], out int h) || w < 64 || h < 64) return null;
+        return (w, h);
+    }
 
     /// <summary>Parses the arguments; an error message instead when they are wrong.</summary>
     public static (LaunchOptions? options, string? error) Parse(IReadOnlyList<string> args)
@@ -74,7 +86,7 @@ public sealed record LaunchOptions
                 case "--hold": o = o with { Hold = Next() }; if (o.Hold == null) return (null, "--hold needs a weapon name."); break;
                 case "--stage":
                     var stage = Next();
-                    if (stage == null || Array.IndexOf(MatchStage.Names, stage) < 0) return (null, $"--stage needs one of {string.Join(", ", MatchStage.Names)}.");
+                    if (stage == null || !DevMatchStageAttribute.Names.Contains(stage)) return (null, $"--stage needs one of {string.Join(", ", DevMatchStageAttribute.Names)}.");
                     o = o with { Stage = stage };
                     break;
                 case "--data": o = o with { DataFolder = Next() }; if (o.DataFolder == null) return (null, "--data needs a folder."); break;
@@ -89,10 +101,14 @@ public sealed record LaunchOptions
                     o = o with { Web = web };
                     break;
                 case "--size":
-                    var size = Next()?.Split('x');
-                    if (size is not { Length: 2 } || !int.TryParse(size[0], out int w) || !int.TryParse(size[1], out int h) || w < 64 || h < 64)
-                        return (null, "--size needs WIDTHxHEIGHT, each at least 64.");
+                    if (Size(Next()) is not var (w, h)) return (null, "--size needs WIDTHxHEIGHT, each at least 64.");
                     o = o with { Width = w, Height = h };
+                    break;
+                case "--resize-at":
+                    if (!int.TryParse(Next(), out int at) || at < 0) return (null, "--resize-at needs a frame number and WIDTHxHEIGHT.");
+                    var to = Size(Next());
+                    if (to == null) return (null, "--resize-at needs a frame number and WIDTHxHEIGHT, each side at least 64.");
+                    o = o with { ResizeFrame = at, ResizeTo = to.Value };
                     break;
                 case "--help" or "-h": return (null, "");
                 default: return (null, $"Unknown option '{a}'.");

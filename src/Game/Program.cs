@@ -71,7 +71,8 @@ public static class Program
         else if (options.Match != null)
         {
             if (!MatchLauncher.Open(options.Match, options.Mode, options.Team)) return 2;
-            if (options.Hold != null || options.Stage != null) MatchStage.Open(options.Hold, options.Stage, frames);
+            if ((options.Hold != null || options.Stage != null) && !DevMatchStageAttribute.Open(options.Hold, options.Stage, frames))
+                Log.Warning("--hold and --stage need the developer staging, which this build does not have.");
         }
         else
         {
@@ -83,6 +84,7 @@ public static class Program
             }
             Scenes.Load(first);
         }
+        if (options.ResizeFrame >= 0) GameLoop.AddSystem(new ResizeAtFrame(options.ResizeFrame, options.ResizeTo.width, options.ResizeTo.height));
         GameLoop.Run(frames);
         return 0;
     }

@@ -185,7 +185,7 @@ public sealed partial class RoomServer
             {
                 to.HeldStreams.Reset().Byte((byte)ServerOp.StreamBundle);
                 to.HeldSince = now;
-                holding.Add(to);
+                holding.Enqueue((to, now));
             }
             to.HeldStreams.Bytes(message);
             to.HeldCount++;
@@ -197,17 +197,15 @@ public sealed partial class RoomServer
         if (c.HeldCount > 0) Send(c, c.HeldStreams.Span, Channel.Unreliable);
         c.HeldStreams.Reset();
         c.HeldCount = 0;
-        holding.Remove(c);
     }
-
-    readonly List<ServerClient> due = new();
 
     void ReleaseDueStreams()
     {
-        if (holding.Count == 0) return;
-        foreach (var c in holding)
-            if (now - c.HeldSince >= Options.StreamHoldSeconds) due.Add(c);
-        foreach (var c in due) ReleaseHeld(c);
-        due.Clear();
+        while (holding.TryPeek(out var h) && now - h.since >= Options.StreamHoldSeconds)
+        {
+            holding.Dequeue();
+            var c = h.client;
+            if (c.HeldCount > 0 && c.HeldSince == h.since && clients[c.Connection] == c) ReleaseHeld(c);
+        }
     }
 }

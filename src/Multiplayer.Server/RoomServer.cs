@@ -21,7 +21,9 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     readonly Dictionary<string, ServerRoom> rooms = new(StringComparer.Ordinal);
     readonly HashSet<ServerClient> lobby = new();
     readonly HashSet<string> dirtyRooms = new(StringComparer.Ordinal);
-    readonly HashSet<ServerClient> holding = new();
+    // Bundles in the order they were started; all wait the same, so the first is the first due. An entry
+    // whose bundle already left (full, or its client gone) is passed over when it comes up.
+    readonly Queue<(ServerClient client, double since)> holding = new();
     // Streams are held only while the server sends a lot; a small server sends each at once.
     bool holdStreams;
     double nextRateCheck;
@@ -94,7 +96,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
         HasUnflushed = false;
     }
 
-    public void WaitForTraffic(int timeoutMs) => transport.WaitForTraffic(timeoutMs);
+    public void WaitForTraffic(TimeSpan timeout) => transport.WaitForTraffic(timeout);
 
     void Tick()
     {
@@ -103,7 +105,7 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
             double rate = (Counters.MessagesOut - messagesOutAtCheck) / 0.5;
             messagesOutAtCheck = Counters.MessagesOut;
             nextRateCheck = now + 0.5;
-            holdStreams = Options.StreamHoldSeconds > 0 && rate > Options.StreamHoldAboveMessagesPerSecond;
+            holdStreams = Options.StreamHoldSeconds > 0 && sendBudget.ReportRate(sendSlot, rate) > Options.StreamHoldAboveMessagesPerSecond;
         }
         ReleaseDueStreams();
         if (now >= nextSendQueueCheck)
@@ -138,7 +140,8 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
                     $"busy {(Counters.ReceiveTicks - lastReceiveTicks) / (double)System.Diagnostics.Stopwatch.Frequency / span:P0} reading " +
                     $"and {(Counters.SendTicks - lastSendTicks) / (double)System.Diagnostics.Stopwatch.Frequency / span:P0} sending, longest loop {Counters.LongestLoopMs:0.0} ms, " +
                     $"{(GC.GetAllocatedBytesForCurrentThread() - lastAllocated) / (double)Math.Max(1, Counters.MessagesIn - lastLoggedIn):0} bytes allocated a message in, " +
-                    $"{GC.GetTotalMemory(false) >> 20} MB managed heap, {GC.CollectionCount(0)} collections so far.");
+                    $"{GC.GetTotalMemory(false) >> 20} MB managed heap, {sendBudget.Total >> 10} KB unsent in the process, " +
+                    $"{GC.CollectionCount(0)} collections so far ({GC.CollectionCount(2)} full), paused {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms in all.");
                 Counters.LongestLoopMs = 0;
                 lastReceiveTicks = Counters.ReceiveTicks;
                 lastSendTicks = Counters.SendTicks;
@@ -210,7 +213,6 @@ public sealed partial class RoomServer : IServerTransportListener, IDisposable
     {
         if (c.Room != null) Leave(c);
         lobby.Remove(c);
-        holding.Remove(c);
         c.HeldCount = 0;
     }
 

@@ -66,10 +66,18 @@ public sealed class RoomServerHost : IDisposable
         new(new ServerOptions { BindAddress = "127.0.0.1", Port = 0, GameVersion = gameVersion, Region = region, MaxConnectionsPerAddress = 0 }, log);
 
     /// <summary>
-    /// Least time between two flushes. A flush makes the library walk every peer, so under load the replies
-    /// of a millisecond leave together (and small ones share datagrams); a lone message still goes at once.
+    /// Least time between two flushes. A flush makes the library walk every peer, so under load what is sent
+    /// within half a millisecond leaves together (small messages for one player share datagrams); a lone
+    /// message still goes at once, since the wait before it is long over.
     /// </summary>
-    const double FlushGapSeconds = 0.001;
+    static readonly TimeSpan FlushGap = TimeSpan.FromMilliseconds(0.5);
+    /// <summary>
+    /// Longest time between two flushes when the server itself sent nothing: most rounds only took in
+    /// acknowledgements, and the library's own acknowledgements, resends and pings can wait that long, far
+    /// inside its resend delay.
+    /// </summary>
+    static readonly TimeSpan IdleFlushGap = TimeSpan.FromMilliseconds(4);
+    long lastFlush;
 
     void Run()
     {
@@ -78,8 +86,16 @@ public sealed class RoomServerHost : IDisposable
             while (running)
             {
                 // One thread waits on the socket, reads a batch, handles it and sends; with nothing arriving it
-                // still goes round every millisecond for the library's resends (every 10 ms with no one connected).
-                server.WaitForTraffic(server.ClientCount == 0 ? 10 : 1);
+                // still goes round for the library's resends (every 10 ms with no one connected).
+                // Quiet, it goes round as often as the library's own acknowledgements and resends need a flush.
+                var wait = server.ClientCount == 0 ? TimeSpan.FromMilliseconds(10) : IdleFlushGap;
+                // Something waits to go: wake no later than its flush is due.
+                if (server.HasUnflushed)
+                {
+                    var due = FlushGap - System.Diagnostics.Stopwatch.GetElapsedTime(lastFlush);
+                    wait = due < TimeSpan.Zero ? TimeSpan.Zero : due < wait ? due : wait;
+                }
+                server.WaitForTraffic(wait);
                 try
                 {
                     Round();
@@ -106,7 +122,11 @@ public sealed class RoomServerHost : IDisposable
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         server.Receive();
         long received = System.Diagnostics.Stopwatch.GetTimestamp();
-        server.Flush();
+        if (System.Diagnostics.Stopwatch.GetElapsedTime(lastFlush, received) >= (server.HasUnflushed ? FlushGap : IdleFlushGap))
+        {
+            server.Flush();
+            lastFlush = received;
+        }
         long end = System.Diagnostics.Stopwatch.GetTimestamp();
         var counters = server.Counters;
         counters.ReceiveTicks += received - start;

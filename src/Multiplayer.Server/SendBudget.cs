@@ -10,6 +10,7 @@ namespace Brassline.Multiplayer.Server;
 public sealed class SendBudget
 {
     readonly long[] used;
+    readonly double[] rates;
     long largest;
 
     public long Limit { get; }
@@ -29,6 +30,20 @@ public sealed class SendBudget
     {
         Limit = Math.Max(1, limit);
         used = new long[Math.Max(1, servers)];
+        rates = new double[used.Length];
+    }
+
+    /// <summary>
+    /// A server's messages out a second now; returns the whole process's. What a datagram costs is paid by
+    /// the one machine, so the point where streams start to share datagrams is the process's rate, however
+    /// many shards it is spread over.
+    /// </summary>
+    public double ReportRate(int server, double messagesPerSecond)
+    {
+        Volatile.Write(ref rates[server], messagesPerSecond);
+        double total = 0;
+        for (int i = 0; i < rates.Length; i++) total += Volatile.Read(ref rates[i]);
+        return total;
     }
 
     public long Share => Limit / used.Length;

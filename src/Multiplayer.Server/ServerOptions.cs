@@ -72,7 +72,7 @@ public sealed class ServerOptions
     /// other message go at once; streams are shown a good part of a second behind anyway. 0 sends each at once.
     /// </summary>
     public double StreamHoldSeconds { get; set; } = 0.015;
-    /// <summary>Outgoing messages a second above which stream updates are held (about 250 streaming players).</summary>
+    /// <summary>Outgoing messages a second of the whole process (all shards) above which stream updates are held (about 250 streaming players).</summary>
     public double StreamHoldAboveMessagesPerSecond { get; set; } = 50_000;
     public double RoomListIntervalSeconds { get; set; } = 0.2;
     public double LobbyStatsIntervalSeconds { get; set; } = 1;
@@ -89,7 +89,6 @@ public sealed class ServerOptions
         "         --max-room-kb N (2048: what a room keeps for late joiners)  --max-state-mb N (256: all rooms together)\n" +
         "         --member-share PERCENT (50: of each room cap, for one member)  --max-send-queue-kb N (4096)\n" +
         "         --max-unsent-mb N (64: waiting for all clients together, shared by the shards)\n" +
-        "         --max-unsent-mb N (64: waiting for all clients of the process, shared by its shards)\n" +
         "         --timeout-ms N (silence before a client counts as gone)  --stats-seconds N (load line every N s)\n" +
         "         --stream-hold-ms N (15: how long stream updates may wait to share a datagram)";
 

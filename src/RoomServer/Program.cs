@@ -21,6 +21,9 @@ catch (ArgumentException e)
     return 2;
 }
 
+// Full blocking collections only when memory runs short: a pause stops every room of every shard.
+System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
+
 IDisposable host;
 int port;
 try

@@ -166,7 +166,7 @@ public sealed class InMemoryServerTransport : IServerTransport
     }
 
     public void Flush() { }
-    public void WaitForTraffic(int timeoutMs) { }
+    public void WaitForTraffic(TimeSpan timeout) { }
     public long QueuedBytes(int connection) => links.TryGetValue(connection, out var link) ? link.ToClientBytes : 0;
 
     public void Dispose()

@@ -5,7 +5,7 @@ namespace Brassline.Engine;
 /// LateUpdate, so late updates see this frame's pose and may override it. Added to the loop by the
 /// first animation that is enabled.
 /// </summary>
-public sealed class AnimationSystem : EngineSystem
+internal sealed class AnimationSystem : EngineSystem
 {
     readonly List<Animation> animations = new();
     // The animations as they stood when the frame's pass began; kept until the list changes, so a frame copies nothing.

@@ -69,4 +69,4 @@ public sealed class AudioClip
 }
 
 /// <summary>The shape of a sound file.</summary>
-public readonly record struct SoundInfo(int Channels, int Frequency, long Frames);
+internal readonly record struct SoundInfo(int Channels, int Frequency, long Frames);

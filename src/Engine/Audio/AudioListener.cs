@@ -8,12 +8,13 @@ namespace Brassline.Engine;
 /// </summary>
 public sealed class AudioListener : Behaviour
 {
-    static readonly List<AudioListener> enabled = new();
+    static State S => EngineContext.Current.Listeners;
+    static List<AudioListener> enabled => S.enabled;
 
     /// <summary>Master volume 0..1.</summary>
-    public static float Volume { get; set; } = 1f;
+    public static float Volume { get => S.Volume; set => S.Volume = value; }
     /// <summary>Holds every voice where it is (the game's pause).</summary>
-    public static bool Paused { get; set; }
+    public static bool Paused { get => S.Paused; set => S.Paused = value; }
 
     public static AudioListener? Active => enabled.Count > 0 ? enabled[^1] : null;
 
@@ -31,5 +32,13 @@ public sealed class AudioListener : Behaviour
         enabled.Clear();
         Volume = 1f;
         Paused = false;
+    }
+
+    /// <summary>The listeners of one engine.</summary>
+    internal sealed class State
+    {
+        public readonly List<AudioListener> enabled = new();
+        public float Volume = 1f;
+        public bool Paused;
     }
 }

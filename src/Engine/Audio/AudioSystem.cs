@@ -5,9 +5,10 @@ namespace Brassline.Engine;
 /// clip's length (or wraps it when it loops), and passes volume, pan and pause to the device.
 /// Runs after LateUpdate, when listeners and sources have moved for the frame.
 /// </summary>
-public sealed class AudioSystem : EngineSystem
+internal sealed class AudioSystem : EngineSystem
 {
-    static readonly List<AudioVoice> voices = new();
+    static State S => EngineContext.Current.Audio;
+    static List<AudioVoice> voices => S.voices;
 
     public override int Order => 50;
 
@@ -99,5 +100,11 @@ public sealed class AudioSystem : EngineSystem
     {
         foreach (var v in voices.ToArray()) StopVoice(v);
         voices.Clear();
+    }
+
+    /// <summary>The voices playing in one engine.</summary>
+    internal sealed class State
+    {
+        public readonly List<AudioVoice> voices = new();
     }
 }

@@ -50,7 +50,7 @@ public interface IAudioDevice : IDisposable
 }
 
 /// <summary>No sound hardware (tests, CI, a failed device): everything plays in silence.</summary>
-public sealed class SilentAudioDevice : IAudioDevice
+internal sealed class SilentAudioDevice : IAudioDevice
 {
     public bool IsAvailable => false;
     public void Start(AudioVoice voice) { }

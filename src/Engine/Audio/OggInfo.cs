@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 namespace Brassline.Engine;
 
 /// <summary>Reads channels, rate and length of an Ogg Vorbis file from its first and last pages.</summary>
-public static class OggInfo
+internal static class OggInfo
 {
     public static SoundInfo Read(string path)
     {

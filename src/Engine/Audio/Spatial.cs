@@ -5,7 +5,7 @@ namespace Brassline.Engine;
 public enum AudioRolloff { Logarithmic, Linear }
 
 /// <summary>Distance fall-off and stereo pan of a 3D sound relative to the listener.</summary>
-public static class Spatial
+internal static class Spatial
 {
     /// <summary>
     /// Gain at <paramref name="distance"/>: 1 up to <paramref name="min"/>; then min/d (logarithmic)

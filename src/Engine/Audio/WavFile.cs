@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 namespace Brassline.Engine;
 
 /// <summary>Reads the shape of RIFF WAVE files and writes 16-bit PCM ones.</summary>
-public static class WavFile
+internal static class WavFile
 {
     /// <summary>Channels, rate and frames of a PCM (8, 16, 24, 32 bit) or 32-bit float WAV; bad files throw InvalidDataException.</summary>
     public static SoundInfo ReadInfo(string path)

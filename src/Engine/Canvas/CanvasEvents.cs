@@ -13,7 +13,7 @@ public static class CanvasEvents
 {
     public const int MousePointerId = -1;
 
-    sealed class Pointer
+    internal sealed class Pointer
     {
         public readonly PointerEvent Event = new();
         public readonly List<SceneObject> Hovered = new();
@@ -23,13 +23,14 @@ public static class CanvasEvents
         public Graphic? Hit;
     }
 
-    static readonly Dictionary<int, Pointer> pointers = new();
-    static readonly List<(Graphic graphic, Rect? clip)> targets = new();
-    static readonly List<SceneObject> chain = new();
-    static SceneObject? selected;
+    static State S => EngineContext.Current.CanvasEvents;
+    static Dictionary<int, Pointer> pointers => S.pointers;
+    static List<(Graphic graphic, Rect? clip)> targets => S.targets;
+    static List<SceneObject> chain => S.chain;
+    static SceneObject? selected { get => S.selected; set => S.selected = value; }
 
     /// <summary>Pixels a pointer must travel before a press becomes a drag.</summary>
-    public static float DragThreshold { get; set; } = 10f;
+    public static float DragThreshold { get => S.DragThreshold; set => S.DragThreshold = value; }
 
     public static SceneObject? Selected => selected is { IsDestroyed: false } ? selected : null;
 
@@ -254,5 +255,15 @@ public static class CanvasEvents
         chain.Clear();
         selected = null;
         DragThreshold = 10f;
+    }
+
+    /// <summary>The pointers and the selection of one engine's canvases.</summary>
+    internal sealed class State
+    {
+        public readonly Dictionary<int, Pointer> pointers = new();
+        public readonly List<(Graphic graphic, Rect? clip)> targets = new();
+        public readonly List<SceneObject> chain = new();
+        public SceneObject? selected;
+        public float DragThreshold = 10f;
     }
 }

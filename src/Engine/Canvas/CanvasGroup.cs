@@ -33,7 +33,7 @@ public sealed class CanvasGroup : Behaviour
 }
 
 /// <summary>Clips what lies below this object to its rectangle (scroll views use it on their viewport).</summary>
-public sealed class RectMask : Behaviour { }
+internal sealed class RectMask : Behaviour { }
 
 /// <summary>Draws a copy of the graphic on the same object beneath it, offset and coloured.</summary>
 public class Shadow : Behaviour

@@ -143,7 +143,7 @@ public abstract class LineLayoutGroup : CanvasLayoutGroup
     }
 }
 
-public sealed class HorizontalLayoutGroup : LineLayoutGroup
+internal sealed class HorizontalLayoutGroup : LineLayoutGroup
 {
     protected override int MainAxis => 0;
 }

@@ -6,12 +6,13 @@ namespace Brassline.Engine;
 /// drawn last frame; update widget states; lay out every root canvas (fitters, then groups, top down);
 /// move scroll views; then draw every root canvas in sort order and record what catches pointers.
 /// </summary>
-public sealed class CanvasSystem : EngineSystem
+internal sealed class CanvasSystem : EngineSystem
 {
-    static readonly List<Canvas> canvases = new();
-    static readonly List<(Graphic, Rect?)> drawnTargets = new();
-    static int enableCounter;
-    static readonly List<Canvas> rootsThisFrame = new();
+    static State S => EngineContext.Current.Canvas;
+    static List<Canvas> canvases => S.canvases;
+    static List<(Graphic, Rect?)> drawnTargets => S.drawnTargets;
+    static int enableCounter { get => S.enableCounter; set => S.enableCounter = value; }
+    static List<Canvas> rootsThisFrame => S.rootsThisFrame;
     static readonly Comparison<Canvas> BySortOrder = (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.EnableOrder.CompareTo(b.EnableOrder);
 
     public override int Order => -100;
@@ -131,5 +132,14 @@ public sealed class CanvasSystem : EngineSystem
         Selectable.ResetAll();
         ScrollRect.ResetAll();
         Sprites.Clear();
+    }
+
+    /// <summary>The canvases of one engine and what they drew last.</summary>
+    internal sealed class State
+    {
+        public readonly List<Canvas> canvases = new();
+        public readonly List<(Graphic, Rect?)> drawnTargets = new();
+        public int enableCounter;
+        public readonly List<Canvas> rootsThisFrame = new();
     }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Brassline.Engine;
 
 /// <summary>Cuts a box and a sprite into nine matching pieces: fixed corners, stretched edges and middle.</summary>
-public static class NineSlice
+internal static class NineSlice
 {
     /// <summary>
     /// Pieces as (destination in the box's y-up space, source in texture pixels from the top).

@@ -17,21 +17,21 @@ public sealed class PointerEvent
     public SceneObject? PressTarget { get; internal set; }
 }
 
-public interface IPointerEnterHandler { void OnPointerEnter(PointerEvent e); }
-public interface IPointerExitHandler { void OnPointerExit(PointerEvent e); }
-public interface IPointerDownHandler { void OnPointerDown(PointerEvent e); }
-public interface IPointerUpHandler { void OnPointerUp(PointerEvent e); }
-public interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }
-public interface IBeginDragHandler { void OnBeginDrag(PointerEvent e); }
+internal interface IPointerEnterHandler { void OnPointerEnter(PointerEvent e); }
+internal interface IPointerExitHandler { void OnPointerExit(PointerEvent e); }
+internal interface IPointerDownHandler { void OnPointerDown(PointerEvent e); }
+internal interface IPointerUpHandler { void OnPointerUp(PointerEvent e); }
+internal interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }
+internal interface IBeginDragHandler { void OnBeginDrag(PointerEvent e); }
 /// <summary>Receives drags; <see cref="DragsAtOnce"/> skips the movement threshold (sliders).</summary>
-public interface IDragHandler
+internal interface IDragHandler
 {
     void OnDrag(PointerEvent e);
     bool DragsAtOnce => false;
 }
-public interface IEndDragHandler { void OnEndDrag(PointerEvent e); }
-public interface IScrollHandler { void OnScroll(PointerEvent e); }
-public interface ISelectHandler { void OnSelect(); }
-public interface IDeselectHandler { void OnDeselect(); }
+internal interface IEndDragHandler { void OnEndDrag(PointerEvent e); }
+internal interface IScrollHandler { void OnScroll(PointerEvent e); }
+internal interface ISelectHandler { void OnSelect(); }
+internal interface IDeselectHandler { void OnDeselect(); }
 /// <summary>Called every frame while its object is the selected one (keyboard input of text fields).</summary>
-public interface IUpdateSelectedHandler { void OnUpdateSelected(); }
+internal interface IUpdateSelectedHandler { void OnUpdateSelected(); }

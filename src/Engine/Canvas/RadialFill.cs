@@ -6,7 +6,7 @@ namespace Brassline.Engine;
 /// The maths of a 360-degree fill: which points of a box a fill of some amount covers, starting at
 /// an edge and sweeping around the centre, and the masked picture that draws it.
 /// </summary>
-public static class RadialFill
+internal static class RadialFill
 {
     /// <summary>Origins of the sweep: 0 bottom, 1 right, 2 top, 3 left.</summary>
     static readonly Vector2[] startDirections = { new(0, -1), new(1, 0), new(0, 1), new(-1, 0) };

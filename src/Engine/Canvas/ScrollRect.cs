@@ -12,7 +12,8 @@ public enum ScrollMovement { Clamped, Unrestricted }
 /// </summary>
 public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IPointerDownHandler
 {
-    static readonly List<ScrollRect> live = new();
+    static State S => EngineContext.Current.ScrollRects;
+    static List<ScrollRect> live => S.live;
     RectTransform? viewport;
     Vector2 dragStartPointer, dragStartContent, velocity, lastNormalized = new(float.NaN);
     bool dragging;
@@ -202,4 +203,10 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     }
 
     internal static void ResetAll() => live.Clear();
+
+    /// <summary>The scroll views alive in one engine.</summary>
+    internal sealed class State
+    {
+        public readonly List<ScrollRect> live = new();
+    }
 }

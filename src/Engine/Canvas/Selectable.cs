@@ -20,7 +20,8 @@ public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
 /// </summary>
 public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, ISelectHandler, IDeselectHandler
 {
-    static readonly List<Selectable> live = new();
+    static Live S => EngineContext.Current.Selectables;
+    static List<Selectable> live => S.live;
     bool interactable = true;
     bool hovered, pressed, isSelected;
     SelectionState? shown;
@@ -130,5 +131,11 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         base.ResetAfterClone();
         hovered = pressed = isSelected = false;
         shown = null;
+    }
+
+    /// <summary>The selectable widgets alive in one engine.</summary>
+    internal sealed class Live
+    {
+        public readonly List<Selectable> live = new();
     }
 }

@@ -14,8 +14,12 @@ public static class Log
     /// <summary>Called for every line, on the thread that logged it.</summary>
     public static event Action<LogLevel, string>? Listener;
 
-    /// <summary>When set, every line is also added here (tests).</summary>
-    public static List<string>? Captured { get; set; }
+    /// <summary>When set, every line logged in the current engine context is also added here (tests).</summary>
+    public static List<string>? Captured
+    {
+        get => EngineContext.Current.Storage.LogCapture;
+        set => EngineContext.Current.Storage.LogCapture = value;
+    }
 
     public static bool ToConsole { get; set; } = true;
 
@@ -59,7 +63,7 @@ public static class Log
                 else Console.WriteLine(prefix + message);
             }
             file?.WriteLine($"{DateTime.UtcNow:O} {prefix}{message}");
-            Captured?.Add(prefix + message);
+            EngineContext.Current.Storage.LogCapture?.Add(prefix + message);
         }
         Listener?.Invoke(level, message);
     }

@@ -4,7 +4,7 @@ namespace Brassline.Engine;
 /// Removes an effect's object by itself: after <see cref="Lifetime"/> seconds, or, when that is 0,
 /// as soon as every particle emitter in its tree has stopped and its last particle has died.
 /// </summary>
-public sealed class EffectAutoRemove : Behaviour
+internal sealed class EffectAutoRemove : Behaviour
 {
     float age;
     int startFrame;

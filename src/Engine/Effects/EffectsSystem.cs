@@ -4,7 +4,7 @@ namespace Brassline.Engine;
 /// Steps every particle emitter once a frame after LateUpdate, by the scaled frame time, so effects
 /// pause with the game. Joins the loop by itself when the first emitter is enabled.
 /// </summary>
-public sealed class EffectsSystem : EngineSystem
+internal sealed class EffectsSystem : EngineSystem
 {
     public override int Order => 100;
 

@@ -51,7 +51,7 @@ public static partial class Gui
         {
             // Sizes are not known yet: open the space so the content records into it, and keep the position.
             var space = GuiState.PushContainer(ContainerKind.Scroll, Vector2.Zero, view, content, viewId, ownsRoot: layoutContent == null);
-            space.Scroll = new ScrollFrame { Id = viewId, View = view, Inner = view, Scroll = scroll, Content = content, Layout = layoutContent != null };
+            space.Scroll = space.OwnScroll.Set(viewId, view, view, scroll, content, layoutContent != null);
             if (layoutContent != null) GuiState.PushGroup(layoutContent);
             return scroll;
         }
@@ -85,7 +85,7 @@ public static partial class Gui
 
         var c = GuiState.PushContainer(ContainerKind.Scroll, inner.Position - scroll + contentOffset, inner, content, viewId,
             ownsRoot: layoutContent == null);
-        c.Scroll = new ScrollFrame { Id = viewId, View = view, Inner = inner, Scroll = scroll, Content = content, Layout = layoutContent != null };
+        c.Scroll = c.OwnScroll.Set(viewId, view, inner, scroll, content, layoutContent != null);
         if (layoutContent != null) GuiState.PushGroup(layoutContent);
         return scroll;
     }

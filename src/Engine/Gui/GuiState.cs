@@ -54,6 +54,8 @@ internal sealed class GuiContainer
     public readonly List<LayoutGroup> Groups = new();
     public int ClipPushes;
     public ScrollFrame? Scroll;
+    /// <summary>The frame a scroll view of this (pooled) container fills, kept with it so no pass makes one.</summary>
+    public readonly ScrollFrame OwnScroll = new();
 }
 
 /// <summary>What EndScrollView needs of the view BeginScrollView opened.</summary>
@@ -63,6 +65,12 @@ internal sealed class ScrollFrame
     public Rect View, Inner;
     public Vector2 Scroll, Content;
     public bool Layout;
+
+    public ScrollFrame Set(ControlId id, Rect view, Rect inner, Vector2 scroll, Vector2 content, bool layout)
+    {
+        (Id, View, Inner, Scroll, Content, Layout) = (id, view, inner, scroll, content, layout);
+        return this;
+    }
 }
 
 /// <summary>
@@ -154,6 +162,7 @@ internal static class GuiState
         plainLayers.Clear();
         windowsThisPass.Clear();
         sequence = 0;
+        scopesLent = 0;
         focusSeen = false;
         focusClaimed = false;
         if (type == GuiEventType.Layout) layoutsBuilding.Clear();
@@ -233,7 +242,7 @@ internal static class GuiState
         plainLayer.Depth = 0;
         plainLayer.Sequence = sequence++;
         plainLayers.Add(plainLayer);
-        var scope = new GuiScope { Window = TopLevel };
+        var scope = RentScope(TopLevel, 0);
         var screen = new Rect(0, 0, screenSize.X, screenSize.Y);
         var c = Rent();
         c.Origin = Vector2.Zero;
@@ -257,6 +266,22 @@ internal static class GuiState
     {
         while (containers.Count > 0) PopContainer();
         if (plainLayer != null) plainLayer.Depth = Depth;
+    }
+
+    // ---- control counters ----
+
+    /// <summary>The pass's control counters, reused from pass to pass: a pass lends one per behaviour and window.</summary>
+    static readonly List<GuiScope> scopes = new();
+    static int scopesLent;
+
+    static GuiScope RentScope(int window, int ordinal)
+    {
+        if (scopesLent == scopes.Count) scopes.Add(new GuiScope());
+        var s = scopes[scopesLent++];
+        s.Window = window;
+        s.WindowOrdinal = ordinal;
+        s.Next = 0;
+        return s;
     }
 
     // ---- containers ----
@@ -380,7 +405,7 @@ internal static class GuiState
         c.Clip = new Rect(parent.Origin.X + rect.X, parent.Origin.Y + rect.Y, rect.Width, rect.Height);
         c.AreaSize = rect.Size;
         c.Window = w;
-        c.Scope = new GuiScope { Window = id, WindowOrdinal = ordinal };
+        c.Scope = RentScope(id, ordinal);
         c.Key = new ControlId(owner, id, ordinal, -1);
         c.OwnsRoot = true;
         c.Kind = ContainerKind.Window;

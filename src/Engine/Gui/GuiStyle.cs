@@ -178,12 +178,17 @@ public sealed class GuiStyle
         int column = (int)Alignment % 3, row = (int)Alignment / 3;
         float y = inner.Y + row switch { 0 => 0, 1 => (inner.Height - block.Height) / 2, _ => inner.Height - block.Height };
         bool italic = FontStyle == FontStyle.Italic;
-        foreach (var line in block.Lines)
+        // Indexed loops: a foreach over the read-only lists would box an enumerator for every label drawn.
+        var lines = block.Lines;
+        for (int l = 0; l < lines.Count; l++)
         {
+            var line = lines[l];
             float x = inner.X + column switch { 0 => 0, 1 => (inner.Width - line.Width) / 2, _ => inner.Width - line.Width };
-            foreach (var run in line.Runs)
+            var runs = line.Runs;
+            for (int r = 0; r < runs.Count; r++)
             {
-                var face = italic && run.Font.Italic is { } slanted && run.Text.All(c => slanted.HasGlyph(c)) ? slanted : run.Font;
+                var run = runs[r];
+                var face = italic && run.Font.Italic is { } slanted && HasAll(slanted, run.Text) ? slanted : run.Font;
                 bool slant = run.Slant || (italic && !face.IsSlanted);
                 // Another face draws the characters with its own glyphs.
                 GuiPainter.Text(new Vector2(x + run.X, y), run.Text, face, size, run.Width, GuiState.ContentTint(run.Color ?? textColor), slant,
@@ -191,6 +196,13 @@ public sealed class GuiStyle
             }
             y += block.LineHeight;
         }
+    }
+
+    /// <summary>Whether a face draws every character of a text (a loop: a lambda here would be made for every run drawn).</summary>
+    static bool HasAll(Font face, string text)
+    {
+        foreach (char c in text) if (!face.HasGlyph(c)) return false;
+        return true;
     }
 
     /// <summary>The largest rectangle of the image's aspect that fits, centred.</summary>

@@ -166,7 +166,7 @@ internal sealed class InputState
 }
 
 /// <summary>Reads input before anything else runs in the frame.</summary>
-public sealed class InputSystem : EngineSystem
+internal sealed class InputSystem : EngineSystem
 {
     public override int Order => -1000;
     public override void FrameStart() => Input.Poll();

@@ -6,7 +6,7 @@ namespace Brassline.Engine;
 /// next, so "went down this frame" and "is held" both read as for a quick tap. A key that was held
 /// in the last frame waits one more frame, so the release in between is seen too.
 /// </summary>
-public sealed class PressLatch
+internal sealed class PressLatch
 {
     readonly HashSet<Key> heldBefore = new(), latched = new(), waiting = new();
     readonly List<Key> carried = new();

@@ -7,7 +7,7 @@ namespace Brassline.Engine;
 /// known id moved or stayed, a missing id ended (reported once at its last position), and a
 /// cancel reports every finger as cancelled. Touches keep the order in which their fingers began.
 /// </summary>
-public sealed class TouchTracker
+internal sealed class TouchTracker
 {
     readonly List<(int id, Vector2 position, FingerSource source)> down = new();
     readonly List<Touch> touches = new();

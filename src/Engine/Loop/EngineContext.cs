@@ -54,6 +54,17 @@ public sealed class EngineContext
     internal readonly Bodies.State Bodies = new();
     internal readonly ControllerMover.State ControllerMover = new();
     internal readonly InputState Input = new();
+    internal readonly CanvasSystem.State Canvas = new();
+    internal readonly CanvasEvents.State CanvasEvents = new();
+    internal readonly ScrollRect.State ScrollRects = new();
+    internal readonly Selectable.Live Selectables = new();
+    internal readonly NavigationSystem.State Navigation = new();
+    internal readonly NavMesh.State NavMesh = new();
+    internal readonly AudioSystem.State Audio = new();
+    internal readonly AudioListener.State Listeners = new();
+    internal readonly Cursor.State Cursor = new();
+    internal readonly Screen.State Screen = new();
+    internal readonly Quality.State Quality = new();
     internal readonly StorageState Storage;
 
     readonly Dictionary<Type, object> parts = new();
@@ -68,5 +79,13 @@ public sealed class EngineContext
     {
         if (!parts.TryGetValue(typeof(T), out var part)) parts[typeof(T)] = part = new T();
         return (T)part;
+    }
+
+    /// <summary>Replaces a part with a fresh one.</summary>
+    public T RenewPart<T>() where T : class, new()
+    {
+        var part = new T();
+        parts[typeof(T)] = part;
+        return part;
     }
 }

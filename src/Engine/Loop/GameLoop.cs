@@ -189,7 +189,8 @@ public static class GameLoop
     /// <summary>
     /// Leaves the current engine for a fresh one (tests): every object of the old one is destroyed, so its
     /// behaviours hear OnDestroy, and its routines and systems stop; then the old context is dropped whole,
-    /// with its scenes, templates, time, input, cameras and lights, all but the data folder and preferences.
+    /// with its scenes, templates, time, input, physics, canvases, cameras and lights: all but the data folder,
+    /// the preferences and the log capture.
     /// The platform's statics go back to start too.
     /// </summary>
     public static void Reset(IBackend? backend = null, IClock? withClock = null)
@@ -197,9 +198,10 @@ public static class GameLoop
         World.DestroyAll();
         Routines.StopEvery();
         foreach (var s in systems.ToArray()) { try { s.Reset(); } catch (Exception e) { Log.Exception(e, "system reset"); } }
+        // While the old context is still current, so the voices it plays are stopped on their device.
+        PlatformReset.All();
         var fresh = new EngineContext(EngineContext.Current.Storage);
         EngineContext.Use(fresh, forProcess: EngineContext.Current.IsProcessContext);
-        PlatformReset.All();
         Initialize(backend ?? new HeadlessBackend(), withClock ?? new ManualClock());
     }
 }

@@ -38,7 +38,7 @@ public sealed class NavBakeSettings
 /// bake: cells inside are left out when <see cref="Walkable"/> is false, or cost <see cref="Cost"/>
 /// times their length to cross.
 /// </summary>
-public sealed class NavArea : Component
+internal sealed class NavArea : Component
 {
     public Vector3 Center { get; set; }
     public Vector3 Size { get; set; } = Vector3.One;

@@ -10,15 +10,16 @@ namespace Brassline.Engine;
 /// </summary>
 public static class NavMesh
 {
-    static NavGrid? grid;
-    static NavRegions? regions;
-    static NavPathfinder? finder;
-    static SceneInfo? bakedFor;
+    static State S => EngineContext.Current.NavMesh;
+    static NavGrid? grid { get => S.grid; set => S.grid = value; }
+    static NavRegions? regions { get => S.regions; set => S.regions = value; }
+    static NavPathfinder? finder { get => S.finder; set => S.finder = value; }
+    static SceneInfo? bakedFor { get => S.bakedFor; set => S.bakedFor = value; }
 
     public static bool IsBaked => Current != null;
 
     /// <summary>How far a destination off the walkable area may be moved onto it.</summary>
-    public static float DestinationSnapDistance { get; set; } = 6f;
+    public static float DestinationSnapDistance { get => S.DestinationSnapDistance; set => S.DestinationSnapDistance = value; }
 
     internal static NavGrid? Grid => Current;
     internal static int RegionCount => Current == null ? 0 : regions!.Count;
@@ -119,4 +120,14 @@ public static class NavMesh
         return g.SpanPosition(s);
     }
 
+
+    /// <summary>The walkable area baked in one engine.</summary>
+    internal sealed class State
+    {
+        public NavGrid? grid;
+        public NavRegions? regions;
+        public NavPathfinder? finder;
+        public SceneInfo? bakedFor;
+        public float DestinationSnapDistance = 6f;
+    }
 }

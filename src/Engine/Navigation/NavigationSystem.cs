@@ -4,13 +4,14 @@ namespace Brassline.Engine;
 /// Moves the enabled agents once a frame, after LateUpdate. It adds itself to the loop with the first
 /// agent or bake; <see cref="GameLoop.Reset"/> clears the walkable area and the agents.
 /// </summary>
-public sealed class NavigationSystem : EngineSystem
+internal sealed class NavigationSystem : EngineSystem
 {
-    static NavigationSystem? instance;
-    static bool added;
-    static readonly List<NavMeshAgent> agents = new();
+    static State S => EngineContext.Current.Navigation;
+    static NavigationSystem? instance { get => S.instance; set => S.instance = value; }
+    static bool added { get => S.added; set => S.added = value; }
+    static List<NavMeshAgent> agents => S.agents;
     // The agents as they stood when the frame's pass began; kept until the list changes, so a frame copies nothing.
-    static NavMeshAgent[]? snapshot;
+    static NavMeshAgent[]? snapshot { get => S.snapshot; set => S.snapshot = value; }
 
     NavigationSystem() { }
 
@@ -59,5 +60,14 @@ public sealed class NavigationSystem : EngineSystem
         agents.Clear();
         snapshot = null;
         added = false;
+    }
+
+    /// <summary>The agents of one engine.</summary>
+    internal sealed class State
+    {
+        public NavigationSystem? instance;
+        public bool added;
+        public readonly List<NavMeshAgent> agents = new();
+        public NavMeshAgent[]? snapshot;
     }
 }

@@ -6,7 +6,7 @@ namespace Brassline.Engine;
 /// loop when the first collider, body or physics setting appears; <see cref="Register"/> does it by hand.
 /// <see cref="GameLoop.Reset"/> clears all physics state.
 /// </summary>
-public sealed class PhysicsSystem : EngineSystem
+internal sealed class PhysicsSystem : EngineSystem
 {
     internal PhysicsSystem() { }
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Brassline.Engine;
 
 /// <summary>Chooses the lights a view is drawn with: the lit shader takes one sun and a few point lights.</summary>
-public static class LightPicker
+internal static class LightPicker
 {
     /// <summary>Point lights the lit shader takes at once.</summary>
     public const int MaxPointLights = 8;

@@ -8,7 +8,7 @@ namespace Brassline.Engine;
 /// (along +Y), the plane 1 × 1 in XZ facing +Y, the quad 1 × 1 in XY facing −Z (towards a camera
 /// that looks along +Z at it).
 /// </summary>
-public static class Meshes
+internal static class Meshes
 {
     public static MeshData Box()
     {

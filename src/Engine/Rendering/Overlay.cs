@@ -5,7 +5,7 @@ namespace Brassline.Engine;
 public enum OverlayKind { Rect, Texture, Text, PushClip, PopClip }
 
 /// <summary>The two lists of the overlay: the retained canvas, drawn first, and the immediate-mode GUI over it.</summary>
-public enum OverlayLayer { Canvas, Gui }
+internal enum OverlayLayer { Canvas, Gui }
 
 /// <summary>One 2D drawing command, in screen pixels from the upper-left corner.</summary>
 /// <remarks>
@@ -34,7 +34,7 @@ public readonly record struct OverlayCommand(
 /// places glyphs left to right. A clip area is already intersected with the one around it; PopClip
 /// returns to the enclosing one. Each layer is cleared by its own system at the start of its pass.
 /// </summary>
-public static class Overlay
+internal static class Overlay
 {
     static readonly List<OverlayCommand> canvas = new();
     static readonly List<OverlayCommand> gui = new();

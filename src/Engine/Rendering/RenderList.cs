@@ -3,17 +3,17 @@ using System.Numerics;
 namespace Brassline.Engine;
 
 /// <summary>One mesh to draw: the unit mesh, where it goes and what it looks like.</summary>
-public readonly record struct MeshDraw(MeshRenderer Renderer, MeshData Mesh, Matrix4x4 World, Material Material, float Distance);
+internal readonly record struct MeshDraw(MeshRenderer Renderer, MeshData Mesh, Matrix4x4 World, Material Material, float Distance);
 
 /// <summary>One world sprite to draw, its corners already turned towards the camera.</summary>
-public readonly record struct SpriteDraw(SpriteRenderer Renderer, Vector3[] Corners, float Distance);
+internal readonly record struct SpriteDraw(SpriteRenderer Renderer, Vector3[] Corners, float Distance);
 
 /// <summary>
 /// What one camera sees this frame, in drawing order: opaque meshes, then blended meshes, sprites and
 /// particle emitters, each of those farthest first. Hidden renderers, layers outside the camera's mask
 /// and shapes wholly out of view are left out.
 /// </summary>
-public sealed class RenderList
+internal sealed class RenderList
 {
     public List<MeshDraw> Opaque { get; } = new();
     public List<MeshDraw> Blended { get; } = new();

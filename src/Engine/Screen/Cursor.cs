@@ -6,7 +6,9 @@ namespace Brassline.Engine;
 /// </summary>
 public static class Cursor
 {
-    static bool visible = true, locked;
+    static State S => EngineContext.Current.Cursor;
+    static bool visible { get => S.visible; set => S.visible = value; }
+    static bool locked { get => S.locked; set => S.locked = value; }
 
     public static bool Visible
     {
@@ -23,4 +25,11 @@ public static class Cursor
     static void Apply() => Screen.Display.SetCursor(visible && !locked, locked);
 
     internal static void Reset() { visible = true; locked = false; }
+
+    /// <summary>The cursor state of one engine.</summary>
+    internal sealed class State
+    {
+        public bool visible = true;
+        public bool locked;
+    }
 }

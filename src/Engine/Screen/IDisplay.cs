@@ -15,7 +15,7 @@ public interface IDisplay
 }
 
 /// <summary>No monitor: resizes a headless backend and remembers the rest.</summary>
-public sealed class HeadlessDisplay : IDisplay
+internal sealed class HeadlessDisplay : IDisplay
 {
     public List<Resolution> Modes { get; } = new() { new(1280, 720, 60), new(1600, 900, 60), new(1920, 1080, 60) };
     public IReadOnlyList<Resolution> Resolutions => Modes;

@@ -1,7 +1,7 @@
 namespace Brassline.Engine;
 
 /// <summary>Puts the screen, cursor, quality, platform, audio and canvas state back to start (tests).</summary>
-public static class PlatformReset
+internal static class PlatformReset
 {
     public static void All()
     {

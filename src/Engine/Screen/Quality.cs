@@ -6,8 +6,9 @@ namespace Brassline.Engine;
 public static class Quality
 {
     static readonly string[] defaultNames = { "Low", "Medium", "High", "Ultra" };
-    static string[] names = defaultNames;
-    static int level = defaultNames.Length / 2;
+    static State S => EngineContext.Current.Quality;
+    static string[] names { get => S.names; set => S.names = value; }
+    static int level { get => S.level; set => S.level = value; }
 
     public static IReadOnlyList<string> Names => names;
     public static int Level => level;
@@ -40,5 +41,12 @@ public static class Quality
         names = defaultNames;
         level = defaultNames.Length / 2;
         Changed = null;
+    }
+
+    /// <summary>The quality levels of one engine.</summary>
+    internal sealed class State
+    {
+        public string[] names = defaultNames;
+        public int level = defaultNames.Length / 2;
     }
 }

@@ -7,12 +7,15 @@ namespace Brassline.Engine;
 /// </summary>
 public static class Screen
 {
-    enum VirtualMode { None, Fixed, LongerSide }
+    internal enum VirtualMode { None, Fixed, LongerSide }
 
-    static VirtualMode mode;
-    static int fixedWidth, fixedHeight, longerSide;
-    static int targetFrameRate = -1;
-    static IDisplay display = new HeadlessDisplay();
+    static State S => EngineContext.Current.Screen;
+    static VirtualMode mode { get => S.mode; set => S.mode = value; }
+    static int fixedWidth { get => S.fixedWidth; set => S.fixedWidth = value; }
+    static int fixedHeight { get => S.fixedHeight; set => S.fixedHeight = value; }
+    static int longerSide { get => S.longerSide; set => S.longerSide = value; }
+    static int targetFrameRate { get => S.targetFrameRate; set => S.targetFrameRate = value; }
+    static IDisplay display { get => S.display; set => S.display = value; }
 
     /// <summary>The window side; the window backend installs its own.</summary>
     public static IDisplay Display
@@ -117,5 +120,16 @@ public static class Screen
         targetFrameRate = -1;
         display = new HeadlessDisplay();
         Cursor.Reset();
+    }
+
+    /// <summary>The screen settings of one engine.</summary>
+    internal sealed class State
+    {
+        public VirtualMode mode;
+        public int fixedWidth;
+        public int fixedHeight;
+        public int longerSide;
+        public int targetFrameRate = -1;
+        public IDisplay display = new HeadlessDisplay();
     }
 }

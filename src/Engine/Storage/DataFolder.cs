@@ -73,8 +73,9 @@ public static class DataFolder
 }
 
 /// <summary>
-/// The data folder and the preferences read from it, in one engine. A reset of the engine keeps them, as
-/// the files stay where they are; a context made afresh starts with none.
+/// The data folder and the preferences read from it, in one engine, and where its log lines are also
+/// captured. A reset of the engine keeps them, as the files stay where they are; a context made afresh
+/// starts with none.
 /// </summary>
 internal sealed class StorageState
 {
@@ -82,4 +83,5 @@ internal sealed class StorageState
     public Dictionary<string, Prefs.Value>? Prefs;
     public bool PrefsDirty, PrefsFailing;
     public double PrefsFlushedAt;
+    public List<string>? LogCapture;
 }

@@ -5,7 +5,7 @@ namespace Brassline.Engine;
 /// form from its neighbours, and lam followed by alef becomes one ligature. Harakat are transparent
 /// (they do not break a join) and pass through unchanged. Works in logical order.
 /// </summary>
-public static class ArabicShaper
+internal static class ArabicShaper
 {
     enum Joining : byte { None, Right, Dual, Causing, Transparent }
 

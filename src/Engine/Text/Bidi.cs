@@ -15,7 +15,7 @@ public enum TextDirection
 /// (N1, N2), implicit levels (I1, I2), the line rules for trailing spaces (L1) and the visual order (L2).
 /// Mirroring (L4) is left to the shaper, which sees each run's direction.
 /// </summary>
-public static class Bidi
+internal static class Bidi
 {
     const int MaxBracketDepth = 63;
 

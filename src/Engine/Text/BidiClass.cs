@@ -5,14 +5,14 @@ namespace Brassline.Engine;
 /// <summary>The bidirectional character types that line ordering works with.</summary>
 /// <remarks>The explicit embedding and override controls are read as <see cref="BN"/> (removed) and the
 /// isolate controls as <see cref="ON"/>: UI lines and player text never need nested embeddings.</remarks>
-public enum BidiClass : byte { L, R, AL, EN, ES, ET, AN, CS, NSM, BN, B, S, WS, ON }
+internal enum BidiClass : byte { L, R, AL, EN, ES, ET, AN, CS, NSM, BN, B, S, WS, ON }
 
 /// <summary>
 /// Bidirectional type, mirrored glyph and bracket pairs of a codepoint: exact for the scripts and symbols
 /// the game's texts and fonts cover (Latin, Cyrillic, Greek, Hebrew, Arabic, general punctuation,
 /// number forms), by general category elsewhere.
 /// </summary>
-public static class BidiCharacters
+internal static class BidiCharacters
 {
     static readonly BidiClass[] ascii = BuildAscii();
 

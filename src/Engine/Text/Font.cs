@@ -42,12 +42,12 @@ public sealed class Font
     public bool HasGlyph(int codepoint) => loaded.Contains(codepoint) && Face.HasGlyph(codepoint);
 
     /// <summary>How far the pen moves after the codepoint at the given pixel size, without kerning.
-    /// Codepoints that are not loaded draw as '?' and measure as it.</summary>
+    /// Codepoints that are not loaded draw as the missing-glyph box and measure as it.</summary>
     public float Advance(int codepoint, float size)
     {
         var f = Face;
-        int cp = loaded.Contains(codepoint) ? codepoint : '?';
-        return f.AdvanceOf(f.GlyphOf(cp)) * f.UnitScale * size;
+        int glyph = loaded.Contains(codepoint) ? f.GlyphOf(codepoint) : f.MissingGlyph;
+        return f.AdvanceOf(glyph) * f.UnitScale * size;
     }
 
     /// <summary>Width of a line of visual-order text, shaped left to right as the window draws it.</summary>

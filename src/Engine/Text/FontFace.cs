@@ -13,8 +13,11 @@ internal sealed class FontFace
     /// <summary>Pixels per font unit at pixel size 1 (the size spans ascender to descender).</summary>
     public float UnitScale { get; }
     public float LineHeightFactor { get; }
-    /// <summary>The glyph drawn for characters the font lacks.</summary>
-    public int MissingGlyph { get; }
+    /// <summary>
+    /// The glyph drawn for characters the font lacks: the font's own missing-glyph box (glyph 0), which
+    /// reads as "a character is missing here" where a question mark would read as punctuation.
+    /// </summary>
+    public int MissingGlyph => 0;
 
     FontFace(TrueTypeFile? file, string path)
     {
@@ -29,7 +32,6 @@ internal sealed class FontFace
         float height = file.Ascender - file.Descender;
         UnitScale = 1f / height;
         LineHeightFactor = (height + Math.Max(0, file.LineGap)) / height;
-        MissingGlyph = file.GlyphOf('?');
     }
 
     public static FontFace Read(Font font)
@@ -47,7 +49,7 @@ internal sealed class FontFace
 
     public bool HasGlyph(int codepoint) => File != null && File.HasGlyph(codepoint);
 
-    /// <summary>Glyph of a codepoint; the '?' glyph when the font has none.</summary>
+    /// <summary>Glyph of a codepoint; the missing-glyph box when the font has none.</summary>
     public int GlyphOf(int codepoint)
     {
         if (File == null) return codepoint < 0x20 ? 0 : 1;

@@ -44,7 +44,7 @@ public static class Fonts
 
     /// <summary>
     /// A font of the folder with the UI codepoints it has glyphs for. Codepoints the file lacks are
-    /// left out, so the backend packs no empty glyphs and they measure and draw as '?'.
+    /// left out, so the backend packs no empty glyphs and they measure and draw as the missing-glyph box.
     /// </summary>
     public static Font Load(string name, string fileName, int atlasSize = UiAtlasSize, string? italicFile = null)
     {

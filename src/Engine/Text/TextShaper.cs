@@ -5,7 +5,7 @@ namespace Brassline.Engine;
 /// their presentation forms and every line ordered by the bidirectional rules. Layout draws glyphs
 /// instead; this serves callers that need a string.
 /// </summary>
-public static class TextShaper
+internal static class TextShaper
 {
     const int CacheLimit = 2048;
     static readonly Dictionary<(string, TextDirection), string> cache = new();

@@ -6,7 +6,7 @@ namespace Brassline.Engine;
 /// The few tables of a TrueType file that text layout needs: the character map, the advance widths
 /// and the vertical metrics. Glyph outlines are the window backend's business.
 /// </summary>
-public sealed class TrueTypeFile
+internal sealed class TrueTypeFile
 {
     readonly Dictionary<int, int> glyphByCodepoint = new();
     readonly ushort[] advances;

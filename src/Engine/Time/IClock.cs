@@ -8,7 +8,7 @@ public interface IClock
     double Now { get; }
 }
 
-public sealed class StopwatchClock : IClock
+internal sealed class StopwatchClock : IClock
 {
     readonly Stopwatch watch = Stopwatch.StartNew();
     public double Now => watch.Elapsed.TotalSeconds;

@@ -8,7 +8,9 @@ namespace Brassline.Game;
 /// </summary>
 public static class Maps
 {
-    static readonly Dictionary<string, MapFile> byName = new(StringComparer.Ordinal);
+    // Kept in the engine's context beside the build list the maps are scenes of, so the two go together.
+    sealed class Registry { public readonly Dictionary<string, MapFile> ByName = new(StringComparer.Ordinal); }
+    static Dictionary<string, MapFile> byName => ContextPart<Registry>.Current.ByName;
 
     public const string FolderName = "maps";
 

@@ -114,11 +114,11 @@ internal sealed class WaitableNetManager : NetManager
     public WaitableNetManager(INetEventListener listener, LiteNetLib.Layers.PacketLayerBase? layer) : base(listener, layer) { }
 
     /// <summary>Blocks until a datagram waits or the time is up (sleeps when there is no socket yet).</summary>
-    public void WaitForDatagram(int timeoutMs)
+    public void WaitForDatagram(TimeSpan timeout)
     {
         var socket = _udpSocketv4;
-        if (socket == null) { Thread.Sleep(timeoutMs); return; }
-        try { socket.Poll(timeoutMs * 1000, System.Net.Sockets.SelectMode.SelectRead); }
-        catch (Exception e) when (e is ObjectDisposedException or System.Net.Sockets.SocketException) { Thread.Sleep(timeoutMs); }
+        if (socket == null) { Thread.Sleep(timeout); return; }
+        try { socket.Poll(timeout, System.Net.Sockets.SelectMode.SelectRead); }
+        catch (Exception e) when (e is ObjectDisposedException or System.Net.Sockets.SocketException) { Thread.Sleep(timeout); }
     }
 }

@@ -222,10 +222,10 @@ public sealed class LiteNetServerTransport : IServerTransport
     }
 
     /// <summary>Wakes the moment a packet lands (manual: waiting on the socket itself) or when the time is up.</summary>
-    public void WaitForTraffic(int timeoutMs)
+    public void WaitForTraffic(TimeSpan timeout)
     {
-        if (settings.ManualMode) manager.WaitForDatagram(timeoutMs);
-        else queue.Wait(timeoutMs);
+        if (settings.ManualMode) manager.WaitForDatagram(timeout);
+        else queue.Wait((int)Math.Ceiling(timeout.TotalMilliseconds));
     }
 
     public void Dispose()

@@ -39,7 +39,7 @@ public interface IServerTransport : IDisposable
     /// <summary>Puts everything sent so far on the wire now instead of at the next library tick.</summary>
     void Flush();
     /// <summary>Blocks until traffic may have arrived or the time is up.</summary>
-    void WaitForTraffic(int timeoutMs);
+    void WaitForTraffic(TimeSpan timeout);
     /// <summary>Reliable bytes sent to a connection and still waiting for it to take them in.</summary>
     long QueuedBytes(int connection);
     TransportStats Stats { get; }

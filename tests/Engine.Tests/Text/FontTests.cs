@@ -46,8 +46,21 @@ public class FontTests
         Assert.True(font.MeasureWidth("AV", 20) < font.Advance('A', 20) + font.Advance('V', 20));
         Assert.True(font.Advance('W', 20) > font.Advance('i', 20));
         Assert.Equal(2 * font.MeasureWidth("Brassline", 10), font.MeasureWidth("Brassline", 20), 3);
-        // A codepoint the font does not load measures as the '?' it draws as.
-        Assert.Equal(font.Advance('?', 16), font.Advance(0x4E00, 16));
+        // A codepoint the font does not load measures as the missing-glyph box it draws as.
+        Assert.Equal(font.Face.AdvanceOf(font.Face.MissingGlyph) * font.Face.UnitScale * 16, font.Advance(0x4E00, 16), 3);
+        Assert.NotEqual(font.Advance('?', 16), font.Advance(0x4E00, 16), 3);
+    }
+
+    [Fact]
+    public void A_character_no_font_has_takes_the_missing_glyph_box_not_a_question_mark()
+    {
+        var font = Fonts.Default;
+        // A unicorn: no shipped font draws it. It keeps a box's width in the line; a '?' would read as punctuation.
+        var glyphs = TextLayout.Layout("a\U0001F984b", font, 16, richText: false).Lines[0].Runs.SelectMany(r => r.Glyphs!.Glyphs).ToList();
+        Assert.Contains(glyphs, g => g.Glyph == font.Face.MissingGlyph);
+        Assert.DoesNotContain(glyphs, g => g.Glyph == font.Face.GlyphOf('?'));
+        Assert.True(font.Face.AdvanceOf(font.Face.MissingGlyph) > 0);
+        Assert.True(font.MeasureWidth("a\U0001F984b", 16) > font.MeasureWidth("ab", 16) + 4);
     }
 
     [Fact]

@@ -32,6 +32,10 @@ public class LaunchOptionsMatchTests
     [InlineData("--mode TDM")]
     [InlineData("--team 1")]
     [InlineData("--match Dust2 --map Dust2")]
+    [InlineData("--resize-at 30")]
+    [InlineData("--resize-at -1 800x480")]
+    [InlineData("--resize-at 30 800x40")]
+    [InlineData("--size 800")]
     [InlineData("--match Dust2 --stage beach")]
     [InlineData("--hold AK47")]
     [InlineData("--stage pool")]
@@ -40,6 +44,18 @@ public class LaunchOptionsMatchTests
         var (o, error) = LaunchOptions.Parse(line.Split(' '));
         Assert.Null(o);
         Assert.False(string.IsNullOrEmpty(error));
+    }
+}
+
+public class LaunchOptionsSizeTests
+{
+    [Fact]
+    public void A_resize_names_its_frame_and_size_beside_the_start_size()
+    {
+        var (o, error) = LaunchOptions.Parse("--size 1920x1080 --resize-at 90 1024x600".Split(' '));
+        Assert.Null(error);
+        Assert.Equal((1920, 1080, 90, (1024, 600)), (o!.Width, o.Height, o.ResizeFrame, o.ResizeTo));
+        Assert.Equal(-1, LaunchOptions.Parse([]).options!.ResizeFrame);
     }
 }
 
@@ -71,7 +87,12 @@ public class RoomContractTests
 
 public class MatchLauncherTests : MatchTestBase
 {
-    public MatchLauncherTests() => Brassline.Game.Maps.RegisterAll();
+    public MatchLauncherTests()
+    {
+        Brassline.Game.Maps.RegisterAll();
+        // The rig's lobby woke before the maps were there; it offers them as a lobby started after them would.
+        SceneObject.Find(ConnectMenu.ObjectName)!.GetComponent<ConnectMenu>()!.availableMaps.AddRange(ConnectMenu.AvailableMaps.FromContent());
+    }
 
     RoomController? Rc => GameSettings.rc is { IsDestroyed: false } rc ? rc : null;
 

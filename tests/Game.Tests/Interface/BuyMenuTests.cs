@@ -29,6 +29,36 @@ public sealed class BuyMenuTests : MatchTestBase
 
     static string? Name(PlayerWeapons.WeaponSet s) => s.firstPersonWeapon?.Name;
 
+    [Fact]
+    public void Before_the_first_spawn_the_menu_shows_its_title_sections_and_close_button()
+    {
+        rc = rig.Enter(creation: MatchRig.Room(GameModes.TeamDeathmatch, 300));
+        rig.Frames(2);
+        rc.showScoreBoard = false;
+        Assert.Null(rc.ourPlayer);
+        rc.OpenBuyMenu();
+        rig.Frames(2);
+        Assert.True(rc.showBuyMenu);
+        Assert.True(GuiRig.Shows(rc.xml!.button67!));
+        foreach (var (_, text, _) in BuyMenuSlots.Buttons) Assert.True(GuiRig.Shows(rc.xml.Text(text)!), "no section " + text);
+        input.Click(X + 412 + 14, Y + 1 + 14);
+        rig.Frames(2);
+        Assert.False(rc.showBuyMenu);
+    }
+
+    [Fact]
+    public void After_the_buy_time_the_key_still_closes_an_open_menu_but_opens_none()
+    {
+        Spawn();
+        rc.OpenBuyMenu();
+        rig.Run(16);
+        Assert.Equal(0, rc.timeToPurchase);
+        rc.OpenBuyMenu();
+        Assert.False(rc.showBuyMenu);
+        rc.OpenBuyMenu();
+        Assert.False(rc.showBuyMenu);
+    }
+
     public enum Setup { None, Team2, AfterBuyTime, Spectator, HoldingGrenade }
 
     [Theory]

@@ -149,10 +149,10 @@ public class HudDesktopTests : MatchTestBase
     [InlineData(Key.V, "mobileLook")]
     public void Each_action_key_presses_its_button(Key key, string flag)
     {
-        typeof(GameSettings).GetField(flag)!.SetValue(null, false);
+        typeof(GameSettings).GetProperty(flag)!.SetValue(null, false);
         input.Hold(key);
         rig.Frames(1);
-        Assert.True((bool)typeof(GameSettings).GetField(flag)!.GetValue(null)!);
+        Assert.True((bool)typeof(GameSettings).GetProperty(flag)!.GetValue(null)!);
         Assert.False(ui.fpsLookTouch.isActive);
     }
 

@@ -54,10 +54,10 @@ public abstract class HudMatchTestBase : MatchTestBase
     /// <summary>Sets every blackboard flag named to false, so a test sees only what it raises.</summary>
     protected static void Lower(params string[] flags)
     {
-        foreach (var f in flags) typeof(GameSettings).GetField(f)!.SetValue(null, false);
+        foreach (var f in flags) typeof(GameSettings).GetProperty(f)!.SetValue(null, false);
     }
 
-    protected static bool Flag(string name) => (bool)typeof(GameSettings).GetField(name)!.GetValue(null)!;
+    protected static bool Flag(string name) => (bool)typeof(GameSettings).GetProperty(name)!.GetValue(null)!;
 
     /// <summary>Gives the own soldier a weapon of the fire type as its held one.</summary>
     protected void Hold(PlayerWeapons.FireType type)

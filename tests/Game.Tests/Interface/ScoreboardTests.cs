@@ -145,6 +145,19 @@ public sealed class ScoreboardTests : MatchTestBase
     }
 
     [Fact]
+    public void The_team_choice_has_a_way_out_of_the_room_without_joining_a_team()
+    {
+        var rc = Enter(GameModes.TeamDeathmatch);
+        Assert.True(rc.showScoreBoard);
+        var choice = Scoreboard.TeamChoiceRect(640, 360);
+        input.Click(choice.X + 503 - 165 + 75, choice.Y + 272 + 7 + 15);
+        rig.Frames(1);
+        Assert.True(rc.leavingRoom);
+        Assert.Equal(0, rc.ourTeam);
+        Assert.True(GuiRig.Shows("Leaving the room..."));
+    }
+
+    [Fact]
     public void The_options_button_swaps_the_board_for_the_options_and_leave_shows_the_leaving_screen()
     {
         var rc = Enter(GameModes.FreeForAll);

@@ -78,7 +78,7 @@ public sealed class BoxCollider2D : Collider2D
     internal override (Vector2 half, bool circle) LocalHalf(Vector2 scale) => (Vector2.Abs(Size) * scale * 0.5f, false);
 }
 
-public sealed class CircleCollider2D : Collider2D
+internal sealed class CircleCollider2D : Collider2D
 {
     public float Radius { get; set; } = 0.5f;
 

@@ -7,11 +7,8 @@ using Brassline.Multiplayer.Protocol;
 namespace Brassline.Game.Tests.Match.Bots;
 
 /// <summary>A lone team-1 human and one team-2 bot in a bomb room, on a map without walkable area: the bot turns but stays put.</summary>
-public class BotCombatTests : MatchTestBase
+public class BotCombatTests : BotTestBase
 {
-    RoomController rc = null!;
-    PlayerNetwork human = null!;
-
     void Enter(int bots = 1)
     {
         rc = rig.Enter(creation: MatchRig.Room(GameModes.Normal, 200));
@@ -26,17 +23,6 @@ public class BotCombatTests : MatchTestBase
         PlayerTemplate.BotMark(human.SceneObject);
         human.Transform.Position = new Vector3(0, 1, 0);
     }
-
-    BotAi Bot(int team, Vector3 at)
-    {
-        var bot = (team == 1 ? rc.teamABots : rc.teamBBots)[0];
-        bot.Transform.SetPositionAndRotation(at, Quaternion.Identity);
-        bot.RestartBot();
-        return bot;
-    }
-
-    int HP => Network.LocalPlayer.Properties.GetInt(MatchProperties.PlayerHP, 100);
-
 
     [Fact]
     public void A_bot_rests_after_its_restart_then_notices_the_human_in_range_and_shoots_him_through_the_master()

@@ -8,11 +8,8 @@ using Brassline.Multiplayer.Protocol;
 namespace Brassline.Game.Tests.Match.Bots;
 
 /// <summary>The lone human's whole soldier and the bots of a bomb room, as they meet in play.</summary>
-public class BotsWithTheRealSoldierTests : MatchTestBase
+public class BotsWithTheRealSoldierTests : BotTestBase
 {
-    RoomController rc = null!;
-    PlayerNetwork human = null!;
-
     /// <summary>The lone human on team 1 with its bots; the soldier is held in place (the test map has no floor).</summary>
     void Enter(int bots = 1, PropertyTable? creation = null)
     {
@@ -26,16 +23,6 @@ public class BotsWithTheRealSoldierTests : MatchTestBase
         human.Transform.Position = new Vector3(0, 1, 0);
         rig.Frames(2);
     }
-
-    BotAi Bot(int team, Vector3 at)
-    {
-        var bot = (team == 1 ? rc.teamABots : rc.teamBBots)[0];
-        bot.Transform.SetPositionAndRotation(at, Quaternion.Identity);
-        bot.RestartBot();
-        return bot;
-    }
-
-    int HP => Network.LocalPlayer.Properties.GetInt(MatchProperties.PlayerHP, 100);
 
     [Theory]
     [InlineData("A")]        // a bomb site

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brassline.Engine;
-using Brassline.Game.Tests.Movement;
+using Brassline.Game.Tests.Match;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 

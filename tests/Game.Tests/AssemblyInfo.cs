@@ -1,4 +1,6 @@
 // Every class shares the one collection of the assembly, one class after another, as most still share the
-// game's statics. A class that names a collection of its own runs beside that one: the end-to-end classes
-// do, as their clients each have a load context of their own and their room servers are their own.
+// game's statics. The end-to-end classes name a collection of their own and run beside that one, one after
+// another among themselves: their clients each have a load context of their own and their room servers are
+// their own, but each runs clients and a server on the wall clock, and several at once starve each other
+// on a busy machine.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]

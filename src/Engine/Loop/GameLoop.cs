@@ -198,9 +198,10 @@ public static class GameLoop
         World.DestroyAll();
         Routines.StopEvery();
         foreach (var s in systems.ToArray()) { try { s.Reset(); } catch (Exception e) { Log.Exception(e, "system reset"); } }
+        // While the old context is still current, so the voices it plays are stopped on their device.
+        PlatformReset.All();
         var fresh = new EngineContext(EngineContext.Current.Storage);
         EngineContext.Use(fresh, forProcess: EngineContext.Current.IsProcessContext);
-        PlatformReset.All();
         Initialize(backend ?? new HeadlessBackend(), withClock ?? new ManualClock());
     }
 }

@@ -9,7 +9,7 @@ namespace Brassline.Game.Tests.Frontend.EndToEnd;
 /// Three whole game clients, each with its own engine in its own load context, find each other through
 /// the lobby on a real room server over UDP on 127.0.0.1 and meet in one match.
 /// </summary>
-[Collection("End to end: lobby")]
+[Collection("End to end")]
 public sealed class LobbyEndToEndTests : IDisposable
 {
     readonly Stopwatch watch = Stopwatch.StartNew();

@@ -109,7 +109,9 @@ public partial class RoomUI
             if (Inside(Gun3Button, x, y)) GameSettings.switchWeaponIndex = primary ? 2 : 3;
         }
 
-        if (x > W / 2 - 80 && x < W / 2 + 80 && p.Y > BuyZoneBottom && p.Y < BuyZoneBottom + 80 && !GameSettings.menuOpened
+        // The zone lies over the hint, which the canvas's scale moves and shrinks on a small screen.
+        float zone = 80 * scale, bottom = BuyZoneBottom * scale;
+        if (x > W / 2 - zone && x < W / 2 + zone && p.Y > bottom && p.Y < bottom + zone && !GameSettings.menuOpened
             && rc?.BuyMenuMayOpen == true)
             rc?.OpenBuyMenu();
     }
@@ -270,9 +272,10 @@ public partial class RoomUI
             return;
         }
         var at = moveTouch.currentTouchPos - moveTouch.touchOffset;
-        var placed = new Vector2(Math.Clamp(at.X, KnobMinX, KnobMaxX), Math.Clamp(at.Y, KnobMinY, KnobMaxY));
+        // The knob's box and travel are the layout's; on a HUD drawn smaller they shrink with it.
+        var placed = new Vector2(Math.Clamp(at.X, KnobMinX * scale, KnobMaxX * scale), Math.Clamp(at.Y, KnobMinY * scale, KnobMaxY * scale));
         if (knob != null) knob.Position = placed;
-        var d = placed - rest;
+        var d = (placed - rest) / scale;
         GameSettings.moveDirection = new Vector2(Axis(d.X), Axis(d.Y));
     }
 

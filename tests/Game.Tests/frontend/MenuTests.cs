@@ -291,6 +291,7 @@ public class MenuTests : GameTestBase
         Assert.Equal(MenuButtons.TeamModeLabel, menu.Mode);
         Assert.Contains("TEAMMODUS", CanvasTexts());
         Assert.Contains("ZURÜCK", CanvasTexts());
+        Assert.Contains(CanvasTexts(), t => t.StartsWith("SPIELEN für ein schnelles Spiel", StringComparison.Ordinal));
 
         Prefs.SetInt(xmlReader.LanguagePreference, 0);
         Assert.Contains("TEAM MODE", CanvasTexts());

@@ -100,6 +100,27 @@ public class HudLayoutTests : GameTestBase
         AssertSound(w, h);
     }
 
+    [Fact]
+    public void On_a_hud_drawn_smaller_the_joystick_and_the_buy_zone_shrink_with_it()
+    {
+        var input = new ScriptedInput { HasTouchScreen = true };
+        Input.Install(input);
+        var ui = Build(800, 480);
+        var rest = ui.moveTouch.defaultArea;
+        var centre = new Vector2(rest.X + rest.Width / 2, rest.Y + rest.Height / 2);
+        input.Finger(1, centre.X, 480 - centre.Y);
+        GameLoop.Step();
+        Assert.True(ui.moveTouch.isActive);
+        // 48 screen pixels are 77 of the layout's: a full push, as 77 would be at 1280 x 720.
+        input.Finger(1, centre.X + 48, 480 - centre.Y);
+        GameLoop.Step();
+        Assert.Equal(1, GameSettings.moveDirection.X, 3);
+        // The knob stays inside the drawn circle.
+        var knob = ui.moveTouch.mainButton!.RectTransform.WorldRect;
+        var circle = ui.moveTouch.backgroundCircle!.RectTransform.WorldRect;
+        Assert.True(knob.XMax <= circle.XMax + 40 * 0.625f, $"the knob {knob} leaves its circle {circle}");
+    }
+
     static Dictionary<string, (Vector2 at, Vector2 size)> Snapshot()
         => HudCanvasTests.Descendants(SceneObject.Find("Canvas")!).Where(o => o.Name != "Canvas")
             .ToDictionary(o => o.Name, o => (o.RectTransform().Position, o.RectTransform().WorldRect.Size));

@@ -53,7 +53,8 @@ public static partial class MenuScene
     {
         var panel = Box(canvas, "News", new Vector2(40, 30), new Vector2(800, 70));
         Heading(panel, "Title", new Vector2(12, 8), new Vector2(124, 54), "NEWS", 18, color: FrontEndColors.Brass);
-        var text = Words(panel, "NewsText", new Vector2(140, 6), new Vector2(650, 58), "", 16);
+        // The news comes from the service as it is; only the game's own fallback line is one of the menu's words.
+        var text = MenuWords.Follow(Words(panel, "NewsText", new Vector2(140, 6), new Vector2(650, 58), "", 16));
         text.HorizontalOverflow = HorizontalWrap.Wrap;
         var news = panel.AddComponent<NewsFeed>();
         news.myNewsURL = LocalWeb.NewsUrl;
@@ -88,6 +89,7 @@ public static partial class MenuScene
         gate.CURRENT_VERSION = passing;
         var (panel, text) = SplashScene.MessagePanel(canvas, name);
         text.Text = message;
+        MenuWords.Follow(text);
         MenuButton(panel, "Go", new Vector2(30, 24), caption, action, new Vector2(240, 46));
         MenuButton(panel, "Quit", new Vector2(290, 24), "QUIT", gate.QuitApplication, new Vector2(240, 46), FrontEndColors.ButtonDark);
         panel.SetActive(false);

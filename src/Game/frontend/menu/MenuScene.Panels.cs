@@ -24,7 +24,7 @@ public static partial class MenuScene
         MenuButton(canvas, "Instagram", new Vector2(175, 306), "Instagram", links.instagram, new Vector2(125, 40), FrontEndColors.ButtonDark);
         SkyChooser(canvas, new Vector2(40, 256));
 
-        menu.OnlyOneText = Words(canvas, "OnlyOneText", Screen + new Vector2(20, 130), new Vector2(460, 30), "Everyone for themselves: 30 kills wins.", 16, TextAnchor.MiddleCenter).SceneObject;
+        menu.OnlyOneText = Heading(canvas, "OnlyOneText", Screen + new Vector2(20, 130), new Vector2(460, 30), "Everyone for themselves: 30 kills wins.", 16, TextAnchor.MiddleCenter).SceneObject;
 
         // Information.
         var info = Box(canvas, "Info", Screen, ScreenSize);

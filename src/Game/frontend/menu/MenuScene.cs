@@ -63,7 +63,7 @@ public static partial class MenuScene
         backdrop.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
         SceneObject Part(SceneObject parent, string name) => parent.Transform.Find(name)!.SceneObject;
         var back = MenuButton(screen, "PlayBack", new Vector2(20, 20), "BACK", menu.OffAll, new Vector2(260, 48), FrontEndColors.ButtonDark).SceneObject;
-        var hint = Words(screen, "PlayHint", new Vector2(300, 20), new Vector2(560, 48), "PLAY for quick play, or make a room of your own, or pick one from the room list.", 14);
+        var hint = Heading(screen, "PlayHint", new Vector2(300, 20), new Vector2(560, 48), "PLAY for quick play, or make a room of your own, or pick one from the room list.", 14);
         var rule = CanvasKit.Box(screen, "PlayRule", new Vector2(300, 74), new Vector2(screen.RectTransform().SizeDelta.X - 320, 2), FrontEndColors.Brass).SceneObject;
         var plays = Part(screen, "Plays");
         var create = Part(screen, "CreatePanel");

@@ -148,7 +148,7 @@ public partial class PlayerWeapons
         if (weapon.isReloading) isAimed = false;
 
         float step = Time.DeltaTime * AimRate;
-        bool scoped = Array.IndexOf(scopedModels, weapon.SceneObject.Name) >= 0;
+        bool scoped = record.inModelScope;
         if (isAimed)
         {
             if (scoped) ShowScope(true);

@@ -31,6 +31,19 @@ public class WeaponCatalogTests : WeaponTestBase
     }
 
     [Fact]
+    public void The_scoped_rifles_of_the_list_carry_the_scope_on_the_model_and_lend_it_their_muzzle_flashes()
+    {
+        var catalog = WeaponCatalog.TryLoad(WeaponCatalog.DefaultPath)!;
+        // Snipers are scoped too, but their scope fills the view; only rifles carry one on the model.
+        Assert.Equal(["SG552", "AUG"], catalog.Weapons.Values.Where(w => w.Look.InModelScope).Select(w => w.Name));
+        var p = new ArmedPlayer(catalog);
+        var scoped = p.Weapons.primaryWeapons.Where(w => w.inModelScope).Select(w => w.firstPersonWeapon!).ToList();
+        Assert.Equal(["SG552", "AUG"], scoped.Select(w => w.SceneObject.Name));
+        Assert.Same(scoped[0].muzzleFlash?.SceneObject, p.Weapons.scopeModelMuzleflash1);
+        Assert.Same(scoped[1].muzzleFlash?.SceneObject, p.Weapons.scopeModelMuzleflash2);
+    }
+
+    [Fact]
     public void A_rig_built_from_the_shipped_weapons_draws_and_fires_every_gun()
     {
         var catalog = WeaponCatalog.TryLoad(WeaponCatalog.DefaultPath)!;

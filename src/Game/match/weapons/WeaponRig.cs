@@ -111,6 +111,7 @@ public static class WeaponRig
             record.aimObject = aim.Transform;
         }
         if (def.Aim == AimType.CameraOnly && def.Look.Scope) record.scopeTexture = ScopeTexture;
+        record.inModelScope = def.Look.InModelScope;
         return record;
     }
 
@@ -133,7 +134,7 @@ public static class WeaponRig
     /// <summary>The HUD's scope: black all round a clear circle.</summary>
     static Texture ScopeTexture => HudArt.Scope;
 
-    /// <summary>The in-model scope of the AUG and SG552 hides their muzzle flashes while aimed.</summary>
+    /// <summary>The in-model scope of the scoped rifles hides their muzzle flashes while aimed.</summary>
     static void AddScope(PlayerWeapons weapons, SceneObject holder)
     {
         var model = SceneObject.CreateChild("ScopeModel", holder);
@@ -146,7 +147,7 @@ public static class WeaponRig
         model.SetActive(false);
         weapons.scopeModel = model;
         var flashes = weapons.primaryWeapons
-            .Where(w => w.firstPersonWeapon is { Name: "AUG" or "SG552" })
+            .Where(w => w.inModelScope && w.firstPersonWeapon != null)
             .Select(w => w.firstPersonWeapon!.muzzleFlash?.SceneObject)
             .ToList();
         weapons.scopeModelMuzleflash1 = flashes.ElementAtOrDefault(0);

@@ -9,7 +9,11 @@ namespace Brassline.Game;
 public sealed class WeaponDataFault(string message) : Exception(message);
 
 /// <summary>How a weapon model looks: the parts of its kind, sized by its length, in its colour.</summary>
-public sealed record WeaponLook(string Kind, float Length, Color Color, bool Scope);
+public sealed record WeaponLook(string Kind, float Length, Color Color, bool Scope)
+{
+    /// <summary>A scoped rifle carries its scope on the model, which hides its muzzle flash while aimed; a sniper's scope fills the view.</summary>
+    public bool InModelScope => Scope && Kind == "rifle";
+}
 
 /// <summary>One weapon of the data file: its record values and its look.</summary>
 public sealed record WeaponDefinition(

@@ -11,9 +11,6 @@ namespace Brassline.Game;
 /// </summary>
 public partial class PlayerWeapons : Behaviour
 {
-    /// <summary>Names of the models that carry an in-model scope.</summary>
-    static readonly string[] scopedModels = { "AUG", "SG552" };
-
     public Transform? playerCamera;
     public SceneObject? concreteParticles, metalParticles, bloodParticles;
     public SceneObject? scopeModel, scopeModelMuzleflash1, scopeModelMuzleflash2;

@@ -52,6 +52,8 @@ public partial class PlayerWeapons
         public int headDamage = 30, torsoDamage = 15, limbsDamage = 10;
         public AudioClip? fireSound, clipOut, clipIn, clipPull, takeInSound;
         public AimType aimType = AimType.None;
+        /// <summary>The weapon carries its scope on the model (the scoped rifles of the weapon list).</summary>
+        public bool inModelScope;
         public float aimFOV = GameSettings.defaultFOV;
         public Transform? aimObject;
         public Texture? scopeTexture;

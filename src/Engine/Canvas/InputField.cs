@@ -102,13 +102,18 @@ public sealed class InputField : Selectable, IPointerClickHandler, IUpdateSelect
     {
         if (!focused) return;
         if (!IsInteractable()) { DeactivateInputField(); return; }
+        if (!ReadOnly) Edit();
+        else Show();
+        // After the frame's typing: letters typed in the same frame as Enter still belong to the text.
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetKeyDown(Key.Escape))
         {
             DeactivateInputField();
             CanvasEvents.SetSelected(null);
-            return;
         }
-        if (ReadOnly) { Show(); return; }
+    }
+
+    void Edit()
+    {
         var edited = text;
         if (Input.GetKeyRepeat(Key.Backspace) && edited.Length > 0)
         {

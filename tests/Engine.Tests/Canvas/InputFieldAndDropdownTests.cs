@@ -51,6 +51,22 @@ public class InputFieldAndDropdownTests : CanvasWorld
     }
 
     [Fact]
+    public void Letters_typed_in_the_frame_of_enter_stay_in_the_text()
+    {
+        var field = MakeField(limit: 13);
+        var ends = new List<string>();
+        field.OnEndEdit.AddListener(ends.Add);
+        Click(At);
+        Scripted.Type("Bo");
+        Step();
+        // A quick typist: the last letter and Enter fall into one frame.
+        Scripted.Type("b").Hold(Key.Enter);
+        Step();
+        Assert.False(field.IsFocused);
+        Assert.Equal(new[] { "Bob" }, ends);
+    }
+
+    [Fact]
     public void Set_text_is_cut_to_the_limit_and_content_types_filter_typing()
     {
         var field = MakeField(limit: 5);

@@ -31,4 +31,16 @@ public class InputGuiSourceTests : PlatformWorld
         source.TakeEvents(events);
         Assert.Empty(events);
     }
+
+    [Fact]
+    public void A_frame_s_text_comes_after_its_editing_keys_and_before_the_keys_that_end_typing()
+    {
+        var source = new InputGuiSource();
+        var events = new List<GuiInputEvent>();
+        Scripted.Hold(Key.Enter).Hold(Key.Backspace).Type("one");
+        Step();
+        source.TakeEvents(events);
+        Assert.Equal(new[] { "Key Backspace", "Text one", "Key Enter" },
+            events.Select(e => e.Kind == GuiInputKind.Text ? "Text " + e.Text : "Key " + e.Key));
+    }
 }

@@ -1,0 +1,324 @@
+using System.Numerics;
+using Brassline.Engine;
+using static Brassline.Game.PlayerWeapons;
+
+namespace Brassline.Game;
+
+public partial class RoomUI
+{
+    /// <summary>Seconds of holding the bomb button in a site to plant, and the defuse button at the bomb to defuse.</summary>
+    public const float PlantSeconds = 3.1f, DefuseSeconds = 6f;
+    /// <summary>Joystick travel per full deflection, the dead zone, and the box the knob stays in.</summary>
+    public const float JoystickReach = 75, JoystickDeadZone = 19;
+    public const float KnobMinX = 45, KnobMaxX = 250, KnobMinY = 20, KnobMaxY = 247.5f;
+    /// <summary>Look-drag pixels per unit of look, and the largest look of one frame.</summary>
+    public const float LookDivisor = 5.5f, LookLimit = 5.5f;
+    /// <summary>Height of the buy hint's shadow: the buy tap zone lies over it.</summary>
+    public const float BuyZoneBottom = 99;
+
+    static AudioClip? diffuseTake;
+    /// <summary>The sound of starting a defuse.</summary>
+    public static AudioClip DiffuseTake => diffuseTake ??= SoundSynth.Tone("DiffuseTake", 0.25f, 1500, 900, Waveform.Square, 0.3f);
+
+    void ScanTouches()
+    {
+        var touches = Input.Touches;
+        float H = Screen.Height;
+        // Letters typed into the chat press no buttons.
+        bool typing = mpc is { typing: true };
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            switch (t.Phase)
+            {
+                case TouchPhase.Began when typing && IsKeyFinger(t.FingerId):
+                    break;
+                case TouchPhase.Began:
+                    MobileButtonsCheck(t.Position.X, H - t.Position.Y, t.FingerId);
+                    break;
+                case TouchPhase.Moved:
+                    if (moveTouch.isActive && moveTouch.touchID == t.FingerId) moveTouch.currentTouchPos = t.Position;
+                    if (fpsLookTouch.isActive && fpsLookTouch.touchID == t.FingerId) fpsLookTouch.currentTouchPos = t.Position;
+                    break;
+                case TouchPhase.Ended:
+                case TouchPhase.Cancelled:
+                    MobileButtonStop(t.FingerId);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Whether a touch (x from the left, y from the top) lands in a button's hit area.</summary>
+    public static bool Inside(ActionButton b, float x, float y)
+    {
+        float W = Screen.Width, H = Screen.Height;
+        var a = b.mainArea;
+        return x >= W - a.X - a.Width && x < W - a.X && y >= H - a.Y - a.Height && y < H - a.Y;
+    }
+
+    /// <summary>A touch that began: x from the left, y from the top of the screen. One touch can set off several controls.</summary>
+    public void MobileButtonsCheck(float x, float y, int touchID)
+    {
+        int W = Screen.Width, H = Screen.Height;
+        var p = new Vector2(x, H - y);
+        var own = OwnPlayer;
+
+        var rest = moveTouch.defaultArea;
+        if (!moveTouch.isActive && p.X >= rest.X && p.X < rest.X + rest.Width && p.Y >= rest.Y && p.Y < rest.Y + rest.Height)
+        {
+            moveTouch.isActive = true;
+            moveTouch.touchOffset = p - new Vector2(rest.X, rest.Y);
+            moveTouch.currentTouchPos = p;
+            moveTouch.touchID = touchID;
+        }
+
+        if (x > W / 2 && !fpsLookTouch.isActive && !OnLookBlockingButton(x, y) && !IsKeyFinger(touchID))
+        {
+            swipeTime = 0;
+            initialTouchPos = p;
+            fpsLookTouch.isActive = true;
+            fpsLookTouch.touchID = touchID;
+            fpsLookTouch.touchOffset = fpsLookTouch.currentTouchPos = p;
+        }
+
+        if (Inside(fireButton, x, y) && HeldFireType(own) is { } held && held != FireType.C4)
+        {
+            Hold(fireButton, touchID);
+            GameSettings.mobileFiring = true;
+        }
+
+        if (Inside(reloadButton, x, y)) GameSettings.mobileReloading = true;
+        if (Inside(LookWeaponButton, x, y)) GameSettings.mobileLook = true;
+        if (Inside(aimButton, x, y)) GameSettings.mobileAiming = true;
+        if (Inside(jumpButton, x, y)) GameSettings.mobileJumping = true;
+        if (Inside(crouchButton, x, y)) GameSettings.mobileCrounch = true;
+
+        var weapons = own?.playerWeapons;
+        if (Inside(GrenadeButton, x, y) && weapons is { selectedGrenade: 1 }) weapons.SwitchWeaponGrenade();
+        if (Inside(FlashButton, x, y) && weapons is { selectedFlash: 2 }) weapons.SwitchWeaponFlash();
+        if (Inside(ChatButton, x, y) && own != null) mpc?.ChatMenu();
+
+        if (own != null) PressBomb(own, x, y, touchID);
+        if (own != null) PressDefuse(own, x, y, touchID);
+
+        if (own != null && weapons != null)
+        {
+            bool primary = weapons.HasPrimary;
+            if (Inside(Gun1Button, x, y)) GameSettings.switchWeaponIndex = primary ? 3 : 2;
+            if (Inside(Gun2Button, x, y) && primary) GameSettings.switchWeaponIndex = 1;
+            if (Inside(Gun3Button, x, y)) GameSettings.switchWeaponIndex = primary ? 2 : 3;
+        }
+
+        // The zone lies over the hint, which the canvas's scale moves and shrinks on a small screen.
+        float zone = 80 * scale, bottom = BuyZoneBottom * scale;
+        if (x > W / 2 - zone && x < W / 2 + zone && p.Y > bottom && p.Y < bottom + zone && !GameSettings.menuOpened
+            && rc?.BuyMenuMayOpen == true)
+            rc?.OpenBuyMenu();
+    }
+
+    /// <summary>Touches on these buttons do not also start a look drag.</summary>
+    bool OnLookBlockingButton(float x, float y)
+        => Inside(crouchButton, x, y) || Inside(reloadButton, x, y) || Inside(aimButton, x, y) || Inside(jumpButton, x, y)
+        || Inside(Gun1Button, x, y) || Inside(Gun2Button, x, y) || Inside(Gun3Button, x, y) || Inside(LookWeaponButton, x, y);
+
+    static void Hold(ActionButton b, int touchID)
+    {
+        b.isActive = true;
+        b.touchID = touchID;
+    }
+
+    void PressBomb(PlayerNetwork own, float x, float y, int touchID)
+    {
+        bool carrier = own.MeName == GameSettings.C4Who;
+        bool xTag = rc?.C4XTag == true;
+        bool may = own.playerTeam == 2 && BombMode && !GameSettings.C4on && !own.playerKilled && !GameSettings.TimeOff && (carrier || xTag);
+        if (!may || !Inside(c4Button, x, y)) return;
+        Hold(c4Button, touchID);
+        if (rc!.C4Tag)
+        {
+            if (!carrier) GameSettings.AnimOn = false;
+            GameSettings.C4CreateUI = true;
+            GameSettings.C4idle = false;
+            GameSettings.mobileFiring = true;
+            GameSettings.mobileCrounch = true;
+        }
+        else
+        {
+            // Planting works only in a bomb site: ask the overlay for its message.
+            if (!GameSettings.ShowMessageBombMe) GameSettings.AB = true;
+            GameSettings.C4idle = false;
+        }
+        own.playerWeapons?.SwitchWeaponC4();
+    }
+
+    void PressDefuse(PlayerNetwork own, float x, float y, int touchID)
+    {
+        bool may = own.playerTeam == 1 && GameSettings.C4on && rc?.DiffuseTag == true && BombMode && !own.playerKilled;
+        if (!may || !Inside(DiffuseButton, x, y)) return;
+        rc!.DiffuseCreateUI = true;
+        GameSettings.mobileCrounch = true;
+        if (!diffuseSound)
+        {
+            if (rc.HalvaneX is { } source)
+            {
+                source.Clip = DiffuseTake;
+                source.Play();
+            }
+            diffuseSound = true;
+        }
+        Hold(DiffuseButton, touchID);
+    }
+
+    /// <summary>A touch that ended or was cancelled: whatever this finger held lets go.</summary>
+    public void MobileButtonStop(int touchID)
+    {
+        if (moveTouch.isActive && moveTouch.touchID == touchID)
+        {
+            moveTouch.isActive = false;
+            moveTouch.touchOffset = Vector2.Zero;
+            moveTouch.touchID = -1;
+        }
+        if (fpsLookTouch.isActive && fpsLookTouch.touchID == touchID)
+        {
+            fpsLookTouch.isActive = false;
+            fpsLookTouch.touchOffset = Vector2.Zero;
+            fpsLookTouch.touchID = -1;
+        }
+
+        if (fireButton.isActive && fireButton.touchID == touchID)
+        {
+            Release(fireButton);
+            var own = OwnPlayer;
+            var held = HeldFireType(own);
+            // With a grenade out the press only pulled the pin: the throw comes on release.
+            if (own?.playerWeapons is { selectedGrenade: 1 } && held == FireType.GRENADE_LAUNCHER) GameSettings.grenadeShoot = true;
+            else if (own?.playerWeapons is { selectedFlash: 2 } && held == FireType.FlashBang) GameSettings.flashShoot = true;
+            else GameSettings.mobileFiring = false;
+        }
+
+        if (c4Button.isActive && c4Button.touchID == touchID)
+        {
+            C4Create = 0;
+            HideProgress();
+            Release(c4Button);
+            if (rc?.C4Tag == true)
+            {
+                GameSettings.C4idle = true;
+                GameSettings.C4CreateUI = false;
+                GameSettings.mobileFiring = false;
+                GameSettings.mobileCrounch = true;
+                GameSettings.AnimOn = true;
+            }
+        }
+
+        if (DiffuseButton.isActive && DiffuseButton.touchID == touchID)
+        {
+            DiffuseCreate = 0;
+            HideProgress();
+            Release(DiffuseButton);
+            if (rc?.DiffuseTag == true)
+            {
+                rc.DiffuseCreateUI = false;
+                diffuseSound = false;
+                GameSettings.mobileCrounch = true;
+            }
+        }
+    }
+
+    static void Release(ActionButton b)
+    {
+        b.isActive = false;
+        b.touchID = -1;
+    }
+
+    /// <summary>The plant and defuse holds move on while their conditions hold; leaving the site only pauses them.</summary>
+    void AdvancePlantAndDefuse(PlayerNetwork own)
+    {
+        if (rc == null) return;
+        if (GameSettings.C4CreateUI && !GameSettings.C4on && rc.C4Tag)
+        {
+            C4Create += Time.DeltaTime / PlantSeconds;
+            ShowProgress(C4Create);
+            if (C4Create > 0.99f)
+            {
+                GameSettings.C4Fire = true;
+                GameSettings.C4CreateUI = false;
+                GameSettings.C4idle = false;
+                HideProgress();
+            }
+        }
+        if (rc.DiffuseCreateUI && !GameSettings.Diffuse && GameSettings.C4on && rc.DiffuseTag && !GameSettings.C4Diffuse)
+        {
+            DiffuseCreate += Time.DeltaTime / DefuseSeconds;
+            ShowProgress(DiffuseCreate);
+            if (DiffuseCreate > 0.99f)
+            {
+                own.DiffuseC4();
+                rc.DiffuseCreateUI = false;
+                HideProgress();
+            }
+        }
+    }
+
+    /// <summary>The knob follows the finger inside its box; its offset from rest is the move direction, with a dead zone per axis.</summary>
+    void UpdateJoystick()
+    {
+        var knob = moveTouch.mainButton?.RectTransform;
+        var rest = new Vector2(moveTouch.defaultArea.X, moveTouch.defaultArea.Y);
+        if (!moveTouch.isActive)
+        {
+            if (knob != null) knob.Position = rest;
+            GameSettings.moveDirection = Vector2.Zero;
+            return;
+        }
+        var at = moveTouch.currentTouchPos - moveTouch.touchOffset;
+        // The knob's box and travel are the layout's; on a HUD drawn smaller they shrink with it.
+        var placed = new Vector2(Math.Clamp(at.X, KnobMinX * scale, KnobMaxX * scale), Math.Clamp(at.Y, KnobMinY * scale, KnobMaxY * scale));
+        if (knob != null) knob.Position = placed;
+        var d = (placed - rest) / scale;
+        GameSettings.moveDirection = new Vector2(Axis(d.X), Axis(d.Y));
+    }
+
+    public static float Axis(float d) => MathF.Abs(d) < JoystickDeadZone ? 0 : Math.Clamp(d / JoystickReach, -1, 1);
+
+    /// <summary>Each frame of a drag delivers that frame's movement; a short quick sideways swipe keeps turning after the finger lifts.</summary>
+    void UpdateLookDrag()
+    {
+        var look = fpsLookTouch;
+        if (look.isActive)
+        {
+            if (look.currentTouchPos != look.touchOffset)
+            {
+                var d = (look.currentTouchPos - look.touchOffset) / LookDivisor;
+                GameSettings.lookDirection = new Vector2(Math.Clamp(d.X, -LookLimit, LookLimit), Math.Clamp(d.Y, -LookLimit, LookLimit));
+                look.touchOffset = look.currentTouchPos;
+            }
+            else GameSettings.lookDirection = Vector2.Zero;
+            swipeTime += Time.DeltaTime;
+            return;
+        }
+
+        if (initialTouchPos != Vector2.Zero)
+        {
+            float dx = MathF.Abs(look.currentTouchPos.X - initialTouchPos.X), dy = MathF.Abs(look.currentTouchPos.Y - initialTouchPos.Y);
+            if (dx > 4 && swipeTime < 0.05f && dx > dy)
+            {
+                var last = GameSettings.lookDirection;
+                GameSettings.lookDirection = new Vector2(Math.Clamp(last.X, -1, 1), Math.Clamp(last.Y, -1, 1));
+                keepRotatingTime = 1.05f;
+                previousTouchDirX = Math.Clamp(2 * GameSettings.lookDirection.X, -10, 10);
+                GameSettings.lookDirection = GameSettings.lookDirection with { Y = 0 };
+            }
+            else keepRotatingTime = 0;
+            initialTouchPos = Vector2.Zero;
+        }
+
+        if (keepRotatingTime > 0)
+        {
+            float s = GameSettings.currentFPS / 100;
+            keepRotatingTime = Mathx.Lerp(keepRotatingTime, -0.1f, Math.Clamp(Time.DeltaTime / s, 0, 1));
+            GameSettings.lookDirection = GameSettings.lookDirection with { X = keepRotatingTime * previousTouchDirX / s };
+        }
+        if (keepRotatingTime <= 0) GameSettings.lookDirection = Vector2.Zero;
+    }
+}

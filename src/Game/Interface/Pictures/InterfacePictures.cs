@@ -5,7 +5,7 @@ namespace Brassline.Game;
 /// <summary>The pictures of the match windows and the overlay, painted once on first use.</summary>
 public static class InterfacePictures
 {
-    static readonly Color Brass = new(0.83f, 0.66f, 0.3f, 1);
+    static readonly Color Brass = Palette.Brass;
     static readonly Color Ink = new(0.06f, 0.06f, 0.07f, 1);
     static readonly Dictionary<string, Texture> made = new();
 

@@ -7,14 +7,18 @@ using Brassline.Multiplayer.Protocol;
 namespace Brassline.Multiplayer;
 
 /// <summary>
-/// The game's door to the multiplayer service: a static front over the current connection.
-/// <see cref="Use"/> switches it, so several clients can live in one process (tests, local multi-client runs).
+/// The game's door to the multiplayer service: a static front over the current connection of the current
+/// engine context. <see cref="Use"/> switches it, so several clients can live in one process (tests, local
+/// multi-client runs).
 /// Until a client is set, it fronts one that never connects: "All" calls still run here.
 /// </summary>
 public static class Network
 {
     static readonly ConditionalWeakTable<NetworkClient, NetworkSession> sessions = new();
-    static NetworkSession? current;
+
+    // The current connection goes with the engine's context: a fresh engine starts with none of the last one's.
+    sealed class Holder { public NetworkSession? Session; }
+    static NetworkSession? current { get => ContextPart<Holder>.Current.Session; set => ContextPart<Holder>.Current.Session = value; }
 
     /// <summary>The engine's log as the client's log.</summary>
     public static readonly NetLog EngineLog = (level, message) =>

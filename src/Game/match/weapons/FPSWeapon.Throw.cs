@@ -50,6 +50,8 @@ public partial class FPSWeapon
             var bomb = SceneObject.Instantiate(C4, Transform.Position, Transform.WorldRotation);
             if (C4Throw != null) bomb.Transform.Position = C4Throw.Position;
             bomb.SetActive(true);
+            // The planter's own bomb is the one the room keeps, for every client that misses the replay.
+            if (!isThirdPerson && GameSettings.rc is { IsDestroyed: false } rc) rc.ReportPlant(bomb.Transform.Position, bomb.Transform.EulerAngles.Y);
         }
         GameSettings.C4Fire = false;
         GameSettings.C4CreateUI = false;

@@ -44,8 +44,8 @@ public sealed class MatchStage : Behaviour
         // The storm is watched from the pool too: the open middle of the map, with the sky over the walls.
         if (!placed && stage is "pool" or "lightning") placed = IntoPool(own);
         if (stage == "lightning") FaceBolt(own);
-        // A bot's shot shows for a tenth of a second: it is fired a few frames before the last one.
-        if (stage == "bot-fire" && (lastFrame < 0 ? frame % 120 == 0 : frame == lastFrame - 3)) FacingFiringBot(own);
+        // A bot's shot shows for a tenth of a second, a few frames on a loaded machine: it is fired on the frame before the last.
+        if (stage == "bot-fire" && (lastFrame < 0 ? frame % 120 == 0 : frame == lastFrame - 1)) FacingFiringBot(own);
     }
 
     /// <summary>Selects the weapon in its list as a purchase would and draws it; false when the rig has no such weapon.</summary>

@@ -67,6 +67,8 @@ public sealed class IsolatedClient : IDisposable
     public string SoldierOf(string nickname) => (string)Call(nameof(ClientDriver.SoldierOf), nickname)!;
     public bool ForgeKill(string nickname) => (bool)Call(nameof(ClientDriver.ForgeKill), nickname)!;
     public int Untrusted => (int)Call(nameof(ClientDriver.Untrusted))!;
+    public bool Plant() => (bool)Call(nameof(ClientDriver.Plant))!;
+    public void TakeBombAway() => Call(nameof(ClientDriver.TakeBombAway));
 
     public void Dispose()
     {

@@ -82,7 +82,38 @@ public static class ClientDriver
             ["hasSoldier"] = rc?.ourPlayer is { IsDestroyed: false, playerKilled: false },
             ["kills"] = Network.LocalPlayer.Properties.GetInt(MatchProperties.Kills, -1),
             ["deaths"] = Network.LocalPlayer.Properties.GetInt(MatchProperties.Deaths, -1),
+            ["bombLeft"] = LiveBomb() is { } bomb ? bomb.bombTime * C4.FuseSeconds : -1f,
+            ["bombAt"] = LiveBomb() is { } b ? b.Transform.Position.ToString() : "",
+            ["roomBomb"] = room?.ContainsKey(MatchProperties.C4Planted) ?? false,
+            ["roomBombText"] = room?.GetString(MatchProperties.C4Planted) ?? "",
+            ["carrier"] = GameSettings.C4Who,
         };
+    }
+
+    static C4? LiveBomb() => SceneObject.FindObjectsOfType<C4>().FirstOrDefault(c => !c.IsDestroyed && !c.decided && c.started);
+
+    // ---- the bomb ----
+
+    /// <summary>The own soldier's bomb goes down where it stands, as the completed plant places it; false without a soldier or bomb.</summary>
+    public static bool Plant()
+    {
+        var weapons = Rc?.ourPlayer?.playerWeapons;
+        var bomb = weapons?.C4.Select(w => w.firstPersonWeapon).FirstOrDefault(w => w != null);
+        if (bomb == null)
+        {
+            Log.Warning($"no bomb to plant: weapons {weapons != null}, C4 list {weapons?.C4.Count}, team {Rc?.ourPlayer?.playerTeam}");
+            return false;
+        }
+        bomb.C4Shoot();
+        return true;
+    }
+
+    /// <summary>The master takes the bomb away, as it does when a round is decided without it.</summary>
+    public static void TakeBombAway()
+    {
+        foreach (var c in SceneObject.FindObjectsOfType<C4>()) if (!c.IsDestroyed) SceneObject.Destroy(c.SceneObject);
+        GameSettings.C4on = false;
+        Network.SetRoomProperties(new PropertyTable { [MatchProperties.C4Planted] = null });
     }
 
     // ---- the match windows, as a player uses them ----

@@ -35,10 +35,21 @@ public partial class C4 : NetworkBehaviour
 
     /// <summary>Exploded or defused: a copy ends once, whichever call comes first.</summary>
     public bool decided;
+    /// <summary>This copy is the client's bomb (a second copy of the same bomb removes itself at its start).</summary>
+    public bool started;
     bool handedOver;
 
     protected override void Start()
     {
+        // One bomb per client: the room's state and the planter's shot replay may each make one.
+        if (GameSettings.rc is { IsDestroyed: false } rc && !rc.BombCopyStarted(this))
+        {
+            Log.Info($"{SceneObject.Name}: this client has the bomb already; the second copy goes.");
+            Enabled = false;
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+        started = true;
         KeepUpright();
         if (View != null) View.ViewId = BombViewId;
         else Log.Error($"{SceneObject.Name}: the bomb has no network view; it cannot hear the master's decision.");

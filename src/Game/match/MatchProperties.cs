@@ -20,6 +20,8 @@ public static class MatchProperties
     public const string C4Who = "C4Who";
     public const string HowPlayer = "HowPlayer";
     public const string WinningPlayer = "WinningPlayer";
+    /// <summary>The bomb planted this round, written by the master (<see cref="PlantedBomb"/>); absent when none.</summary>
+    public const string C4Planted = "C4Planted";
 
     // player
     public const string Team = "Team";

@@ -28,7 +28,9 @@ public static partial class MenuScene
         menu.ClickSong = SoundSynth.Click("MenuClick");
 
         var canvas = CanvasKit.Canvas("MenuCanvas");
-        CanvasKit.FitToReference(canvas);
+        // The menu's panels stand at fixed places of the reference screen, so it is drawn at the scale that
+        // fits that screen into the window, larger windows too (else it fills only their lower-left corner).
+        CanvasKit.FitLayout(canvas, CanvasKit.ReferenceSize);
         Panels(canvas, menu);
         var board = Board(canvas);
         News(canvas);

@@ -31,6 +31,8 @@ public sealed partial class RoomController
         ReadRoomSettings();
         yield return Wait.EndOfFrame;
         doneSetup = true;
+        // A client that joins a round with the bomb down sees it too.
+        ApplyPlantedBomb(removed: false);
         Log.Info($"{this}: match set up ({currentGameMode}, {roundDuration} s, {(Network.IsMasterClient ? "master" : "client")}).");
     }
 
@@ -119,6 +121,7 @@ public sealed partial class RoomController
             [MatchProperties.TeamBNormalScore] = 0,
             [MatchProperties.C4Who] = C4WHO,
             [MatchProperties.HowPlayer] = howPlayer,
+            [MatchProperties.C4Planted] = null,
         });
     }
 

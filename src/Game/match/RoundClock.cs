@@ -22,10 +22,13 @@ public static class RoundClock
     /// <summary>Seconds left of a round of <paramref name="duration"/> seconds after <paramref name="elapsedTenths"/>.</summary>
     public static float TimeLeft(float duration, int elapsedTenths) => duration - elapsedTenths / 10f;
 
-    /// <summary>Whole minutes and seconds shown for a time left: the time rounded up, split with truncating division.</summary>
+    /// <summary>
+    /// Whole minutes and seconds shown for a time left: the time rounded up, split with truncating division.
+    /// A clock past its end (a client other than the master, before the master's decision arrives) shows 00:00.
+    /// </summary>
     public static (int minutes, int seconds) Split(float timeLeft)
     {
-        int c = (int)MathF.Ceiling(timeLeft);
+        int c = Math.Max(0, (int)MathF.Ceiling(timeLeft));
         return ((c / 60) % 60, c % 60);
     }
 
@@ -33,7 +36,6 @@ public static class RoundClock
     public static string Format(float timeLeft)
     {
         var (minutes, seconds) = Split(timeLeft);
-        if (minutes < 0 || seconds < 0) return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
         // The clock is formatted every step; each of the hour's texts is made once.
         return shown[minutes * 60 + seconds] ??= string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Brassline.Multiplayer.Server;
+using Brassline.Multiplayer.Transport;
 
 namespace Brassline.Game.Tests.Match.EndToEnd;
 
@@ -15,10 +16,19 @@ public abstract class EndToEndRoom : IDisposable
     readonly RoomServerHost server = RoomServerHost.StartLocal(ClientDriver.Version);
     readonly string dataRoot = Path.Combine(Path.GetTempPath(), "brassline-tests", "e2e-" + Guid.NewGuid().ToString("N"));
     protected readonly List<IsolatedClient> clients = new();
+    LossyUdpProxy? proxy;
+
+    /// <summary>Clients made from here on reach the server through a relay that loses and delays datagrams each way.</summary>
+    protected LossyUdpProxy ThroughLossyLine(double loss, double latencyMs, int seed = 7)
+    {
+        proxy?.Dispose();
+        proxy = new LossyUdpProxy(server.Port, seed) { Loss = loss, LatencyMs = latencyMs };
+        return proxy;
+    }
 
     protected IsolatedClient Client(string name)
     {
-        var c = new IsolatedClient(name, Path.Combine(dataRoot, name.Trim()), "127.0.0.1", server.Port);
+        var c = new IsolatedClient(name, Path.Combine(dataRoot, name.Trim()), "127.0.0.1", proxy?.Port ?? server.Port);
         clients.Add(c);
         return c;
     }
@@ -68,6 +78,7 @@ public abstract class EndToEndRoom : IDisposable
     public void Dispose()
     {
         foreach (var c in clients) c.Dispose();
+        proxy?.Dispose();
         server.Dispose();
         try { Directory.Delete(dataRoot, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -22,6 +22,7 @@ public sealed partial class RoomController
         {
             if (master && bomb) Decide(RoundRules.OnStepWithBots(Snapshot(withBots: true)));
             FillBots();
+            if (bomb) KeepPlantedBomb();
             RunRoundClock();
             if (master) Decide(RoundRules.OnStep(Snapshot()));
         }
@@ -43,8 +44,21 @@ public sealed partial class RoomController
     /// </summary>
     void RunRoundClock()
     {
-        if (currentGameMode == GameModes.Normal && (GameSettings.C4on || GameSettings.TimeOff || GameSettings.WinTeam != "")) return;
-        currentRoundTime = RoundClock.TimeLeft(roundDuration, RoundClock.ElapsedTenths(Network.ServerTime, referenceTime));
+        bool bomb = currentGameMode == GameModes.Normal;
+        // With the bomb down every client shows the time at which the master has it planted, not the moment its
+        // own copy happened to start.
+        if (bomb && GameSettings.C4on && !GameSettings.TimeOff && PlantedBomb.TryRead(RoomProperties, out var planted))
+        {
+            ShowClock(RoundClock.TimeLeft(roundDuration, RoundClock.ElapsedTenths(planted.PlantedAt, referenceTime)));
+            return;
+        }
+        if (bomb && (GameSettings.C4on || GameSettings.TimeOff || GameSettings.WinTeam != "")) return;
+        ShowClock(RoundClock.TimeLeft(roundDuration, RoundClock.ElapsedTenths(Network.ServerTime, referenceTime)));
+    }
+
+    void ShowClock(float timeLeft)
+    {
+        currentRoundTime = timeLeft;
         var (m, s) = RoundClock.Split(currentRoundTime);
         minutes = m;
         seconds = s;
@@ -116,15 +130,24 @@ public sealed partial class RoomController
     {
         Log.Info($"{this}: round decided: {(who == 0 ? "draw" : "team " + who)}, restart in {delay} s.");
         MarkRoundDecided(who, delay);
-        if (removeBomb) RemovePlantedBomb();
+        // A bomb still ticking in a decided round could go off and pay a team the round did not go to.
+        if (removeBomb || LiveBombCopy() != null) RemovePlantedBomb();
+        ClearPlantedBomb();
         StartRoutine(Restart(who, delay));
         if (Network.InRoom) View?.RPC(nameof(RoundDecided), RpcTarget.Others, who, delay);
     }
 
+    /// <summary>Every copy of the bomb on this client goes; each stops at once, since its object goes only at the frame's end.</summary>
     void RemovePlantedBomb()
     {
-        var bomb = SceneObject.Find(PlantedBombName);
-        if (bomb != null) SceneObject.Destroy(bomb);
+        foreach (var copy in SceneObject.FindObjectsOfType<C4>())
+        {
+            if (copy.IsDestroyed) continue;
+            copy.Enabled = false;
+            SceneObject.Destroy(copy.SceneObject);
+        }
+        var other = SceneObject.Find(PlantedBombName);
+        if (other != null) SceneObject.Destroy(other);
         GameSettings.C4on = false;
     }
 
@@ -200,6 +223,7 @@ public sealed partial class RoomController
         {
             [MatchProperties.C4Who] = C4WHO,
             [MatchProperties.GameStatus] = 0,
+            [MatchProperties.C4Planted] = null,
         };
         Network.SetRoomProperties(update);
     }
@@ -254,6 +278,7 @@ public sealed partial class RoomController
         if (room.ContainsKey(MatchProperties.KillLimit)) currentKillLimit = room.GetInt(MatchProperties.KillLimit);
         winningPlayer = room.GetPlayer(MatchProperties.WinningPlayer);
         HandleGameStatus();
+        if (doneSetup && changed.ContainsKey(MatchProperties.C4Planted)) ApplyPlantedBomb(removed: !room.ContainsKey(MatchProperties.C4Planted));
     }
 
     /// <summary>Each change of "GameStatus" is handled once: a round or match end, then the next one.</summary>

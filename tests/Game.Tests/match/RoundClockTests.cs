@@ -33,6 +33,7 @@ public class RoundClockTests
     [InlineData(0.3f, "00:01")]
     [InlineData(0f, "00:00")]
     [InlineData(-0.5f, "00:00")]
+    [InlineData(-1.2f, "00:00")]       // a clock past its end before the master ends the match, never "00:-01"
     [InlineData(3600f, "00:00")]       // minutes wrap at an hour
     [InlineData(3661f, "01:01")]
     public void Display_rounds_the_time_left_up_to_whole_seconds(float timeLeft, string shown)

@@ -64,13 +64,26 @@ public static class CanvasKit
 
     /// <summary>
     /// A canvas laid out for <see cref="ReferenceSize"/>: in a smaller window it draws scaled down so all
-    /// of it stays on screen. Returns the canvas's size in its own units.
+    /// of it stays on screen, in a larger one at one pixel a unit. Returns the canvas's size in its own
+    /// units, which the caller lays its screens out in; when the window later changes size the canvas
+    /// scales so that layout stays whole on screen.
     /// </summary>
     public static Vector2 FitToReference(SceneObject canvas)
     {
-        var c = canvas.GetComponent<Canvas>()!;
-        c.ScaleFactor = MathF.Min(1, MathF.Min(Screen.Width / ReferenceSize.X, Screen.Height / ReferenceSize.Y));
-        return c.Size;
+        float s = MathF.Min(1, CanvasFit.Scale(ReferenceSize, Screen.Width, Screen.Height));
+        return FitLayout(canvas, new Vector2(Screen.Width / s, Screen.Height / s));
+    }
+
+    /// <summary>
+    /// A canvas whose screens are laid out for <paramref name="layout"/> in its own units: drawn at the
+    /// largest scale at which all of it fits the window, now and whenever the window changes size.
+    /// </summary>
+    public static Vector2 FitLayout(SceneObject canvas, Vector2 layout)
+    {
+        var fit = canvas.GetComponent<CanvasFit>() ?? canvas.AddComponent<CanvasFit>();
+        fit.Layout = layout;
+        fit.Fit();
+        return canvas.GetComponent<Canvas>()!.Size;
     }
 
     /// <summary>A child box centred on the point <paramref name="anchor"/> (0..1 of the parent) moved by <paramref name="offset"/>.</summary>

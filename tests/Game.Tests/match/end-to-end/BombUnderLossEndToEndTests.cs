@@ -1,0 +1,86 @@
+using System.Globalization;
+
+namespace Brassline.Game.Tests.Match.EndToEnd;
+
+/// <summary>
+/// Three whole game clients in a bomb room on Dust2, each reaching the room server through a line that loses
+/// datagrams both ways: every plant reaches every client, with the master's time left, though the planter's
+/// shot replay reaches nobody; and a client that joins with the bomb down sees it as well.
+/// </summary>
+public abstract class BombUnderLossEndToEndTests : EndToEndRoom
+{
+    const int Plants = 20;
+    const float Round = 240;
+    /// <summary>A quarter of the datagrams lost each way holds a reliable message back for seconds now and then.</summary>
+    const double Patience = 15;
+
+    protected void PlantsUnderLoss(double loss)
+    {
+        while (watch.Elapsed.TotalSeconds < 1.1) Thread.Sleep(10);
+        ThroughLossyLine(loss, latencyMs: 30);
+        var dee = ReachLobby(" Dee ");
+        var ann = EnterMatch(" Ann ", GameModes.Normal, Round);
+        var bob = EnterMatch(" Bob ", GameModes.Normal, Round);
+        var cy = EnterMatch(" Cy ", GameModes.Normal, Round);
+        Assert.True(ann.Get<bool>("master"));
+        ann.PickTeam(1);
+        RunUntil(() => ann.Get<bool>("hasSoldier"), 5, "Ann's soldier");
+        bob.PickTeam(2);
+        // Cy joins a round that both teams play: he waits for the next one, but still sees the bomb.
+        RunUntil(() => bob.Get<bool>("hasSoldier") && ann.Get<string>("carrier") == " Bob ", 12, "Bob's soldier and his bomb");
+        cy.PickTeam(1);
+
+        var watching = new List<IsolatedClient> { ann, bob, cy };
+        string previous = "";
+        for (int i = 0; i < Plants; i++)
+        {
+            // His soldier's weapons are ready a moment after it appears.
+            RunUntil(bob.Plant, Patience, "Bob's plant");
+            // The master's own view of the room may briefly show an earlier write coming back: wait for the new bomb.
+            RunUntil(() => ann.Get<string>("roomBombText") is { Length: > 0 } t && t != previous, Patience, $"the master to take plant {i + 1}");
+            string plant = previous = ann.Get<string>("roomBombText");
+            RunUntil(() => watching.All(c => c.Get<float>("bombLeft") > 0 && c.Get<string>("roomBombText") == plant), Patience, $"plant {i + 1} ({plant}) on every client");
+            AssertSameTimeLeft(watching, $"plant {i + 1}");
+            // The clocks stand at the master's time of the plant.
+            RunUntil(() => watching.All(c => c.Get<string>("clock") == ann.Get<string>("clock")), 2, $"the clocks to agree at plant {i + 1}");
+            ann.TakeBombAway();
+            // The next plant needs only the master and the planter to be rid of this one; the others meet it as they may.
+            RunUntil(() => !ann.Get<bool>("roomBomb") && bob.Get<float>("bombLeft") < 0, Patience, $"plant {i + 1} to be taken away");
+        }
+        Assert.Equal(0, ann.Get<int>("status"));
+
+        // One more, and Dee comes in while it ticks.
+        RunUntil(bob.Plant, Patience, "Bob's last plant");
+        RunUntil(() => watching.All(c => c.Get<float>("bombLeft") > 0 && c.Get<bool>("roomBomb")), Patience, "the last plant on every client");
+        Run(1);
+        JoinMatch(dee, GameModes.Normal, Round);
+        watching.Add(dee);
+        RunUntil(() => dee.Get<float>("bombLeft") > 0 && dee.Get<bool>("roomBomb"), Patience, "the bomb for the late joiner");
+        AssertSameTimeLeft(watching, "the late joiner");
+    }
+
+    void AssertSameTimeLeft(List<IsolatedClient> watching, string what)
+    {
+        var master = watching[0];
+        float left = master.Get<float>("bombLeft");
+        foreach (var c in watching)
+        {
+            float theirs = c.Get<float>("bombLeft");
+            Assert.True(MathF.Abs(theirs - left) <= 1, string.Create(CultureInfo.InvariantCulture, $"{what}: {c.Name} has {theirs:0.00} s left, the master {left:0.00} s"));
+        }
+    }
+}
+
+
+// The two lines run side by side: each is a test class of its own.
+public sealed class BombUnderTenPercentLossEndToEndTests : BombUnderLossEndToEndTests
+{
+    [Fact]
+    public void Every_plant_is_seen_by_every_client_with_the_masters_time_left() => PlantsUnderLoss(0.10);
+}
+
+public sealed class BombUnderQuarterLossEndToEndTests : BombUnderLossEndToEndTests
+{
+    [Fact]
+    public void Every_plant_is_seen_by_every_client_with_the_masters_time_left() => PlantsUnderLoss(0.25);
+}

@@ -25,7 +25,6 @@ List<string> classes;
 {
     var listing = new FreshContext(testsDll);
     classes = listing.Load().GetTypes().Where(ClassRun.HasTests).Select(t => t.FullName!).Order(StringComparer.Ordinal).ToList();
-    listing.Unload();
 }
 if (args.Length == 2) classes = classes.Where(c => c.Contains(args[1], StringComparison.Ordinal)).ToList();
 
@@ -39,7 +38,6 @@ foreach (var name in classes)
 {
     var context = new FreshContext(testsDll);
     var result = ClassRun.Run(context, name);
-    context.Unload();
     tests += result.Passed;
     // A test assembly loaded by the tool's own context would be shared by every class after it.
     var leaked = AssemblyLoadContext.Default.Assemblies.FirstOrDefault(a => a.GetName().Name == Path.GetFileNameWithoutExtension(testsDll));

@@ -46,10 +46,10 @@ public static class WebLoadRun
             Run($"select 100 rows, {clients} clients", clients, seconds, http, _ => http.GetAsync("score/select.php?limit=100"));
             Run($"insert new players, {clients} clients", clients, seconds, http, _ =>
                 http.PostAsync("score/insert.php", Form($"New{Interlocked.Increment(ref fresh):0000000}", 0)));
-            Run($"update scores, {clients} clients", clients, seconds, http, n =>
-                http.PostAsync("score/update.php", Form($"Seed{n % rows:000000}", (int)(n % 100_000))));
-            Run("update scores, 1 client", 1, seconds, http, n =>
-                http.PostAsync("score/update.php", Form($"Seed{n % rows:000000}", (int)(n % 100_000))));
+            // Updates as the records' owners: the first update of a seeded record takes it and is handed its secret.
+            var secrets = new System.Collections.Concurrent.ConcurrentDictionary<string, string>();
+            Run($"update scores, {clients} clients", clients, seconds, http, n => Update(http, secrets, $"Seed{n % rows:000000}", (int)(n % 100_000)));
+            Run("update scores, 1 client", 1, seconds, http, n => Update(http, secrets, $"Seed{n % rows:000000}", (int)(n % 100_000)));
             Console.WriteLine($"Board now {host.Store.Count():N0} rows.");
         }
         finally
@@ -57,6 +57,15 @@ public static class WebLoadRun
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
         return 0;
+    }
+
+    static async Task<HttpResponseMessage> Update(HttpClient http, System.Collections.Concurrent.ConcurrentDictionary<string, string> secrets, string player, int score)
+    {
+        using var message = new HttpRequestMessage(HttpMethod.Post, "score/update.php") { Content = Form(player, score) };
+        if (secrets.TryGetValue(player, out var secret)) message.Headers.Add(ScoreRules.SecretHeader, secret);
+        var reply = await http.SendAsync(message).ConfigureAwait(false);
+        if (reply.Headers.TryGetValues(ScoreRules.SecretHeader, out var handed)) secrets[player] = handed.First();
+        return reply;
     }
 
     static FormUrlEncodedContent Form(string player, int score) =>

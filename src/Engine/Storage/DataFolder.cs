@@ -42,9 +42,19 @@ public static class DataFolder
     /// <summary>A file inside the data folder.</summary>
     public static string File(string name) => System.IO.Path.Combine(Path, name);
 
+    static readonly FileStreamOptions OwnerOnly = NewFileOptions();
+
+    static FileStreamOptions NewFileOptions()
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return options;
+    }
+
     /// <summary>
     /// Writes a file through a temporary file and a rename, so a crash never leaves half a file. When
     /// the write fails the file keeps what it held and the temporary file is removed; the error is thrown.
+    /// The file is readable by its owner only: the preferences hold the player's score secret.
     /// </summary>
     /// <param name="create">Opens the temporary file (a stand-in in tests); a plain new file by default.</param>
     public static void WriteAtomically(string file, ReadOnlySpan<byte> bytes, Func<string, Stream>? create = null)
@@ -52,7 +62,7 @@ public static class DataFolder
         var tmp = file + ".tmp";
         try
         {
-            using (var stream = create?.Invoke(tmp) ?? new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = create?.Invoke(tmp) ?? new FileStream(tmp, OwnerOnly))
             {
                 stream.Write(bytes);
                 if (stream is FileStream fs) fs.Flush(true);

@@ -22,6 +22,8 @@ public class PrefsTests : EngineTest
         Prefs.Reload();
         Assert.False(Prefs.HasKey("Level"));
         Assert.False(File.Exists(Prefs.FilePath + ".tmp"));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Prefs.FilePath));
     }
 
     [Theory]

@@ -71,6 +71,13 @@ public sealed partial class MenuButtons : ScreenFader
     public void İnfoOn() { ClickSound(); Show(İnfo, true); Show(İnfoOfff, true); Show(İnfoOnn, false); }
     public void İnfoOff() { ClickSound(); Show(İnfo, false); Show(İnfoOfff, false); Show(İnfoOnn, true); }
 
+    protected override void Update()
+    {
+        base.Update();
+        // Escape closes the information panel as its CLOSE does, as it closes the lobby's windows.
+        if (İnfo is { ActiveSelf: true } && Input.GetKeyDown(Key.Escape)) İnfoOff();
+    }
+
     public void TrueSounds() => Ambience(true);
     public void FalseSounds() => Ambience(false);
 

@@ -32,14 +32,21 @@ public abstract class BombUnderLossEndToEndTests : EndToEndRoom
 
         var watching = new List<IsolatedClient> { ann, bob, cy };
         string previous = "";
+        // Now and then a soldier falls to a shot mid-run and the kill decides the round; a decided round
+        // refuses plants, so that plant is tried again in the next round, a few times at most.
+        bool Decided() => ann.Get<int>("status") != 0;
+        int rounds = 0;
         for (int i = 0; i < Plants; i++)
         {
+            RunUntil(() => !Decided() && bob.Get<bool>("hasSoldier") && ann.Get<string>("carrier") == " Bob ", 20, $"a round in play for plant {i + 1}");
             // His soldier's weapons are ready a moment after it appears.
             RunUntil(bob.Plant, Patience, "Bob's plant");
             // The master's own view of the room may briefly show an earlier write coming back: wait for the new bomb.
-            RunUntil(() => ann.Get<string>("roomBombText") is { Length: > 0 } t && t != previous, Patience, $"the master to take plant {i + 1}");
+            RunUntil(() => Decided() || ann.Get<string>("roomBombText") is { Length: > 0 } t && t != previous, Patience, $"the master to take plant {i + 1}");
+            if (Decided()) { Assert.True(++rounds <= 5, "too many rounds decided by kills"); i--; continue; }
             string plant = previous = ann.Get<string>("roomBombText");
-            RunUntil(() => watching.All(c => c.Get<float>("bombLeft") > 0 && c.Get<string>("roomBombText") == plant), Patience, $"plant {i + 1} ({plant}) on every client");
+            RunUntil(() => Decided() || watching.All(c => c.Get<float>("bombLeft") > 0 && c.Get<string>("roomBombText") == plant), Patience, $"plant {i + 1} ({plant}) on every client");
+            if (Decided()) { Assert.True(++rounds <= 5, "too many rounds decided by kills"); i--; continue; }
             AssertSameTimeLeft(watching, $"plant {i + 1}");
             // The clocks stand at the master's time of the plant.
             RunUntil(() => watching.All(c => c.Get<string>("clock") == ann.Get<string>("clock")), 2, $"the clocks to agree at plant {i + 1}");
@@ -47,6 +54,7 @@ public abstract class BombUnderLossEndToEndTests : EndToEndRoom
             // The next plant needs only the master and the planter to be rid of this one; the others meet it as they may.
             RunUntil(() => !ann.Get<bool>("roomBomb") && bob.Get<float>("bombLeft") < 0, Patience, $"plant {i + 1} to be taken away");
         }
+        RunUntil(() => !Decided() && bob.Get<bool>("hasSoldier") && ann.Get<string>("carrier") == " Bob ", 20, "a round in play for the last plant");
         Assert.Equal(0, ann.Get<int>("status"));
 
         // One more, and Dee comes in while it ticks.

@@ -34,6 +34,23 @@ sealed class MapGeometry
         return hits.Length == 0 ? null : PathOf(hits[0].SceneObject);
     }
 
+    /// <summary>
+    /// How far a soldier standing with its centre at <paramref name="centre"/> sees along the level
+    /// <paramref name="direction"/> before a solid: the nearest hit of rays from its body and its eyes, at
+    /// its middle and at both shoulders, or <paramref name="reach"/> when nothing is in the way.
+    /// </summary>
+    public static float ClearAhead(Vector3 centre, Vector3 direction, float reach)
+    {
+        var d = Vector3.Normalize(direction with { Y = 0 });
+        var side = new Vector3(d.Z, 0, -d.X);
+        float clear = reach;
+        foreach (float up in new[] { 0f, 0.6f })
+            foreach (float across in new[] { -0.4f, 0f, 0.4f })
+                if (Physics.Raycast(centre + new Vector3(0, up, 0) + side * across, d, out var hit, reach, Solid, QueryTriggerInteraction.Ignore))
+                    clear = MathF.Min(clear, hit.Distance);
+        return clear;
+    }
+
     static string PathOf(SceneObject o) => o.Parent == null ? o.Name : PathOf(o.Parent) + "/" + o.Name;
 
     /// <summary>World positions of the children of the object at <paramref name="path"/> in the loaded scene.</summary>

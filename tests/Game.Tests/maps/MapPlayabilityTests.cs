@@ -62,6 +62,23 @@ public class MapPlayabilityTests
         NoFaults(name, faults);
     }
 
+    /// <summary>A soldier that spawns looks along its spawn point's forward: into open ground, not at a wall a step away.</summary>
+    [Theory]
+    [MemberData(nameof(MapFiles.Names), MemberType = typeof(MapFiles))]
+    public void Every_spawn_point_faces_open_space(string name)
+    {
+        const float Least = 6;
+        Load(name);
+        var faults = new List<string>();
+        foreach (var list in new[] { "SpawnPointsNormal", "SpawnPoints" })
+            foreach (var point in SceneObject.Find("_ReferencePoints")!.Transform.Find(list)!.Children)
+            {
+                float clear = MapGeometry.ClearAhead(point.Position, point.Forward, 30);
+                if (clear < Least) faults.Add($"{point.SceneObject.Name} at {point.Position} faces a solid {clear:0.0} m away");
+            }
+        NoFaults(name, faults);
+    }
+
     [Theory]
     [MemberData(nameof(MapFiles.Names), MemberType = typeof(MapFiles))]
     public void Waypoints_and_grenade_spots_lie_on_the_walkable_area(string name)

@@ -206,6 +206,14 @@ public partial class ConnectMenu
         if (currentWindow == CurrentWindow.PlayNow)
         {
             if (Pressed(new Rect(640, 385, 85, 30), " " + T(27))) RefreshFromWindow();
+            // Its join stands in the window's own bottom line: a canvas button would lie outside the
+            // window or, drawn under it, be hidden by it.
+            Gui.Enabled = !refreshingRooms && SelectedListedRoom != null;
+            if (Gui.Button(new Rect(530, 385, 100, 30), T(14)))
+            {
+                Connect();
+                if (JoinUnderWay) LoadingMenu?.SetActive(true);
+            }
         }
         else
         {

@@ -62,6 +62,8 @@ public partial class RoomUI
     static int ReportFontSize => GameSettings.actionReportStyle?.FontSize is > 0 and var size ? size : 14;
     /// <summary>The GUI skin's font, which the HUD's texts share.</summary>
     static Font? SkinFont => GameSettings.guiSkin?.Font;
+    /// <summary>The least height a HUD text keeps on screen: where the HUD is drawn scaled down, its smallest texts grow to it.</summary>
+    public const float LeastTextPixels = 12;
     /// <summary>Distance of the hit arrows from the screen centre: the arrow's height and a gap.</summary>
     public const float HitDetectorReach = 31 + 125;
 
@@ -221,6 +223,7 @@ public partial class RoomUI
         Place(redScreen, Centre, Centre, Kept(redScreen, new(64, 64)), new(W * 0.5f, H * 0.5f));
 
         Place(shopBuyT, BottomCentre, BottomCentre, new(25, 25), new(W * 0.5f, 159));
+        KeepReadable(s);
         PlaceShadowed(respawnTimeText, TopCentre, new(0, 1), new(350, 25), new(W * 0.5f - 135, H - 75));
         PlaceShadowed(buyMenuText, BottomCentre, BottomCentre, new(400, 50), new(W * 0.5f, 100));
         PlaceShadowed(shieldText, BottomCentre, BottomCentre, new(400, 50), new(W * 0.5f, H * 0.31f));
@@ -235,6 +238,24 @@ public partial class RoomUI
 
         Place(Gun1Ammo, LowerRight, LowerRight, new(75, 50), ButtonCorner(HudButton.Secondary, W) + new Vector2(-6.5f, 6.5f));
         Place(Gun2Ammo, LowerRight, LowerRight, new(75, 50), ButtonCorner(HudButton.Primary, W) + new Vector2(-7, 6));
+    }
+
+    /// <summary>
+    /// The smallest texts (the ammunition and the respawn, buy and shield hints) at the size that draws them
+    /// at least <see cref="LeastTextPixels"/> tall at this scale; at the reference size they keep their own.
+    /// </summary>
+    void KeepReadable(float s)
+    {
+        int Readable(int size) => Math.Max(size, (int)MathF.Ceiling(LeastTextPixels / s - 0.001f));
+        foreach (var ammo in new[] { Gun1Ammo, Gun2Ammo })
+            if (ammo != null) ammo.FontSize = Readable(AmmoFontSize);
+        foreach (var pair in new[] { respawnTimeText, buyMenuText, shieldText })
+            foreach (var text in new[] { pair.mainText, pair.textShadow })
+                if (text != null) text.FontSize = Readable(ReportFontSize);
+        // The buy hint's three lines (the middle one empty) keep the height they take at the reference
+        // size, so the larger letters stay between the gun buttons and the buy icon.
+        foreach (var text in new[] { buyMenuText.mainText, buyMenuText.textShadow })
+            if (text != null) text.LineSpacing = ReportFontSize / (float)text.FontSize;
     }
 
     /// <summary>The scale the canvas is drawn at (1 at the reference size and above).</summary>

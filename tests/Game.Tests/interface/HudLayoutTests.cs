@@ -100,6 +100,31 @@ public class HudLayoutTests : GameTestBase
         AssertSound(w, h);
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void No_text_of_the_hud_is_drawn_under_12_px(int w, int h)
+    {
+        Build(w, h);
+        float scale = SceneObject.Find("Canvas")!.GetComponent<Canvas>()!.ScaleFactor;
+        var labels = HudCanvasTests.Descendants(SceneObject.Find("Canvas")!).Select(o => o.GetComponent<Label>()).OfType<Label>().ToList();
+        Assert.NotEmpty(labels);
+        Assert.All(labels, l => Assert.True(l.FontSize * scale >= RoomUI.LeastTextPixels - 0.01f, $"{l.SceneObject.Name} at {l.FontSize * scale:0.0} px on screen"));
+    }
+
+    [Fact]
+    public void A_hud_shrunk_to_800x480_grows_its_smallest_texts_and_back_at_1280x720_has_its_own_sizes()
+    {
+        var ui = Build(1280, 720);
+        Assert.Equal(RoomUI.AmmoFontSize, ui.Gun1Ammo!.FontSize);
+        Size(800, 480);
+        GameLoop.Step();
+        Assert.True(ui.Gun1Ammo.FontSize * 0.625f >= RoomUI.LeastTextPixels);
+        AssertSound(800, 480);
+        Size(1280, 720);
+        GameLoop.Step();
+        Assert.Equal(RoomUI.AmmoFontSize, ui.Gun1Ammo.FontSize);
+    }
+
     [Fact]
     public void On_a_hud_drawn_smaller_the_joystick_and_the_buy_zone_shrink_with_it()
     {

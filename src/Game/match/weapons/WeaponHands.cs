@@ -26,7 +26,7 @@ public static class WeaponHands
         "dual" => (new(0.3f, -0.14f, 0.95f), new(-2, -14, 0)),
         "knife" => (new(0.3f, -0.19f, 0.85f), new(-35, -55, -15)),
         "grenade" or "flash" => (new(0.3f, -0.13f, 0.9f), new(-10, -10, 0)),
-        "bomb" => (new(0.3f, -0.16f, 1.15f), new(55, -12, 0)),
+        "bomb" => (new(0.36f, -0.34f, 1.35f), new(55, -12, 0)),
         // The grip a third of the way from the crosshair to the right edge and a fifth of the way down.
         _ => (new Vector3(0.337f, -0.224f, 1) * (0.7f + 0.72f * len), new(-3, -16, 0)),
     };

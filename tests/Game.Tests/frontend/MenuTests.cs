@@ -297,6 +297,40 @@ public class MenuTests : GameTestBase
         Assert.Contains("TEAM MODE", CanvasTexts());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void The_sky_chooser_and_the_how_to_play_text_follow_the_language_and_keep_the_chosen_sky(int language)
+    {
+        var sky = SceneObject.Find("Sky")!.GetComponent<Dropdown>()!;
+        var info = menu.İnfo!.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
+        menu.İnfoOn();
+        sky.Value = 2;
+        GameLoop.Step();
+        string englishText = info.Text, englishNight = sky.CaptionText!.Text;
+        Assert.Equal("Sky: Night", englishNight);
+        Assert.StartsWith("Move with W/A/S/D", englishText, StringComparison.Ordinal);
+
+        Prefs.SetInt(xmlReader.LanguagePreference, language);
+        GameLoop.Step(2);
+        Assert.Equal(2, sky.Value);
+        Assert.Equal(MenuWords.Translate("Sky: Night", language), sky.CaptionText.Text);
+        Assert.NotEqual(englishNight, sky.CaptionText.Text);
+        Assert.Equal(MenuWords.Translate(englishText, language), info.Text);
+        Assert.NotEqual(englishText, info.Text);
+        Assert.Contains("\n\n", info.Text);
+        Assert.All(sky.Options, o => Assert.DoesNotContain("Sky:", o.Text));
+
+        Prefs.SetInt(xmlReader.LanguagePreference, 0);
+        GameLoop.Step(2);
+        Assert.Equal(englishNight, sky.CaptionText.Text);
+        Assert.Equal(englishText, info.Text);
+    }
+
     [Fact]
     public void Every_word_of_the_menu_is_in_all_seven_languages()
     {

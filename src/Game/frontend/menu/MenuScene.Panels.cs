@@ -29,11 +29,11 @@ public static partial class MenuScene
         // Information.
         var info = Box(canvas, "Info", Screen, ScreenSize);
         Heading(info, "Title", new Vector2(20, 380), new Vector2(460, 44), "HOW TO PLAY", 26, color: FrontEndColors.Brass);
-        var text = Words(info, "Text", new Vector2(20, 90), new Vector2(460, 280),
+        var text = MenuWords.Follow(Words(info, "Text", new Vector2(20, 90), new Vector2(460, 280),
             "Move with W/A/S/D, look with the mouse, fire with the left button.\n\n" +
             "Bomb mode: the Terorist team plants the bomb at site A or B, the Counter team stops or defuses it. First to 12 rounds wins.\n\n" +
             "Team mode: the team with more kills when the clock runs out wins. Only one: the first to 30 kills wins.",
-            16, TextAnchor.UpperLeft);
+            16, TextAnchor.UpperLeft));
         text.HorizontalOverflow = HorizontalWrap.Wrap;
         menu.İnfo = info;
         menu.İnfoOfff = MenuButton(canvas, "InfoOff", Screen + new Vector2(120, 20), "CLOSE", menu.İnfoOff, color: FrontEndColors.ButtonDark).SceneObject;
@@ -50,7 +50,9 @@ public static partial class MenuScene
         var caption = CanvasKit.Write(CanvasKit.Fill(o, "Label"), "", 18, TextAnchor.MiddleCenter);
         caption.Color = Color.White;
         dropdown.CaptionText = caption;
-        dropdown.AddOptions(MenuDecor.Skies.Select(s => "Sky: " + s.Name));
+        var options = MenuDecor.Skies.Select(s => "Sky: " + s.Name).ToArray();
+        dropdown.AddOptions(options);
+        o.AddComponent<MenuWordOptions>().English = options;
         var changer = o.AddComponent<SkyboxChanger>();
         changer.Skyboxes = MenuDecor.Skies.ToList();
         dropdown.OnValueChanged.AddListener(_ => changer.ChangeSkybox());

@@ -74,3 +74,25 @@ public sealed class MenuWordText : Behaviour
         label.Text = shown;
     }
 }
+
+/// <summary>
+/// Keeps a dropdown's options (and so its caption) in the player's language: whenever the language
+/// changes, the options are written again from their English words, keeping the choice.
+/// </summary>
+public sealed class MenuWordOptions : Behaviour
+{
+    public string[] English { get; set; } = [];
+    int shownIn = -1;
+
+    protected override void LateUpdate()
+    {
+        int language = Prefs.GetInt(xmlReader.LanguagePreference, 0);
+        if (language == shownIn || GetComponent<Dropdown>() is not { } dropdown) return;
+        shownIn = language;
+        int chosen = dropdown.Value;
+        dropdown.ClearOptions();
+        dropdown.AddOptions(English.Select(e => MenuWords.Translate(e, language)));
+        dropdown.SetValueWithoutNotify(chosen);
+        dropdown.RefreshShownValue();
+    }
+}

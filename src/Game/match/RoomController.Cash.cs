@@ -155,7 +155,7 @@ public sealed partial class RoomController
     /// <summary>The winning team's bonus, once a bomb round, also to its dead; not when the round ended the match.</summary>
     void PayRoundWinBonus()
     {
-        bool won = (GameSettings.WinTeam == GameSettings.teamAName && meTeam == 1) || (GameSettings.WinTeam == GameSettings.teamBName && meTeam == 2);
+        bool won = (GameSettings.WinTeam == GameSettings.teamAName && Spawns.meTeam == 1) || (GameSettings.WinTeam == GameSettings.teamBName && Spawns.meTeam == 2);
         if (!won || Cash.CashOn || teamANormalScore == MatchProperties.RoundWinsToReset || teamBNormalScore == MatchProperties.RoundWinsToReset) return;
         Cash.CashOn = true;
         Cash.currentAddingCashColor = Cash.currentTotalCashColor = Cash.addingColor;

@@ -9,7 +9,10 @@ namespace Brassline.Game;
 /// The controller of a running match, one per client and match, on the "_RoomController(Clone)" object.
 /// Every client mirrors the match state of the room properties here and runs the round clock; the master
 /// client alone decides rounds and writes the authoritative properties. The work is split by theme over
-/// the partial files of this class.
+/// the partial files of this class, and its state by concern into groups that each partial file keeps:
+/// <see cref="MatchState"/> (rounds), <see cref="MatchRoster"/> (players), <see cref="SpawnState"/> (spawning),
+/// <see cref="SpectatorView"/> (spectator), <see cref="MatchWindows"/> (windows), <see cref="CashState"/> (cash)
+/// and <see cref="HudEffects"/> (frame). The members named after the fields of old forward onto them.
 /// </summary>
 public sealed partial class RoomController : NetworkBehaviour
 {

@@ -16,9 +16,8 @@ public partial class RoomUI
     /// <summary>Height of the buy hint's shadow: the buy tap zone lies over it.</summary>
     public const float BuyZoneBottom = 99;
 
-    static AudioClip? diffuseTake;
     /// <summary>The sound of starting a defuse.</summary>
-    public static AudioClip DiffuseTake => diffuseTake ??= SoundSynth.Tone("DiffuseTake", 0.25f, 1500, 900, Waveform.Square, 0.3f);
+    public static AudioClip DiffuseTake => SoundMaker.Once("DiffuseTake", () => SoundSynth.Tone("DiffuseTake", 0.25f, 1500, 900, Waveform.Square, 0.3f));
 
     void ScanTouches()
     {

@@ -75,9 +75,8 @@ public partial class RoomUI
     public float DiffuseCreate { get => Progress.DiffuseCreate; set => Progress.DiffuseCreate = value; }
     public bool diffuseSound { get => Progress.diffuseSound; set => Progress.diffuseSound = value; }
 
-    static AudioClip? diffuseTake;
     /// <summary>The sound of starting a defuse.</summary>
-    public static AudioClip DiffuseTake => diffuseTake ??= SoundSynth.Tone("DiffuseTake", 0.25f, 1500, 900, Waveform.Square, 0.3f);
+    public static AudioClip DiffuseTake => SoundMaker.Once("DiffuseTake", () => SoundSynth.Tone("DiffuseTake", 0.25f, 1500, 900, Waveform.Square, 0.3f));
 
     void ScanTouches()
     {

@@ -31,6 +31,12 @@ public static class WeaponHands
         _ => (new Vector3(0.337f, -0.224f, 1) * (0.7f + 0.72f * len), new(-3, -16, 0)),
     };
 
+    /// <summary>
+    /// Where, under the camera, the bomb leaves the hands when it is planted: in front of the soldier's feet
+    /// within reach, wherever the bomb is held in view.
+    /// </summary>
+    public static readonly Vector3 BombDrop = new(0.25f, -0.4f, 1);
+
     /// <summary>Adds the hands that hold a weapon of this kind and length to a model's moving part.</summary>
     public static void Add(SceneObject pivot, string kind, float len)
     {

@@ -64,6 +64,7 @@ public static class WeaponModels
             var (at, angles) = WeaponHands.HoldPose(look.Kind, look.Length);
             root.Transform.LocalPosition = at;
             root.Transform.LocalRotation = Rotation.Euler(angles);
+            if (look.Kind == "bomb") throwPoint.Transform.Position = parent.Transform.TransformPoint(WeaponHands.BombDrop);
             AddClips(root.AddComponent<Animation>(), weapon.fpsAnimations, def);
         }
         return weapon;

@@ -1,6 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Net;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 public partial class ConnectMenu
 {

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 /// <summary>The click of the match windows' buttons, made in code.</summary>
 public static class InterfaceSounds

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.MapScenes;
 
 public partial class LightningScript
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.MapScenes;
 
 /// <summary>
 /// What a map covers seen from above, straight from its file: every box mesh, water volume and bomb-site

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.MapScenes;
 
 /// <summary>
 /// Draws the map surfaces in code: sand, stone, plaster, wood, metal, tiles, water, snow, crates and a few

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 /// <summary>The radar's pictures, painted in code once per process: icons, the round background and the compass.</summary>
 public static class RadarIcons

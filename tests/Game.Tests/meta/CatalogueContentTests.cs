@@ -1,4 +1,6 @@
 using Brassline.Engine;
+using Brassline.Game.Meta.CaseAudio;
+using Brassline.Game.Meta.Cases;
 
 namespace Brassline.Game.Tests.Meta;
 

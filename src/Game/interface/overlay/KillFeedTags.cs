@@ -1,4 +1,4 @@
-namespace Brassline.Game;
+namespace Brassline.Game.Interface.ChatOverlay;
 
 /// <summary>
 /// The weapon tags that end a kill line's middle text, and the icon each shows. Tested in table order,

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface.Pictures;
 
 /// <summary>
 /// A small soft-edged painter for the interface pictures, which the game paints in code instead of

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface.Pictures;
 
 /// <summary>Light silhouettes of the kill-feed weapons, 56 x 28, pointing right; each weapon kind gets its own shape.</summary>
 internal static class WeaponIcons

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.CaseAudio;
 
 /// <summary>The cases scene's music, made in code: two calm loops of plucked chords over a bass line.</summary>
 public static class CaseMusic

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Art;
 using Brassline.Game.Frontend.Services;
 using Brassline.Game.SceneList;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Art;
 using Brassline.Game.Match.Bots;
 using Brassline.Game.Match.Grenades;
 using Brassline.Game.Match.Weapons;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Brassline.Engine;
 using Brassline.Game.Match;
+using Brassline.Game.Net;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 

@@ -26,7 +26,6 @@ public static class LobbyCanvas
         var screen = Place(root, "Menu", Vector2.Zero, new Vector2(W, H));
         menu.NewMainMenu = screen;
         var group = screen.AddComponent<CanvasGroup>();
-        // On the root, which stays active: the room browser's join button shows even when the browser opens over the home screen.
         root.AddComponent<LobbyPanelState>().Bind(menu, group, options);
 
         Label Localised(SceneObject parent, string name, Vector2 at, Vector2 size, int key, string fallback, int fontSize = 16, TextAnchor align = TextAnchor.MiddleLeft)
@@ -68,15 +67,6 @@ public static class LobbyCanvas
         menu.MainMenus[1].SetActive(false);
         // The level-up note lies over the panels' top edge: above them, so it shows and its OK works.
         menu.Odul!.Transform.SetAsLastSibling();
-
-        // The first room browser has no join button of its own: this one, under it, joins its chosen room.
-        var browserJoin = LocalisedButton(root, "BrowserJoin", new Vector2(W / 2 - 100, H / 2 - 212.5f - 60), new Vector2(200, 44), 14, "Join", () =>
-        {
-            menu.Connect();
-            if (menu.JoinUnderWay) menu.LoadingMenu?.SetActive(true);
-        });
-        root.GetComponent<LobbyPanelState>()!.browserJoin = browserJoin;
-        browserJoin.SceneObject.SetActive(false);
 
         LoadingScreen(menu, root, W, H, xml);
         FailPanel(menu, root, W, H, xml);
@@ -306,7 +296,6 @@ public static class LobbyCanvas
 public sealed class LobbyPanelState : Behaviour
 {
     public Button[] modeButtons = [];
-    public Button? browserJoin;
     ConnectMenu? menu;
     CanvasGroup? group;
     OptionsSettings? options;
@@ -320,12 +309,6 @@ public sealed class LobbyPanelState : Behaviour
             || (!menu.loadingMap && menu.currentWindow is not (ConnectMenu.CurrentWindow.Main or ConnectMenu.CurrentWindow.Options or ConnectMenu.CurrentWindow.None));
         group.Interactable = !windowShown;
         group.Alpha = windowShown ? 0.35f : 1;
-        if (browserJoin != null)
-        {
-            bool browsing = !menu.loadingMap && menu.currentWindow == ConnectMenu.CurrentWindow.PlayNow && !menu.createRoom;
-            if (browserJoin.SceneObject.ActiveSelf != browsing) browserJoin.SceneObject.SetActive(browsing);
-            browserJoin.Interactable = !menu.refreshingRooms && menu.SelectedListedRoom != null;
-        }
         for (int i = 0; i < modeButtons.Length; i++)
             if (modeButtons[i].TargetGraphic is { } g) g.Color = i == menu.selectedGameMode ? new Color(0.62f, 0.49f, 0.22f, 1) : CanvasKit.ButtonColor;
     }

@@ -18,6 +18,67 @@ public partial class RoomUI
     /// <summary>Height of the buy hint's shadow: the buy tap zone lies over it.</summary>
     public const float BuyZoneBottom = 99;
 
+    /// <summary>
+    /// The on-screen controls: the joystick and the look drag, the fourteen buttons, and the finger each one is
+    /// held by. Serializable so a copy of the room-controller template holds its own fingers.
+    /// </summary>
+    [Serializable]
+    public sealed class HudControls
+    {
+        public readonly TouchMovements moveTouch = new(), fpsLookTouch = new();
+        public readonly ActionButton fireButton = new(), reloadButton = new(), aimButton = new(), jumpButton = new(), crouchButton = new(),
+            c4Button = new(), DiffuseButton = new(), GrenadeButton = new(), FlashButton = new(), Gun1Button = new(), Gun2Button = new(),
+            Gun3Button = new(), ChatButton = new(), LookWeaponButton = new();
+    }
+
+    /// <summary>
+    /// What the fingers leave running between frames: the look drag's flick and the hold-to-plant and
+    /// hold-to-defuse progress. Serializable so a copy of the room-controller template starts from its own.
+    /// </summary>
+    [Serializable]
+    public sealed class TouchProgress
+    {
+        /// <summary>Where the current look drag began, (0, 0) while no drag waits for its flick test; how long it has lasted.</summary>
+        public Vector2 initialTouchPos;
+        public float swipeTime;
+        /// <summary>The flick's strength (0 while none runs) and its speed factor.</summary>
+        public float keepRotatingTime, previousTouchDirX;
+        /// <summary>Progress of the plant and of the defuse bar, 0 to 1; a bomb-mode spawn puts both back to 0.</summary>
+        public float C4Create, DiffuseCreate;
+        /// <summary>The defuse-start sound has played for this hold.</summary>
+        public bool diffuseSound;
+    }
+
+    public readonly HudControls Controls = new();
+    public readonly TouchProgress Progress = new();
+
+    public TouchMovements moveTouch => Controls.moveTouch;
+    public TouchMovements fpsLookTouch => Controls.fpsLookTouch;
+    public ActionButton fireButton => Controls.fireButton;
+    public ActionButton reloadButton => Controls.reloadButton;
+    public ActionButton aimButton => Controls.aimButton;
+    public ActionButton jumpButton => Controls.jumpButton;
+    public ActionButton crouchButton => Controls.crouchButton;
+    public ActionButton c4Button => Controls.c4Button;
+    public ActionButton DiffuseButton => Controls.DiffuseButton;
+    public ActionButton GrenadeButton => Controls.GrenadeButton;
+    public ActionButton FlashButton => Controls.FlashButton;
+    public ActionButton Gun1Button => Controls.Gun1Button;
+    public ActionButton Gun2Button => Controls.Gun2Button;
+    public ActionButton Gun3Button => Controls.Gun3Button;
+    public ActionButton ChatButton => Controls.ChatButton;
+    public ActionButton LookWeaponButton => Controls.LookWeaponButton;
+
+    public Vector2 initialTouchPos { get => Progress.initialTouchPos; set => Progress.initialTouchPos = value; }
+    public float swipeTime { get => Progress.swipeTime; set => Progress.swipeTime = value; }
+    public float keepRotatingTime { get => Progress.keepRotatingTime; set => Progress.keepRotatingTime = value; }
+    public float previousTouchDirX { get => Progress.previousTouchDirX; set => Progress.previousTouchDirX = value; }
+    /// <summary>Progress of the bomb plant bar, 0 to 1; a bomb-mode spawn puts it back to 0.</summary>
+    public float C4Create { get => Progress.C4Create; set => Progress.C4Create = value; }
+    /// <summary>Progress of the defuse bar, 0 to 1; a bomb-mode spawn puts it back to 0.</summary>
+    public float DiffuseCreate { get => Progress.DiffuseCreate; set => Progress.DiffuseCreate = value; }
+    public bool diffuseSound { get => Progress.diffuseSound; set => Progress.diffuseSound = value; }
+
     static AudioClip? diffuseTake;
     /// <summary>The sound of starting a defuse.</summary>
     public static AudioClip DiffuseTake => diffuseTake ??= SoundSynth.Tone("DiffuseTake", 0.25f, 1500, 900, Waveform.Square, 0.3f);
@@ -76,8 +137,8 @@ public partial class RoomUI
 
         if (x > W / 2 && !fpsLookTouch.isActive && !OnLookBlockingButton(x, y) && !IsKeyFinger(touchID))
         {
-            swipeTime = 0;
-            initialTouchPos = p;
+            Progress.swipeTime = 0;
+            Progress.initialTouchPos = p;
             fpsLookTouch.isActive = true;
             fpsLookTouch.touchID = touchID;
             fpsLookTouch.touchOffset = fpsLookTouch.currentTouchPos = p;
@@ -159,14 +220,14 @@ public partial class RoomUI
         if (!may || !Inside(DiffuseButton, x, y)) return;
         rc!.DiffuseCreateUI = true;
         GameSettings.mobileCrounch = true;
-        if (!diffuseSound)
+        if (!Progress.diffuseSound)
         {
             if (rc.HalvaneX is { } source)
             {
                 source.Clip = DiffuseTake;
                 source.Play();
             }
-            diffuseSound = true;
+            Progress.diffuseSound = true;
         }
         Hold(DiffuseButton, touchID);
     }
@@ -200,7 +261,7 @@ public partial class RoomUI
 
         if (c4Button.isActive && c4Button.touchID == touchID)
         {
-            C4Create = 0;
+            Progress.C4Create = 0;
             HideProgress();
             Release(c4Button);
             if (rc?.C4Tag == true)
@@ -215,13 +276,13 @@ public partial class RoomUI
 
         if (DiffuseButton.isActive && DiffuseButton.touchID == touchID)
         {
-            DiffuseCreate = 0;
+            Progress.DiffuseCreate = 0;
             HideProgress();
             Release(DiffuseButton);
             if (rc?.DiffuseTag == true)
             {
                 rc.DiffuseCreateUI = false;
-                diffuseSound = false;
+                Progress.diffuseSound = false;
                 GameSettings.mobileCrounch = true;
             }
         }
@@ -239,9 +300,9 @@ public partial class RoomUI
         if (rc == null) return;
         if (GameSettings.C4CreateUI && !GameSettings.C4on && rc.C4Tag)
         {
-            C4Create += Time.DeltaTime / PlantSeconds;
-            ShowProgress(C4Create);
-            if (C4Create > 0.99f)
+            Progress.C4Create += Time.DeltaTime / PlantSeconds;
+            ShowProgress(Progress.C4Create);
+            if (Progress.C4Create > 0.99f)
             {
                 GameSettings.C4Fire = true;
                 GameSettings.C4CreateUI = false;
@@ -251,9 +312,9 @@ public partial class RoomUI
         }
         if (rc.DiffuseCreateUI && !GameSettings.Diffuse && GameSettings.C4on && rc.DiffuseTag && !GameSettings.C4Diffuse)
         {
-            DiffuseCreate += Time.DeltaTime / DefuseSeconds;
-            ShowProgress(DiffuseCreate);
-            if (DiffuseCreate > 0.99f)
+            Progress.DiffuseCreate += Time.DeltaTime / DefuseSeconds;
+            ShowProgress(Progress.DiffuseCreate);
+            if (Progress.DiffuseCreate > 0.99f)
             {
                 own.DiffuseC4();
                 rc.DiffuseCreateUI = false;
@@ -296,31 +357,31 @@ public partial class RoomUI
                 look.touchOffset = look.currentTouchPos;
             }
             else GameSettings.lookDirection = Vector2.Zero;
-            swipeTime += Time.DeltaTime;
+            Progress.swipeTime += Time.DeltaTime;
             return;
         }
 
-        if (initialTouchPos != Vector2.Zero)
+        if (Progress.initialTouchPos != Vector2.Zero)
         {
-            float dx = MathF.Abs(look.currentTouchPos.X - initialTouchPos.X), dy = MathF.Abs(look.currentTouchPos.Y - initialTouchPos.Y);
-            if (dx > 4 && swipeTime < 0.05f && dx > dy)
+            float dx = MathF.Abs(look.currentTouchPos.X - Progress.initialTouchPos.X), dy = MathF.Abs(look.currentTouchPos.Y - Progress.initialTouchPos.Y);
+            if (dx > 4 && Progress.swipeTime < 0.05f && dx > dy)
             {
                 var last = GameSettings.lookDirection;
                 GameSettings.lookDirection = new Vector2(Math.Clamp(last.X, -1, 1), Math.Clamp(last.Y, -1, 1));
-                keepRotatingTime = 1.05f;
-                previousTouchDirX = Math.Clamp(2 * GameSettings.lookDirection.X, -10, 10);
+                Progress.keepRotatingTime = 1.05f;
+                Progress.previousTouchDirX = Math.Clamp(2 * GameSettings.lookDirection.X, -10, 10);
                 GameSettings.lookDirection = GameSettings.lookDirection with { Y = 0 };
             }
-            else keepRotatingTime = 0;
-            initialTouchPos = Vector2.Zero;
+            else Progress.keepRotatingTime = 0;
+            Progress.initialTouchPos = Vector2.Zero;
         }
 
-        if (keepRotatingTime > 0)
+        if (Progress.keepRotatingTime > 0)
         {
             float s = GameSettings.currentFPS / 100;
-            keepRotatingTime = Mathx.Lerp(keepRotatingTime, -0.1f, Math.Clamp(Time.DeltaTime / s, 0, 1));
-            GameSettings.lookDirection = GameSettings.lookDirection with { X = keepRotatingTime * previousTouchDirX / s };
+            Progress.keepRotatingTime = Mathx.Lerp(Progress.keepRotatingTime, -0.1f, Math.Clamp(Time.DeltaTime / s, 0, 1));
+            GameSettings.lookDirection = GameSettings.lookDirection with { X = Progress.keepRotatingTime * Progress.previousTouchDirX / s };
         }
-        if (keepRotatingTime <= 0) GameSettings.lookDirection = Vector2.Zero;
+        if (Progress.keepRotatingTime <= 0) GameSettings.lookDirection = Vector2.Zero;
     }
 }

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Brassline.Engine;
+using Brassline.Game.Art;
 using Brassline.Game.MapScenes;
 
 namespace Brassline.Bench.Maps;

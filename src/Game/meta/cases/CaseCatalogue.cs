@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Brassline.Engine;
+using Brassline.Game.Art;
 using Brassline.Game.MapScenes;
 using Brassline.Game.Match.Weapons;
 

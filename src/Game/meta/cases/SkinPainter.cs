@@ -1,4 +1,5 @@
 using Brassline.Engine;
+using Brassline.Game.Art;
 using Brassline.Game.MapScenes;
 
 namespace Brassline.Game.Meta.Cases;

@@ -1,4 +1,5 @@
 using Brassline.Engine;
+using Brassline.Game.Match;
 using Brassline.Game.Net;
 
 namespace Brassline.Game.Frontend;

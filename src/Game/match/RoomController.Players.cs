@@ -1,5 +1,6 @@
 using Brassline.Engine;
 using Brassline.Game.Match.Bots;
+using Brassline.Game.Match.Player;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 

@@ -1,3 +1,6 @@
+using Brassline.Game.Match.Player;
+using Brassline.Game.Match.Weapons;
+
 namespace Brassline.Game.Interface.ChatOverlay;
 
 /// <summary>

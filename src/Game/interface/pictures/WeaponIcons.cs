@@ -1,5 +1,8 @@
 using Brassline.Engine;
 using Brassline.Game.Art;
+using Brassline.Game.Interface.ChatOverlay;
+using Brassline.Game.Match.Player;
+using Brassline.Game.Match.Weapons;
 
 namespace Brassline.Game.Interface.Pictures;
 

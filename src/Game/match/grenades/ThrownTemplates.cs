@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Art.Sounds;
 
 namespace Brassline.Game.Match.Grenades;
 

@@ -2,7 +2,7 @@ using System.Text;
 
 namespace Brassline.Game.Tests.Frontend;
 
-public class ShippedDocumentTests
+public class ShippedDocumentTests : OwnEngine
 {
     /// <summary>Every text the lobby and match screens read, by number.</summary>
     static readonly int[] ScreenKeys =

@@ -5,7 +5,7 @@ using Brassline.Game;
 namespace Brassline.Game.Tests.Maps;
 
 /// <summary>Checks on the shipped maps that the file format cannot make: that they play, on the baked walkable area.</summary>
-public class MapPlayabilityTests
+public class MapPlayabilityTests : OwnEngine
 {
     static MapGeometry Load(string name)
     {

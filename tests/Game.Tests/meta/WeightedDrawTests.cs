@@ -2,7 +2,7 @@ using Brassline.Engine;
 
 namespace Brassline.Game.Tests.Meta;
 
-public class WeightedDrawTests
+public class WeightedDrawTests : OwnEngine
 {
     [Theory]
     [InlineData(new float[] { 1, 1, 2 }, 0f, 0)]

@@ -127,8 +127,12 @@ public static class WeaponRig
 
     static AudioClip Sound(string key, Func<AudioClip> make)
     {
-        if (!sounds.TryGetValue(key, out var clip)) sounds[key] = clip = make();
-        return clip;
+        // Shared by every engine in the process, which may make sounds on threads of their own.
+        lock (sounds)
+        {
+            if (!sounds.TryGetValue(key, out var clip)) sounds[key] = clip = make();
+            return clip;
+        }
     }
 
     /// <summary>The HUD's scope: black all round a clear circle.</summary>

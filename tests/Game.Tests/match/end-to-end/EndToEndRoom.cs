@@ -8,7 +8,7 @@ namespace Brassline.Game.Tests.Match.EndToEnd;
 /// A real room server over UDP on 127.0.0.1 and whole game clients, each in its own load context, that
 /// the tests run frame by frame on the wall clock.
 /// </summary>
-public abstract class EndToEndRoom : IDisposable
+public abstract class EndToEndRoom : OwnEngine, IDisposable
 {
     protected const string Map = "Dust2";
 

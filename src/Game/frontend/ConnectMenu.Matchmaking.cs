@@ -258,7 +258,7 @@ public partial class ConnectMenu
             StartRoutine(PlayNowGame());
             return;
         }
-        var room = availableRooms.FirstOrDefault(r => !r.IsFull && !r.IsPrivate && CanJoin(r));
+        var room = RoomPick.QuickPlay(availableRooms, CanJoin);
         if (room == null)
         {
             StartRoutine(PlayNowGame());
@@ -295,27 +295,17 @@ public partial class ConnectMenu
 
     // ---- join by name ----
 
-    /// <summary>The outcome of a search by name, before anything is joined.</summary>
-    public enum NameSearch { NoRooms, Full, NotFound, Found }
-
-    /// <summary>Looks for the room named exactly <paramref name="name"/> (case and spaces count).</summary>
-    public NameSearch FindByName(string name, out ListedRoom? room)
-    {
-        room = null;
-        if (availableRooms.Length == 0) return NameSearch.NoRooms;
-        room = availableRooms.FirstOrDefault(r => string.Equals(r.Name, name, StringComparison.Ordinal));
-        if (room == null) return NameSearch.NotFound;
-        return room.IsFull ? NameSearch.Full : NameSearch.Found;
-    }
+    /// <summary>Looks for the room named exactly <paramref name="name"/> in the last list (case and spaces count).</summary>
+    public RoomPick.NameSearch FindByName(string name, out ListedRoom? room) => RoomPick.ByName(availableRooms, name, out room);
 
     /// <summary>Join by name, run a few seconds after the join-by-name window started a refresh.</summary>
     public void RoomNameCConnect()
     {
         switch (FindByName(tmpRoomName, out var room))
         {
-            case NameSearch.Found: JoinListed(room!); return;
-            case NameSearch.NoRooms: NameResult(xml?.button22); return;
-            case NameSearch.Full: NameResult(xml?.button23); return;
+            case RoomPick.NameSearch.Found: JoinListed(room!); return;
+            case RoomPick.NameSearch.NoRooms: NameResult(xml?.button22); return;
+            case RoomPick.NameSearch.Full: NameResult(xml?.button23); return;
             default: NameResult(xml?.button24); return;
         }
     }

@@ -11,8 +11,6 @@ public partial class RoomUI
     /// <summary>Joystick travel per full deflection, the dead zone, and the box the knob stays in.</summary>
     public const float JoystickReach = 75, JoystickDeadZone = 19;
     public const float KnobMinX = 45, KnobMaxX = 250, KnobMinY = 20, KnobMaxY = 247.5f;
-    /// <summary>Look-drag pixels per unit of look, and the largest look of one frame.</summary>
-    public const float LookDivisor = 5.5f, LookLimit = 5.5f;
     /// <summary>Height of the buy hint's shadow: the buy tap zone lies over it.</summary>
     public const float BuyZoneBottom = 99;
 
@@ -346,40 +344,38 @@ public partial class RoomUI
     void UpdateLookDrag()
     {
         var look = fpsLookTouch;
+        var p = Progress;
         if (look.isActive)
         {
             if (look.currentTouchPos != look.touchOffset)
             {
-                var d = (look.currentTouchPos - look.touchOffset) / LookDivisor;
-                GameSettings.lookDirection = new Vector2(Math.Clamp(d.X, -LookLimit, LookLimit), Math.Clamp(d.Y, -LookLimit, LookLimit));
+                GameSettings.lookDirection = LookDrag.Turn(look.touchOffset, look.currentTouchPos);
                 look.touchOffset = look.currentTouchPos;
             }
             else GameSettings.lookDirection = Vector2.Zero;
-            Progress.swipeTime += Time.DeltaTime;
+            p.swipeTime += Time.DeltaTime;
             return;
         }
 
-        if (Progress.initialTouchPos != Vector2.Zero)
+        if (p.initialTouchPos != Vector2.Zero)
         {
-            float dx = MathF.Abs(look.currentTouchPos.X - Progress.initialTouchPos.X), dy = MathF.Abs(look.currentTouchPos.Y - Progress.initialTouchPos.Y);
-            if (dx > 4 && Progress.swipeTime < 0.05f && dx > dy)
+            if (LookDrag.IsFlick(p.initialTouchPos, look.currentTouchPos, p.swipeTime))
             {
                 var last = GameSettings.lookDirection;
-                GameSettings.lookDirection = new Vector2(Math.Clamp(last.X, -1, 1), Math.Clamp(last.Y, -1, 1));
-                Progress.keepRotatingTime = 1.05f;
-                Progress.previousTouchDirX = Math.Clamp(2 * GameSettings.lookDirection.X, -10, 10);
-                GameSettings.lookDirection = GameSettings.lookDirection with { Y = 0 };
+                p.keepRotatingTime = LookDrag.FlickStrength;
+                p.previousTouchDirX = LookDrag.FlickSpeed(last);
+                GameSettings.lookDirection = new Vector2(Math.Clamp(last.X, -1, 1), 0);
             }
-            else Progress.keepRotatingTime = 0;
-            Progress.initialTouchPos = Vector2.Zero;
+            else p.keepRotatingTime = 0;
+            p.initialTouchPos = Vector2.Zero;
         }
 
-        if (Progress.keepRotatingTime > 0)
+        if (p.keepRotatingTime > 0)
         {
-            float s = GameSettings.currentFPS / 100;
-            Progress.keepRotatingTime = Mathx.Lerp(Progress.keepRotatingTime, -0.1f, Math.Clamp(Time.DeltaTime / s, 0, 1));
-            GameSettings.lookDirection = GameSettings.lookDirection with { X = Progress.keepRotatingTime * Progress.previousTouchDirX / s };
+            float fps = GameSettings.currentFPS;
+            p.keepRotatingTime = LookDrag.Fade(p.keepRotatingTime, Time.DeltaTime, fps);
+            GameSettings.lookDirection = GameSettings.lookDirection with { X = LookDrag.FlickTurn(p.keepRotatingTime, p.previousTouchDirX, fps) };
         }
-        if (Progress.keepRotatingTime <= 0) GameSettings.lookDirection = Vector2.Zero;
+        if (p.keepRotatingTime <= 0) GameSettings.lookDirection = Vector2.Zero;
     }
 }

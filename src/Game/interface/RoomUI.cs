@@ -13,23 +13,6 @@ public partial class RoomUI : Behaviour
 {
     public const string languagesPrefsName = "SelectedLanguages";
 
-    // ---- pictures (drawn in code, see HudArt) ----
-    public Sprite? whiteTexture, hitDetectorTexture, buyTexture, roundTexture, roundFFATexture, Bomb, BombBorder;
-    public Sprite? navigationCircle, navigationButton, navigationSke, gunFireIcon, gunReloadIcon, gunAimIcon, jumpIcon, crouchIcon;
-    public Sprite? C4Icon, C4IconBack, DiffuseIcon, GrenadeIcon, FlashIcon, Gun1, Gun2, Gun3, ChatSp, Lookicon;
-    public Font? Ammo;
-
-    // ---- created objects ----
-    public Canvas? mainCanvas;
-    public Image? FlashImage;
-    public CanvasGroup? FlashCanvas;
-    public Image? roundHow, roundHowFFA, roundBombIcon, BombI, BombBorderI, HpI, HpBack, redScreen, shopBuyT, sniperScope;
-    public SceneObject? crosshairRoot;
-    public readonly Image?[] crosshairSet = new Image?[4], hitDetectorSet = new Image?[4];
-    public Label? roundTimeText, roundCounterScoreText, roundTerorScoreText, cashText, KillText, addMoreCashText, killedShowText, Gun1Ammo, Gun2Ammo;
-    public Outline? KilledOut;
-    public readonly ActionReports respawnTimeText = new(), buyMenuText = new(), shieldText = new();
-
     // ---- row limits of the overlay: only the lengths count ----
     public ActionReports[] actionReports = [], actionWeaponsReports = [], chatMessages = [];
 

@@ -48,6 +48,14 @@ public class ConnectMenuCopyTests : GameTestBase
         menu.hg = outside;
         menu.NameInput = field;
         menu.profileNameHint = "hint";
+        var panel = new SceneObject("Create");
+        panel.Transform.SetParent(template.Transform, false);
+        menu.MainMenus = [panel];
+        menu.SelectMapName = "Dust";
+        menu.currentWindow = ConnectMenu.CurrentWindow.Profile;
+        menu.roomBrowserScroll = new(0, 40);
+        var controllerTemplate = new SceneObject("_RoomController");
+        menu.roomControllerPrefab = controllerTemplate;
 
         var copyObject = SceneObject.Instantiate(template);
         var copy = copyObject.GetComponent<ConnectMenu>()!;
@@ -69,11 +77,16 @@ public class ConnectMenuCopyTests : GameTestBase
         Assert.Same(copyObject.Transform.Find("NameInput")!.SceneObject.GetComponent<InputField>(), copy.NameInput);
         Assert.Same(copyObject.Transform.Find("FailButton")!.SceneObject, copy.FailButton);
         Assert.Same(outside, copy.hg);
+        Assert.Same(copyObject.Transform.Find("Create")!.SceneObject, Assert.Single(copy.MainMenus));
+        Assert.NotSame(menu.MainMenus, copy.MainMenus);
+        Assert.Same(controllerTemplate, copy.roomControllerPrefab);
+        Assert.Equal(("Dust", ConnectMenu.CurrentWindow.Profile, new System.Numerics.Vector2(0, 40)), (copy.SelectMapName, copy.currentWindow, copy.roomBrowserScroll));
 
         // Changing one leaves the other as it was.
         copy.selectedMap = 0;
         copy.playerName = "Ann";
         copy.selectedRoom = -1;
-        Assert.Equal((1, "Zed", 3), (menu.selectedMap, menu.playerName, menu.selectedRoom));
+        copy.currentWindow = ConnectMenu.CurrentWindow.Main;
+        Assert.Equal((1, "Zed", 3, ConnectMenu.CurrentWindow.Profile), (menu.selectedMap, menu.playerName, menu.selectedRoom, menu.currentWindow));
     }
 }

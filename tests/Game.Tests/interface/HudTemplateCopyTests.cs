@@ -15,6 +15,9 @@ public class HudTemplateCopyTests : GameTestBase
         ("fire button", u => u.fireButton),
         ("joystick", u => u.moveTouch),
         ("buy hint", u => u.buyMenuText),
+        ("pictures", u => u.Pictures),
+        ("canvas objects", u => u.Objects),
+        ("crosshair bars", u => u.crosshairSet),
     ];
 
     static RoomUI Copy(SceneObject template) => SceneObject.Instantiate(template).GetComponent<RoomUI>()!;
@@ -29,6 +32,9 @@ public class HudTemplateCopyTests : GameTestBase
         original.initialTouchPos = new Vector2(7, 8);
         original.fireButton.mainArea = new Rect(1, 2, 3, 4);
         original.moveTouch.defaultArea = new Rect(5, 6, 7, 8);
+        // A builder's picture in place of the drawn one.
+        var bar = HudArt.Chat;
+        original.whiteTexture = bar;
 
         var first = Copy(template);
         var second = Copy(template);
@@ -39,6 +45,7 @@ public class HudTemplateCopyTests : GameTestBase
             Assert.Equal(new Vector2(7, 8), copy.initialTouchPos);
             Assert.Equal(new Rect(1, 2, 3, 4), copy.fireButton.mainArea);
             Assert.Equal(new Rect(5, 6, 7, 8), copy.moveTouch.defaultArea);
+            Assert.Same(bar, copy.whiteTexture);
             foreach (var (name, part) in OwnParts) Assert.False(ReferenceEquals(part(original), part(copy)), name + " is shared with the template");
         }
         foreach (var (name, part) in OwnParts) Assert.False(ReferenceEquals(part(first), part(second)), name + " is shared between copies");
@@ -54,5 +61,11 @@ public class HudTemplateCopyTests : GameTestBase
             Assert.Equal(0, other.DiffuseCreate);
             Assert.False(other.pip1);
         }
+
+        // Each copy builds its own canvas, with the builder's picture; the template builds none.
+        GameLoop.Step();
+        Assert.NotSame(first.mainCanvas, second.mainCanvas);
+        Assert.Null(original.mainCanvas);
+        Assert.Same(bar, first.crosshairSet[0]!.Sprite);
     }
 }

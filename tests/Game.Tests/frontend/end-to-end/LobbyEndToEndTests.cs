@@ -6,7 +6,7 @@ using Brassline.Multiplayer.Server;
 namespace Brassline.Game.Tests.Frontend.EndToEnd;
 
 /// <summary>
-/// Three whole game clients, each with its own engine in its own load context, find each other through
+/// Three whole game clients, each on an engine context of its own, find each other through
 /// the lobby on a real room server over UDP on 127.0.0.1 and meet in one match.
 /// </summary>
 [Collection(EndToEndCollection.Name)]

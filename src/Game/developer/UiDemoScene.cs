@@ -1,5 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Match;
+using Brassline.Game.SceneList;
 
 namespace Brassline.Game.Developer;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Art;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 /// <summary>Small builders for canvas screens made in code: boxes placed by their lower-left corner in the parent.</summary>
 public static class CanvasKit

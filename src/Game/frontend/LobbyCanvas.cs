@@ -1,8 +1,10 @@
 using System.Numerics;
 using Brassline.Engine;
-using static Brassline.Game.CanvasKit;
+using Brassline.Game.Interface;
+using Brassline.Game.Match;
+using static Brassline.Game.Frontend.CanvasKit;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 /// <summary>
 /// The lobby's canvas, wired to the controller's handlers: main buttons on the left, the profile strip

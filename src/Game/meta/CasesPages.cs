@@ -1,8 +1,18 @@
 using System.Numerics;
 using Brassline.Engine;
-using static Brassline.Game.MetaWidgets;
+using Brassline.Game.Frontend;
+using Brassline.Game.Meta.Ads;
+using Brassline.Game.Meta.Browser;
+using Brassline.Game.Meta.CaseAudio;
+using Brassline.Game.Meta.Coins;
+using Brassline.Game.Meta.Inventory;
+using Brassline.Game.Meta.Reel;
+using Brassline.Game.Meta.Save;
+using Brassline.Game.Meta.Settings;
+using Brassline.Game.Meta.Shell;
+using static Brassline.Game.Meta.Shell.MetaWidgets;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta;
 
 /// <summary>
 /// The canvas of the cases scene: a header with the coin balance over eleven pages, of which the

@@ -1,4 +1,9 @@
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Frontend.Menu;
+using Brassline.Game.Frontend.Services;
+using Brassline.Game.Frontend.Startup;
+using Brassline.Game.Net;
 using Brassline.Game.Tests.Net;
 using Brassline.WebServices;
 

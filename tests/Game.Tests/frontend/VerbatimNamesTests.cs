@@ -1,5 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Frontend.Scores;
+using Brassline.Game.Match;
 
 namespace Brassline.Game.Tests.Frontend;
 

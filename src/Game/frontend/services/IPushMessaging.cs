@@ -1,6 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Net;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Services;
 
 /// <summary>A message the push service delivered.</summary>
 public sealed record PushMessage(string From, string Text);

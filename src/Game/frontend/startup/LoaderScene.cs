@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Startup;
 
 /// <summary>Build index 1: a short wait, then the menu loads behind a progress bar.</summary>
 public static class LoaderScene

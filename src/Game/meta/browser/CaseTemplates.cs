@@ -1,8 +1,10 @@
 using System.Numerics;
 using Brassline.Engine;
-using static Brassline.Game.MetaWidgets;
+using Brassline.Game.Meta.Inventory;
+using Brassline.Game.Meta.Reel;
+using static Brassline.Game.Meta.Shell.MetaWidgets;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Browser;
 
 /// <summary>The object templates of the cases scene's pools: the case tile, the skin tile and the reel item.</summary>
 static class CaseTemplates

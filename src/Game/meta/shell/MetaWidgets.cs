@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Art;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Shell;
 
 /// <summary>The cases scene's look, and small builders for its canvas widgets (boxes placed from a parent's upper-left corner).</summary>
 static class MetaWidgets

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brassline.Game.Match;
 
 namespace Brassline.Game.Tests.Match.EndToEnd;
 

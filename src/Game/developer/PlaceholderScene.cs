@@ -55,7 +55,7 @@ public static class PlaceholderScene
         cam.AddComponent<Orbit>();
     }
 
-    static void Sun() => SceneParts.Sun(new Color(1f, 0.95f, 0.85f), 0.75f, new Vector3(50, -35, 0));
+    static void Sun() => SceneParts.Sun(Palette.Sunlight, 0.75f, new Vector3(50, -35, 0));
 
     /// <summary>A composite model: capsule body, sphere head and a box for a rifle.</summary>
     internal static SceneObject Soldier(Vector3 at)
@@ -65,8 +65,8 @@ public static class PlaceholderScene
         root.Transform.LocalEulerAngles = new Vector3(0, -30, 0);
         var uniform = new Material("Uniform", new Color(0.35f, 0.42f, 0.28f));
         Part("Body", MeshShape.Capsule, new Vector3(0.6f, 1.5f, 0.6f), new Vector3(0, 0.75f, 0), uniform, root);
-        Part("Head", MeshShape.Sphere, new Vector3(0.36f), new Vector3(0, 1.68f, 0), new Material("Skin", new Color(0.85f, 0.68f, 0.55f)), root);
-        Part("Rifle", MeshShape.Box, new Vector3(0.08f, 0.12f, 0.8f), new Vector3(0.22f, 1.1f, 0.35f), new Material("Gunmetal", new Color(0.12f, 0.12f, 0.13f)), root);
+        Part("Head", MeshShape.Sphere, new Vector3(0.36f), new Vector3(0, 1.68f, 0), new Material("Skin", Palette.SkinTone), root);
+        Part("Rifle", MeshShape.Box, new Vector3(0.08f, 0.12f, 0.8f), new Vector3(0.22f, 1.1f, 0.35f), new Material("Gunmetal", Palette.Gunmetal), root);
         return root;
     }
 

@@ -21,7 +21,7 @@ public static class WeaponsHeldScene
     {
         var catalog = WeaponCatalog.Shipped;
         if (catalog == null) return;
-        SceneParts.Sun(new Color(1f, 0.95f, 0.85f), 0.9f, new Vector3(45, -30, 0));
+        SceneParts.Sun(Palette.Sunlight, 0.9f, new Vector3(45, -30, 0));
         var sand = new Material("Sand", new Color(0.76f, 0.66f, 0.48f));
         var wall = new Material("Wall", new Color(0.62f, 0.56f, 0.46f));
         var canvas = new SceneObject("Names").AddComponent<Canvas>();

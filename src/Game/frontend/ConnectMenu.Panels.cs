@@ -202,6 +202,9 @@ public partial class ConnectMenu
         yield return FadeAround();
         foreach (var panel in MainMenus.Take(4)) Show(panel, false);
         Show(Plays, true);
+        // The first panel (room creation) is the lobby's home beside the play column: the browser closes
+        // back to it, as the lobby first opens, rather than to an empty middle.
+        if (MainMenus.Count > 0) Show(MainMenus[0], true);
     }
 
     public void CreateRom()

@@ -52,14 +52,14 @@ public static class HudArt
     /// <summary>The team panel: a dark band with a plate for each team's score and the clock between them.</summary>
     public static Sprite Round => Once("Round", () => Draw("Round", 520, 57, c =>
     {
-        c.RoundRect(60, 2, 400, 44, 8, new Color(0.05f, 0.06f, 0.08f, 0.7f));
+        c.RoundRect(60, 2, 400, 44, 8, Palette.HudBand);
         c.RoundRect(150, 4, 66, 38, 6, GameSettings.teamAColor.WithAlpha(0.9f));
         c.RoundRect(318, 4, 66, 38, 6, GameSettings.teamBColor.WithAlpha(0.9f));
         c.RoundRect(150, 42, 234, 3, 0, new Color(1, 1, 1, 0.35f));
     }));
 
     public static Sprite RoundFFA => Once("RoundFFA", () => Draw("RoundFFA", 520, 57, c =>
-        c.RoundRect(202, 2, 116, 44, 8, new Color(0.05f, 0.06f, 0.08f, 0.7f))));
+        c.RoundRect(202, 2, 116, 44, 8, Palette.HudBand)));
 
     /// <summary>Bars: a plain fill and a thin frame with a dark inside.</summary>
     public static Sprite Bar => Once("Bar", () => Draw("Bar", 8, 8, c => c.RoundRect(0, 0, 8, 8, 0, Ink)));
@@ -236,7 +236,7 @@ public static class HudArt
     /// <summary>A side view of the weapon, muzzle to the right, in white with its own colour as a stripe.</summary>
     static Sprite WeaponIcon(string name, string kind, float length, Color colour, bool scope) => Draw(name, 240, 100, c =>
     {
-        var body = new Color(0.92f, 0.92f, 0.92f);
+        var body = Palette.IconWhite;
         var stripe = Color.Lerp(colour, Color.White, 0.25f);
         float len = Math.Clamp(length / 1.1f, 0.2f, 1f) * 220;
         float x0 = 120 - len / 2;

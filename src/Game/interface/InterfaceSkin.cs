@@ -8,8 +8,8 @@ namespace Brassline.Game;
 /// </summary>
 public static class InterfaceSkin
 {
-    static readonly Color Brass = new(0.83f, 0.66f, 0.3f, 1);
-    static readonly Color Text = new(0.94f, 0.93f, 0.9f, 1);
+    static readonly Color Brass = Palette.Brass;
+    static readonly Color Text = Palette.Text;
 
     /// <summary>Every window sets the blackboard's skin first; before the set-up has run the engine's default serves.</summary>
     public static void Use() => Gui.Skin = GameSettings.guiSkin ?? Gui.DefaultSkin;

@@ -45,7 +45,7 @@ public static class MapPictures
         {
             var topFace = p.Corners.Select(c => Project(c, p.Top)).ToArray();
             var body = MapFootprints.ConvexHull(p.Corners.Select(c => Project(c, lowest)).Concat(topFace).ToList());
-            var c0 = p.Kind == MapFootprintKind.Water ? new Color(0.2f, 0.5f, 0.85f) : p.Color;
+            var c0 = p.Kind == MapFootprintKind.Water ? Palette.MapWater : p.Color;
             var side = new Color(c0.R * 0.55f, c0.G * 0.55f, c0.B * 0.6f, 1);
             var lit = new Color(MathF.Min(1, c0.R * 1.1f), MathF.Min(1, c0.G * 1.1f), MathF.Min(1, c0.B * 1.1f), 1);
             ConvexFill.Fill(body, w, h, i => px[i] = side);

@@ -44,7 +44,7 @@ static class TopDownImage
         foreach (var p in footprints.Where(p => p.Kind != MapFootprintKind.BombSite).OrderBy(p => p.Top))
         {
             float shade = Math.Clamp(0.6f + p.Top / 14f, 0.5f, 1.2f);
-            var c = p.Kind == MapFootprintKind.Water ? new Color(0.2f, 0.5f, 0.85f) : new Color(p.Color.R * shade, p.Color.G * shade, p.Color.B * shade);
+            var c = p.Kind == MapFootprintKind.Water ? Palette.MapWater : new Color(p.Color.R * shade, p.Color.G * shade, p.Color.B * shade);
             Fill(p.Corners, min, max, mpp, w, h, i => { colour[i] = c; height[i] = p.Top; });
         }
         foreach (var p in footprints.Where(p => p.Kind == MapFootprintKind.BombSite))

@@ -132,6 +132,39 @@ public class LobbySceneTests : GameTestBase
         Assert.Equal(ConnectMenu.CurrentWindow.Main, menu.currentWindow);
     }
 
+    [Theory]
+    [InlineData("CreateRoom", false)]
+    [InlineData("RoomList", false)]
+    [InlineData("CreateRoom", true)]
+    public void Closing_the_room_search_or_the_options_brings_back_the_create_panel_not_an_empty_middle(string shownBefore, bool byEscape)
+    {
+        var keys = new ScriptedInput();
+        Input.Install(keys);
+        var create = menu.MainMenus[0];
+        Press(shownBefore);
+        Press("Browser");
+        GameLoop.Step(90);
+        Assert.Equal(ConnectMenu.CurrentWindow.PlayNow, menu.currentWindow);
+        var b = menu.BrowserRect;
+        if (byEscape) keys.Hold(Key.Escape);
+        else input.Click(b.X + 736, b.Y + 15);   // its close button
+        GameLoop.Step(2);
+        keys.ReleaseAll();
+        GameLoop.Step(180);
+        Assert.NotEqual(ConnectMenu.CurrentWindow.PlayNow, menu.currentWindow);
+        Assert.True(create.ActiveInHierarchy, "the create panel is gone after the room search closed");
+        Assert.True(menu.Plays!.ActiveInHierarchy);
+
+        Press("Options");
+        var options = menu.GetComponent<OptionsSettings>()!;
+        Assert.True(options.Enabled);
+        input.Click(640 - 175 + 336, 360 - 135 + 15);   // its close button
+        GameLoop.Step(2);
+        Assert.False(options.Enabled);
+        Assert.True(create.ActiveInHierarchy, "the create panel is gone after the options closed");
+        Assert.True(SceneObject.Find("Menu")!.GetComponent<CanvasGroup>()!.Interactable);
+    }
+
     [Fact]
     public void A_chosen_row_makes_the_join_button_usable_until_the_choice_is_cleared()
     {

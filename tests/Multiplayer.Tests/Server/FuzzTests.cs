@@ -3,6 +3,7 @@ using Brassline.Multiplayer.Client;
 using Brassline.Multiplayer.Protocol;
 using Brassline.Multiplayer.Server;
 using Brassline.Multiplayer.Tests.Support;
+using Brassline.Multiplayer.Transport;
 using CsCheck;
 
 namespace Brassline.Multiplayer.Tests.Server;
@@ -73,7 +74,7 @@ public class FuzzTests
             var raw = new RawClient(rig);
             rig.Pump(1);
             if (greet) { raw.Hello(); raw.JoinOrCreate("Fuzz"); }
-            foreach (var m in messages) raw.Send(m, m.Length % 3 == 0 ? Transport.Channel.Unreliable : Transport.Channel.Reliable);
+            foreach (var m in messages) raw.Send(m, m.Length % 3 == 0 ? Channel.Unreliable : Channel.Reliable);
             rig.Pump(2);
             raw.Transport.Disconnect();
             rig.Pump(1);

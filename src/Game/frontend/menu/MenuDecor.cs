@@ -56,9 +56,9 @@ public static class MenuDecor
         var root = new SceneObject(name);
         var cloth = new Material(name + " Uniform", uniform);
         SceneParts.Part("Body", MeshShape.Capsule, new Vector3(0.6f, 1.5f, 0.6f), new Vector3(0, 0.75f, 0), cloth, root);
-        SceneParts.Part("Head", MeshShape.Sphere, new Vector3(0.36f), new Vector3(0, 1.68f, 0), new Material("Skin", new Color(0.85f, 0.68f, 0.55f)), root);
+        SceneParts.Part("Head", MeshShape.Sphere, new Vector3(0.36f), new Vector3(0, 1.68f, 0), new Material("Skin", Palette.SkinTone), root);
         SceneParts.Part("Helmet", MeshShape.Sphere, new Vector3(0.4f, 0.22f, 0.4f), new Vector3(0, 1.8f, 0), new Material("Helmet", new Color(uniform.R * 0.7f, uniform.G * 0.7f, uniform.B * 0.7f)), root);
-        SceneParts.Part("Rifle", MeshShape.Box, new Vector3(0.08f, 0.12f, 0.8f), new Vector3(0.22f, 1.1f, 0.35f), new Material("Gunmetal", new Color(0.12f, 0.12f, 0.13f)), root);
+        SceneParts.Part("Rifle", MeshShape.Box, new Vector3(0.08f, 0.12f, 0.8f), new Vector3(0.22f, 1.1f, 0.35f), new Material("Gunmetal", Palette.Gunmetal), root);
         return root;
     }
 

@@ -5,7 +5,7 @@ namespace Brassline.Game;
 /// <summary>The splash emblem, painted in code: a brass cartridge head inside a ring with sight marks.</summary>
 public static class SplashPicture
 {
-    static readonly Color Brass = new(0.85f, 0.66f, 0.3f), BrassDark = new(0.5f, 0.36f, 0.14f), Primer = new(0.72f, 0.72f, 0.7f);
+    static readonly Color Brass = Palette.Brass, BrassDark = new(0.5f, 0.36f, 0.14f), Primer = new(0.72f, 0.72f, 0.7f);
 
     public static Texture Make(int size = 256)
     {

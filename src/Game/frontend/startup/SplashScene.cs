@@ -19,7 +19,7 @@ public static class SplashScene
         var image = emblem.AddComponent<Image>();
         image.Sprite = new Sprite(SplashPicture.Make());
         var title = Ui.Write(Ui.Place(emblem, "Title", Spot.LowerLeft(-150, -80), new Vector2(600, 60)), "BRASSLINE", 44, TextAnchor.MiddleCenter);
-        title.Color = new Color(0.85f, 0.66f, 0.3f);
+        title.Color = Palette.Brass;
         title.SceneObject.AddComponent<FadeWithImage>().source = image;
 
         var (panel, message) = MessagePanel(canvas, "İnternet");
@@ -78,5 +78,5 @@ public static class FrontEndColors
     public static readonly Color Button = new(0.72f, 0.52f, 0.2f);
     public static readonly Color ButtonDark = new(0.25f, 0.27f, 0.32f);
     public static readonly Color Text = new(0.92f, 0.9f, 0.85f);
-    public static readonly Color Brass = new(0.85f, 0.66f, 0.3f);
+    public static readonly Color Brass = Palette.Brass;
 }

@@ -5,7 +5,7 @@ namespace Brassline.Game;
 /// <summary>The pictures of the match windows and the overlay, painted once on first use.</summary>
 public static class InterfacePictures
 {
-    static readonly Color Brass = new(0.83f, 0.66f, 0.3f, 1);
+    static readonly Color Brass = Palette.Brass;
     static readonly Color Ink = new(0.06f, 0.06f, 0.07f, 1);
     static readonly Dictionary<string, Texture> made = new();
 
@@ -38,8 +38,8 @@ public static class InterfacePictures
 
     /// <summary>The head-kill mark of the kill feed: a red target over a head.</summary>
     public static Texture HeadShot => Once("HeadShot", () => new PixelPainter(30, 28)
-        .Circle(15, 13, 8, new Color(0.92f, 0.92f, 0.92f))
-        .Rect(11, 19, 8, 5, new Color(0.92f, 0.92f, 0.92f))
+        .Circle(15, 13, 8, Palette.IconWhite)
+        .Rect(11, 19, 8, 5, Palette.IconWhite)
         .Ring(15, 13, 10, 2, new Color(0.86f, 0.2f, 0.2f))
         .Line(15, 1, 15, 25, 2, new Color(0.86f, 0.2f, 0.2f))
         .Line(3, 13, 27, 13, 2, new Color(0.86f, 0.2f, 0.2f))

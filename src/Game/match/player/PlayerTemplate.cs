@@ -55,7 +55,7 @@ public static class PlayerTemplate
         pn.Counter = Marker("Counter", root, "CT");
         pn.Teror = Marker("Teror", root, "T");
         pn.CounterBox = Piece("CounterBox", root, new Vector3(0.36f, 0.18f, 0.05f), new Vector3(0, 0.45f, 0.17f), GameSettings.teamAColor);
-        pn.C4Box = Piece("C4Box", root, new Vector3(0.3f, 0.2f, 0.12f), new Vector3(0, 0.45f, -0.22f), new Color(0.2f, 0.25f, 0.15f, 1));
+        pn.C4Box = Piece("C4Box", root, new Vector3(0.3f, 0.2f, 0.12f), new Vector3(0, 0.45f, -0.22f), Palette.BombPlastic);
         pn.C4Box.SetActive(false);
         pn.ThrowPoint = Point("ThrowPoint", root, new Vector3(0, 0.3f, 0.6f));
         pn.CameraFollow = Point("CameraFollow", root, new Vector3(0, 1.6f, -3.2f));
@@ -208,7 +208,7 @@ public static class PlayerTemplate
         box.Tag = DroppedBomb;
         var r = box.AddComponent<MeshRenderer>();
         r.Size = new Vector3(0.3f, 0.12f, 0.2f);
-        r.Material = new Material("DroppedBomb", new Color(0.2f, 0.25f, 0.15f, 1));
+        r.Material = new Material("DroppedBomb", Palette.BombPlastic);
         box.AddComponent<BoxCollider>().Size = r.Size;
         box.AddComponent<Rigidbody>().Mass = 2;
         var pickUp = SceneObject.CreateChild("PickUp", box);

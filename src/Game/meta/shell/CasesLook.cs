@@ -8,7 +8,7 @@ static class CasesLook
     public static readonly Color Backdrop = new(0.08f, 0.09f, 0.12f);
     public static readonly Color PanelColor = new(0.14f, 0.16f, 0.21f, 0.97f);
     public static readonly Color TileColor = new(0.19f, 0.21f, 0.27f);
-    public static readonly Color Brass = new(0.86f, 0.67f, 0.3f);
+    public static readonly Color Brass = Palette.Brass;
     public static readonly Color ButtonColor = new(0.27f, 0.31f, 0.4f);
     public static readonly Color BrassButton = new(0.62f, 0.47f, 0.18f);
     public static readonly Color TextColor = new(0.93f, 0.94f, 0.96f);

@@ -4,7 +4,7 @@ using Brassline.Multiplayer.Protocol;
 using Brassline.Multiplayer.Tests.Support;
 using Brassline.Multiplayer.Transport;
 
-namespace Brassline.Multiplayer.Tests.Udp;
+namespace Brassline.Multiplayer.Tests.Transport;
 
 /// <summary>
 /// The same service over real UDP on loopback: one server as the game starts it, and shards behind a front

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brassline.Multiplayer.Client;
 using Brassline.Multiplayer.Protocol;
 
-namespace Brassline.Multiplayer.Tests.Engine;
+namespace Brassline.Multiplayer.Tests.Client;
 
 /// <summary>The typed sends and reads of a stream against the boxed ones that peers built earlier use.</summary>
 public sealed class NetworkStreamTests

@@ -3,7 +3,7 @@ using Brassline.Multiplayer.Protocol;
 using Brassline.Multiplayer.Server;
 using Brassline.Multiplayer.Tests.Support;
 
-namespace Brassline.Multiplayer.Tests.Server;
+namespace Brassline.Multiplayer.Tests.Client;
 
 public class LobbyTests
 {

@@ -5,7 +5,7 @@ using Brassline.Multiplayer.Server;
 using Brassline.Multiplayer.Tests.Support;
 using Brassline.Multiplayer.Transport;
 
-namespace Brassline.Multiplayer.Tests.Udp;
+namespace Brassline.Multiplayer.Tests.Transport;
 
 /// <summary>Attacks that live in the transport, over real UDP on loopback.</summary>
 public class HostileUdpTests

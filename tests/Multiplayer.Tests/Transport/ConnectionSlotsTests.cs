@@ -1,6 +1,6 @@
 using Brassline.Multiplayer.Transport;
 
-namespace Brassline.Multiplayer.Tests.Server;
+namespace Brassline.Multiplayer.Tests.Transport;
 
 public class ConnectionSlotsTests
 {

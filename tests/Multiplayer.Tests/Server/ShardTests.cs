@@ -3,8 +3,9 @@ using Brassline.Multiplayer.Client;
 using Brassline.Multiplayer.Protocol;
 using Brassline.Multiplayer.Server;
 using Brassline.Multiplayer.Tests.Support;
+using Brassline.Multiplayer.Transport;
 
-namespace Brassline.Multiplayer.Tests.Udp;
+namespace Brassline.Multiplayer.Tests.Server;
 
 /// <summary>Rooms on shards behind a front port, over UDP on loopback.</summary>
 public class ShardTests
@@ -90,7 +91,7 @@ public class ShardTests
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < 2)
         {
-            for (int i = 0; i < 200; i++) flooder.Transport.Send(junk, Transport.Channel.Reliable);
+            for (int i = 0; i < 200; i++) flooder.Transport.Send(junk, Channel.Reliable);
             flooder.Transport.Flush();
             flooder.Poll();
             var call = Stopwatch.StartNew();
@@ -140,7 +141,7 @@ public class ShardTests
                         {
                             w.String($"flood {sent++}"); w.Bool(true); w.Bool(true); w.Byte(10); w.Bool(true);
                             w.VarUInt(0); w.VarUInt(0); w.VarUInt(0);
-                        }), Transport.Channel.Reliable);
+                        }), Channel.Reliable);
                     f.Transport.Flush();
                     f.Poll();
                 }

@@ -2,7 +2,7 @@ using Brassline.Multiplayer.Client;
 using Brassline.Multiplayer.Protocol;
 using Brassline.Multiplayer.Tests.Support;
 
-namespace Brassline.Multiplayer.Tests.Server;
+namespace Brassline.Multiplayer.Tests.Client;
 
 public class QueueTests
 {

@@ -53,9 +53,9 @@ public static class UiDemoScene
         new SceneObject("Languages").AddComponent<LanguageSamples>();
     }
 
-    static SceneObject Place(SceneObject parent, string name, Spot spot, Vector2 size) => Ui.Place(parent, name, spot, size);
+    static SceneObject Place(SceneObject parent, string name, Spot spot, Vector2 size) => UiBuilder.Place(parent, name, spot, size);
 
-    static Image Panel(SceneObject parent, string name, Spot spot, Vector2 size, Color color) => Ui.Box(parent, name, spot, size, color);
+    static Image Panel(SceneObject parent, string name, Spot spot, Vector2 size, Color color) => UiBuilder.Box(parent, name, spot, size, color);
 
     static Label Text(SceneObject parent, string name, Spot spot, Vector2 size, string text, int fontSize)
     {

@@ -10,7 +10,7 @@ namespace Brassline.Game;
 /// </summary>
 public sealed class CanvasFit : Behaviour
 {
-    public Vector2 Layout { get; set; } = Ui.ReferenceSize;
+    public Vector2 Layout { get; set; } = UiBuilder.ReferenceSize;
     (int, int) fittedFor;
 
     /// <summary>The scale at which a layout of that size fits a window of this size.</summary>

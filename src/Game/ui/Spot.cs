@@ -14,9 +14,6 @@ public readonly record struct Spot(Vector2 Anchor, Vector2 Pivot, Vector2 Offset
     /// <summary>The box's point <paramref name="point"/> on the same point of the parent, moved by the offset.</summary>
     public static Spot At(Vector2 point, Vector2 offset) => new(point, point, offset);
 
-    /// <summary>The box's centre on the parent's point <paramref name="anchor"/>, moved by the offset.</summary>
-    public static Spot CentredAt(Vector2 anchor, Vector2 offset) => new(anchor, BoxPoint.Centre, offset);
-
     public static Spot LowerLeft(Vector2 offset) => At(BoxPoint.LowerLeft, offset);
     public static Spot LowerLeft(float x, float y) => LowerLeft(new Vector2(x, y));
     /// <summary>From the parent's upper-left corner; a box below it has a negative y.</summary>

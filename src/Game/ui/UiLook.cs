@@ -5,7 +5,7 @@ namespace Brassline.Game;
 
 /// <summary>
 /// The widgets of a screen in its own colours: its words, its buttons, and the accent of its checks
-/// and sliders. Boxes are placed by <see cref="Spot"/>, as everything built with <see cref="Ui"/>.
+/// and sliders. Boxes are placed by <see cref="Spot"/>, as everything built with <see cref="UiBuilder"/>.
 /// </summary>
 public sealed class UiLook(Color text, Color button, Color accent)
 {
@@ -15,15 +15,15 @@ public sealed class UiLook(Color text, Color button, Color accent)
 
     /// <summary>A text on an object already placed, in the look's colour unless given another.</summary>
     public Label Write(SceneObject o, string text, int fontSize, TextAnchor alignment = TextAnchor.MiddleLeft, Color? color = null)
-        => Ui.Write(o, text, fontSize, alignment, color ?? TextColor);
+        => UiBuilder.Write(o, text, fontSize, alignment, color ?? TextColor);
 
     public Label Text(SceneObject parent, string name, Spot spot, Vector2 size, string text, int fontSize = 16, TextAnchor align = TextAnchor.MiddleLeft)
-        => Write(Ui.Place(parent, name, spot, size), text, fontSize, align);
+        => Write(UiBuilder.Place(parent, name, spot, size), text, fontSize, align);
 
     /// <summary>A button with a centred caption; the caption is the returned button's first child.</summary>
     public Button Button(SceneObject parent, string name, Spot spot, Vector2 size, string caption, Action onClick, int fontSize = 16)
     {
-        var back = Ui.Box(parent, name, spot, size, ButtonColor);
+        var back = UiBuilder.Box(parent, name, spot, size, ButtonColor);
         var button = back.SceneObject.AddComponent<Button>();
         button.TargetGraphic = back;
         button.OnClick.AddListener(onClick);
@@ -44,7 +44,7 @@ public sealed class UiLook(Color text, Color button, Color accent)
     /// <summary>A one-line text field with its text inset 8 units from each side.</summary>
     public InputField Field(SceneObject parent, string name, Spot spot, Vector2 size, int limit)
     {
-        var back = Ui.Box(parent, name, spot, size, new Color(0.05f, 0.05f, 0.06f, 1));
+        var back = UiBuilder.Box(parent, name, spot, size, new Color(0.05f, 0.05f, 0.06f, 1));
         var field = back.SceneObject.AddComponent<InputField>();
         field.TargetGraphic = back;
         var text = Text(back.SceneObject, "Text", Spot.LowerLeft(8, 0), size - new Vector2(16, 0), "", 16);
@@ -59,8 +59,8 @@ public sealed class UiLook(Color text, Color button, Color accent)
     public Toggle Toggle(SceneObject parent, string name, Spot spot, string caption, Action onChange, float captionWidth = 200)
     {
         var boxSize = new Vector2(26, 26);
-        var box = Ui.Box(parent, name, spot, boxSize, ButtonColor);
-        var check = Ui.Box(box.SceneObject, "Check", Spot.LowerLeft(5, 5), new Vector2(16, 16), Accent);
+        var box = UiBuilder.Box(parent, name, spot, boxSize, ButtonColor);
+        var check = UiBuilder.Box(box.SceneObject, "Check", Spot.LowerLeft(5, 5), new Vector2(16, 16), Accent);
         var toggle = box.SceneObject.AddComponent<Toggle>();
         toggle.Graphic = check;
         toggle.TargetGraphic = box;
@@ -76,31 +76,31 @@ public sealed class UiLook(Color text, Color button, Color accent)
     /// <summary>Makes a placed object a coloured button with a centred caption; the caption label is its first child.</summary>
     public Button MakeButton(SceneObject o, string caption, int size = 22, Color? color = null)
     {
-        var back = Ui.Paint(o, color ?? ButtonColor);
+        var back = UiBuilder.Paint(o, color ?? ButtonColor);
         var button = o.AddComponent<Button>();
         button.TargetGraphic = back;
-        Write(Ui.Fill(o, "Caption"), caption, size, TextAnchor.MiddleCenter);
+        Write(UiBuilder.Fill(o, "Caption"), caption, size, TextAnchor.MiddleCenter);
         return button;
     }
 
     /// <summary>A box in the text colour with a check inside, and its label to the right, at the top of a placed object.</summary>
     public Toggle MakeToggle(SceneObject o, string caption)
     {
-        var box = Ui.Place(o, "Box", Spot.UpperLeft(0, -4), new Vector2(32, 32));
-        Ui.Paint(box, TextColor);
-        var check = Ui.Paint(Ui.Place(box, "Check", Spot.UpperLeft(6, -6), new Vector2(20, 20)), Accent);
+        var box = UiBuilder.Place(o, "Box", Spot.UpperLeft(0, -4), new Vector2(32, 32));
+        UiBuilder.Paint(box, TextColor);
+        var check = UiBuilder.Paint(UiBuilder.Place(box, "Check", Spot.UpperLeft(6, -6), new Vector2(20, 20)), Accent);
         var toggle = box.AddComponent<Toggle>();
         toggle.Graphic = check;
-        Write(Ui.Place(o, "Label", Spot.UpperLeft(46, 0), new Vector2(300, 40)), caption, 22);
+        Write(UiBuilder.Place(o, "Label", Spot.UpperLeft(46, 0), new Vector2(300, 40)), caption, 22);
         return toggle;
     }
 
     /// <summary>A horizontal 0..1 slider over the whole of a placed object.</summary>
     public Slider MakeSlider(SceneObject o)
     {
-        Ui.Paint(o, new Color(0.05f, 0.06f, 0.08f));
-        var fill = Ui.Fill(o, "Fill");
-        Ui.Paint(fill, Accent);
+        UiBuilder.Paint(o, new Color(0.05f, 0.06f, 0.08f));
+        var fill = UiBuilder.Fill(o, "Fill");
+        UiBuilder.Paint(fill, Accent);
         var slider = o.AddComponent<Slider>();
         slider.FillRect = fill.RectTransform();
         slider.TintsTarget = false;

@@ -48,7 +48,7 @@ public class GateTests : GameTestBase
     {
         using var web = new WebService(o => o with { VersionText = service, Maintenance = inMaintenance });
         LocalWeb.Use(web.Host.BaseUrl);
-        var canvas = Ui.Canvas("MenuCanvas");
+        var canvas = UiBuilder.Canvas("MenuCanvas");
         MenuScene.Gates(canvas, game);
         var gates = SceneObject.Find("Gates")!.GetComponents<VersionGate>();
         int answered = 0;

@@ -21,13 +21,13 @@ public class VerbatimNamesTests : GameTestBase
     [InlineData(Italic)]
     public void A_board_row_and_a_room_row_draw_a_marked_up_name_as_its_letters(string name)
     {
-        var canvas = Ui.Canvas("Canvas");
-        var boardRow = Ui.Place(canvas, "Score Row", Spot.LowerLeft(0, 0), new Vector2(900, 30));
+        var canvas = UiBuilder.Canvas("Canvas");
+        var boardRow = UiBuilder.Place(canvas, "Score Row", Spot.LowerLeft(0, 0), new Vector2(900, 30));
         var board = boardRow.AddComponent<ScoreListSee>();
         (board.Rank, board.PlayerName, board.Kill) = (Column(boardRow, "Rank", 0), Column(boardRow, "PlayerName", 40), Column(boardRow, "Kill", 400));
         board.Show("1", name, "7");
 
-        var roomRow = Ui.Place(canvas, "Room Row", Spot.LowerLeft(0, 100), new Vector2(900, 30));
+        var roomRow = UiBuilder.Place(canvas, "Room Row", Spot.LowerLeft(0, 100), new Vector2(900, 30));
         var room = roomRow.AddComponent<RoomListSee>();
         (room.RoomName, room.GameMode, room.Players, room.Map, room.Pings) =
             (Column(roomRow, "RoomName", 0), Column(roomRow, "GameMode", 320), Column(roomRow, "Players", 420), Column(roomRow, "Map", 520), Column(roomRow, "Pings", 700));

@@ -17,7 +17,7 @@ public static partial class MenuScene
         Words(panel, "HeaderRank", Spot.LowerLeft(16, 446), new Vector2(40, 28), "#", 14, TextAnchor.MiddleRight, grey);
         Heading(panel, "HeaderName", Spot.LowerLeft(72, 446), new Vector2(180, 28), "PLAYER", 14, color: grey);
         Heading(panel, "HeaderKills", Spot.LowerLeft(212, 446), new Vector2(112, 28), "KILLS", 14, TextAnchor.MiddleRight, grey);
-        var rows = Ui.Place(panel, "Rows", Spot.LowerLeft(16, 80), new Vector2(308, RowHeight * HighScore.RowsPerPage));
+        var rows = UiBuilder.Place(panel, "Rows", Spot.LowerLeft(16, 80), new Vector2(308, RowHeight * HighScore.RowsPerPage));
         var layout = rows.AddComponent<VerticalLayoutGroup>();
         layout.ChildControlWidth = true;
         var board = panel.AddComponent<HighScore>();

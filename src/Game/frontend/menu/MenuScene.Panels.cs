@@ -43,11 +43,11 @@ public static partial class MenuScene
 
     static void SkyChooser(SceneObject canvas, Spot spot)
     {
-        var o = Ui.Place(canvas, "Sky", spot, new Vector2(260, 40));
-        var back = Ui.Paint(o, FrontEndColors.ButtonDark);
+        var o = UiBuilder.Place(canvas, "Sky", spot, new Vector2(260, 40));
+        var back = UiBuilder.Paint(o, FrontEndColors.ButtonDark);
         var dropdown = o.AddComponent<Dropdown>();
         dropdown.TargetGraphic = back;
-        var caption = Ui.Write(Ui.Fill(o, "Label"), "", 18, TextAnchor.MiddleCenter);
+        var caption = UiBuilder.Write(UiBuilder.Fill(o, "Label"), "", 18, TextAnchor.MiddleCenter);
         caption.Color = Color.White;
         dropdown.CaptionText = caption;
         dropdown.AddOptions(MenuDecor.Skies.Select(s => "Sky: " + s.Name));

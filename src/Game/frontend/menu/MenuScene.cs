@@ -27,10 +27,10 @@ public static partial class MenuScene
         var menu = cameraObject.AddComponent<MenuButtons>();
         menu.ClickSong = SoundSynth.Click("MenuClick");
 
-        var canvas = Ui.Canvas("MenuCanvas");
+        var canvas = UiBuilder.Canvas("MenuCanvas");
         // The menu's panels stand at fixed places of the reference screen, so it is drawn at the scale that
         // fits that screen into the window, larger windows too (else it fills only their lower-left corner).
-        Ui.FitLayout(canvas, Ui.ReferenceSize);
+        UiBuilder.FitLayout(canvas, UiBuilder.ReferenceSize);
         Panels(canvas, menu);
         var board = Board(canvas);
         News(canvas);
@@ -38,11 +38,11 @@ public static partial class MenuScene
         AddLobby(menu, board);
 
         // The fade covers everything, so it sits on a canvas of its own above the menu.
-        var fadeCanvas = Ui.Canvas("FadeCanvas", sortOrder: 100);
-        var fade = Ui.Paint(Ui.Fill(fadeCanvas, "Fade"), new Color(0, 0, 0, 0));
+        var fadeCanvas = UiBuilder.Canvas("FadeCanvas", sortOrder: 100);
+        var fade = UiBuilder.Paint(UiBuilder.Fill(fadeCanvas, "Fade"), new Color(0, 0, 0, 0));
         fade.RaycastTarget = false;
         menu.fadeImage = fade;
-        var screenFade = Ui.Paint(Ui.Fill(fadeCanvas, "ScreenFade"), new Color(0, 0, 0, 0));
+        var screenFade = UiBuilder.Paint(UiBuilder.Fill(fadeCanvas, "ScreenFade"), new Color(0, 0, 0, 0));
         screenFade.RaycastTarget = false;
         fadeCanvas.AddComponent<FadeManager>().fadeImage = screenFade;
     }
@@ -58,7 +58,7 @@ public static partial class MenuScene
         var lobby = LobbyScene.AddMenuAll();
         lobby.hg = board;
         var screen = lobby.NewMainMenu!;
-        var backdrop = Ui.Paint(Ui.Fill(screen, "Backdrop"), new Color(0.05f, 0.055f, 0.07f, 1f)).SceneObject;
+        var backdrop = UiBuilder.Paint(UiBuilder.Fill(screen, "Backdrop"), new Color(0.05f, 0.055f, 0.07f, 1f)).SceneObject;
         backdrop.Transform.SetAsFirstSibling();
         // The lobby dims itself while a window is open; its backdrop stays opaque so the home column
         // beneath does not show through.
@@ -66,7 +66,7 @@ public static partial class MenuScene
         SceneObject Part(SceneObject parent, string name) => parent.Transform.Find(name)!.SceneObject;
         var back = MenuButton(screen, "PlayBack", Spot.LowerLeft(20, 20), "BACK", menu.OffAll, new Vector2(260, 48), FrontEndColors.ButtonDark).SceneObject;
         var hint = Heading(screen, "PlayHint", Spot.LowerLeft(300, 20), new Vector2(560, 48), "PLAY for quick play, or make a room of your own, or pick one from the room list.", 14);
-        var rule = Ui.Box(screen, "PlayRule", Spot.LowerLeft(300, 74), new Vector2(screen.RectTransform().SizeDelta.X - 320, 2), FrontEndColors.Brass).SceneObject;
+        var rule = UiBuilder.Box(screen, "PlayRule", Spot.LowerLeft(300, 74), new Vector2(screen.RectTransform().SizeDelta.X - 320, 2), FrontEndColors.Brass).SceneObject;
         var plays = Part(screen, "Plays");
         var create = Part(screen, "CreatePanel");
         var list = Part(screen, "ListPanel");
@@ -108,14 +108,14 @@ public static partial class MenuScene
 
     static SceneObject Box(SceneObject parent, string name, Spot spot, Vector2 size)
     {
-        var o = Ui.Place(parent, name, spot, size);
-        Ui.Paint(o, FrontEndColors.Panel);
+        var o = UiBuilder.Place(parent, name, spot, size);
+        UiBuilder.Paint(o, FrontEndColors.Panel);
         return o;
     }
 
     static Label Words(SceneObject parent, string name, Spot spot, Vector2 size, string text, int fontSize, TextAnchor alignment = TextAnchor.MiddleLeft, Color? color = null)
     {
-        var label = Ui.Write(Ui.Place(parent, name, spot, size), text, fontSize, alignment);
+        var label = UiBuilder.Write(UiBuilder.Place(parent, name, spot, size), text, fontSize, alignment);
         label.Color = color ?? FrontEndColors.Text;
         return label;
     }

@@ -12,13 +12,13 @@ public static class SplashScene
     public static void Build()
     {
         FrontEndCamera("Main Camera", Color.Black);
-        var canvas = Ui.Canvas();
-        Ui.Paint(Ui.Fill(canvas, "Background"), new Color(0.04f, 0.04f, 0.05f));
+        var canvas = UiBuilder.Canvas();
+        UiBuilder.Paint(UiBuilder.Fill(canvas, "Background"), new Color(0.04f, 0.04f, 0.05f));
 
-        var emblem = Ui.Place(canvas, "Splash", Spot.Centre(0, 40), new Vector2(300, 300));
+        var emblem = UiBuilder.Place(canvas, "Splash", Spot.Centre(0, 40), new Vector2(300, 300));
         var image = emblem.AddComponent<Image>();
         image.Sprite = new Sprite(SplashPicture.Make());
-        var title = Ui.Write(Ui.Place(emblem, "Title", Spot.LowerLeft(-150, -80), new Vector2(600, 60)), "BRASSLINE", 44, TextAnchor.MiddleCenter);
+        var title = UiBuilder.Write(UiBuilder.Place(emblem, "Title", Spot.LowerLeft(-150, -80), new Vector2(600, 60)), "BRASSLINE", 44, TextAnchor.MiddleCenter);
         title.Color = Palette.Brass;
         title.SceneObject.AddComponent<FadeWithImage>().source = image;
 
@@ -39,10 +39,10 @@ public static class SplashScene
     /// <summary>A centred message panel with one line of text; the caller adds its buttons.</summary>
     public static (SceneObject panel, Label message) MessagePanel(SceneObject canvas, string name)
     {
-        var panel = Ui.Place(canvas, name, Spot.Centre(0, 0), new Vector2(560, 190));
+        var panel = UiBuilder.Place(canvas, name, Spot.Centre(0, 0), new Vector2(560, 190));
         // Opaque: the menu's two gates may both fail, and one panel then lies on the other.
-        Ui.Paint(panel, FrontEndColors.Panel with { A = 1 });
-        var message = Ui.Write(Ui.Place(panel, "Error1", Spot.LowerLeft(20, 90), new Vector2(520, 80)), "", 22, TextAnchor.MiddleCenter);
+        UiBuilder.Paint(panel, FrontEndColors.Panel with { A = 1 });
+        var message = UiBuilder.Write(UiBuilder.Place(panel, "Error1", Spot.LowerLeft(20, 90), new Vector2(520, 80)), "", 22, TextAnchor.MiddleCenter);
         message.Color = Color.White;
         return (panel, message);
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 using static Brassline.Game.CasesLook;
-using static Brassline.Game.Ui;
+using static Brassline.Game.UiBuilder;
 
 namespace Brassline.Game;
 

@@ -8,7 +8,7 @@ namespace Brassline.Game;
 /// HUD): boxes placed by a <see cref="Spot"/>, canvases fitted to the window, and the plain pieces
 /// that need no colours of a screen's own. Widgets in a screen's colours come from a <see cref="UiLook"/>.
 /// </summary>
-public static class Ui
+public static class UiBuilder
 {
     /// <summary>A new child box of <paramref name="size"/> at <paramref name="spot"/> in the parent.</summary>
     public static SceneObject Place(SceneObject parent, string name, Spot spot, Vector2 size)

@@ -32,11 +32,11 @@ public class MapLoadBench
     [Benchmark]
     public int ReadAndLoadScene() => Load();
 
-    /// <summary>The first map of a run: its textures are drawn too.</summary>
+    /// <summary>The first map of a run: its textures (and the rest of the art made in code) are drawn too.</summary>
     [Benchmark]
     public int FirstLoadOfTheRun()
     {
-        TextureGenerator.Forget();
+        ArtCache.Shared.Clear();
         return Load();
     }
 
@@ -56,8 +56,9 @@ public class TextureDrawBench
     [Benchmark]
     public int DrawAllTextures()
     {
+        ArtCache.Shared.Clear();
         int n = 0;
-        foreach (var name in TextureGenerator.Names) n += TextureGenerator.DrawUncached(name).Width;
+        foreach (var name in TextureGenerator.Names) n += TextureGenerator.Get(name).Width;
         return n;
     }
 }

@@ -3,13 +3,14 @@ namespace Brassline.Engine;
 /// <summary>The installed sound device (silence until the window installs one).</summary>
 public static class Audio
 {
-    static IAudioDevice device = new SilentAudioDevice();
+    // Each engine plays on its own device, so a test's recording device hears only its own engine.
+    static AudioSystem.State S => EngineContext.Current.Audio;
 
-    public static IAudioDevice Device => device;
-    public static bool HasDevice => device.IsAvailable;
+    public static IAudioDevice Device => S.Device;
+    public static bool HasDevice => S.Device.IsAvailable;
 
     /// <summary>Uses <paramref name="d"/> from now on; voices already playing stay on the old one until they end.</summary>
-    public static void Install(IAudioDevice d) => device = d ?? new SilentAudioDevice();
+    public static void Install(IAudioDevice d) => S.Device = d ?? new SilentAudioDevice();
 
     /// <summary>Stops every voice and forgets listeners and loaded sounds (tests).</summary>
     internal static void Reset()
@@ -17,6 +18,6 @@ public static class Audio
         AudioSystem.StopAll();
         AudioListener.ResetAll();
         Sounds.Clear();
-        device = new SilentAudioDevice();
+        S.Device = new SilentAudioDevice();
     }
 }

@@ -106,5 +106,6 @@ internal sealed class AudioSystem : EngineSystem
     internal sealed class State
     {
         public readonly List<AudioVoice> voices = new();
+        public IAudioDevice Device = new SilentAudioDevice();
     }
 }

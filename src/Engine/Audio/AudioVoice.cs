@@ -9,7 +9,7 @@ public sealed class AudioVoice
 {
     static int nextId;
 
-    public int Id { get; } = ++nextId;
+    public int Id { get; } = Interlocked.Increment(ref nextId);
     public AudioClip Clip { get; }
     public AudioSource? Owner { get; }
     public bool OneShot { get; }

@@ -3,22 +3,23 @@ namespace Brassline.Engine;
 /// <summary>Clips by name: registered from code, or loaded from content/sounds/NAME.wav or .ogg.</summary>
 public static class Sounds
 {
-    static readonly Dictionary<string, AudioClip?> byName = new();
-    static string? folder;
+    // Clips are loaded on and registered for one engine, and a reset forgets them with it.
+    static State S => EngineContext.Current.Sounds;
 
     /// <summary>content/sounds; settable for tests.</summary>
     public static string Folder
     {
-        get => folder ??= ContentPaths.Combine("sounds");
-        set { folder = value; byName.Clear(); }
+        get => S.Folder ??= ContentPaths.Combine("sounds");
+        set { var s = S; s.Folder = value; s.ByName.Clear(); }
     }
 
     /// <summary>Makes a clip findable by its name (generated sounds).</summary>
-    public static void Register(AudioClip clip) => byName[clip.Name] = clip;
+    public static void Register(AudioClip clip) => S.ByName[clip.Name] = clip;
 
     /// <summary>The clip of that name; null (logged once) when neither registered nor on disk.</summary>
     public static AudioClip? Load(string name, bool streamed = false)
     {
+        var byName = S.ByName;
         if (byName.TryGetValue(name, out var known)) return known;
         AudioClip? clip = null;
         if (IsPlainName(name))
@@ -40,7 +41,14 @@ public static class Sounds
 
     internal static void Clear()
     {
-        byName.Clear();
-        folder = null;
+        var s = S;
+        s.ByName.Clear();
+        s.Folder = null;
+    }
+
+    internal sealed class State
+    {
+        public readonly Dictionary<string, AudioClip?> ByName = new();
+        public string? Folder;
     }
 }

@@ -125,7 +125,9 @@ public sealed class Image : Graphic
             var pixels = sprite.Texture.Pixels;
             if (pixels == null)
             {
-                if (warnedFileMask.Add(sprite.Texture)) Log.Warning($"Radial fill of '{sprite.Name}' needs its pixels in memory; drawn whole.");
+                bool first;
+                lock (warnedFileMask) first = warnedFileMask.Add(sprite.Texture);
+                if (first) Log.Warning($"Radial fill of '{sprite.Name}' needs its pixels in memory; drawn whole.");
                 return null;
             }
             w = Math.Clamp((int)sprite.Rect.Width, 1, MaxMaskSize);

@@ -7,18 +7,17 @@ namespace Brassline.Engine;
 /// </summary>
 public static class Sprites
 {
-    static readonly Dictionary<string, Sprite?> byName = new();
-    static Dictionary<string, string>? contentIndex;
-    static string? folder;
+    // Pictures are loaded for and registered in one engine, and a reset forgets them with it.
+    static State S => EngineContext.Current.Sprites;
 
     /// <summary>The content folder searched for pictures; settable for tests.</summary>
     public static string ContentFolder
     {
-        get => folder ??= ContentPaths.Combine();
-        set { folder = value; byName.Clear(); contentIndex = null; }
+        get => S.Folder ??= ContentPaths.Combine();
+        set { var s = S; s.Folder = value; s.ByName.Clear(); s.ContentIndex = null; }
     }
 
-    public static void Register(string name, Sprite sprite) => byName[name] = sprite;
+    public static void Register(string name, Sprite sprite) => S.ByName[name] = sprite;
 
     public static bool Exists(string name) => Load(name, logMissing: false) != null;
 
@@ -27,6 +26,7 @@ public static class Sprites
     static Sprite? Load(string? name, bool logMissing)
     {
         if (string.IsNullOrEmpty(name)) return null;
+        var byName = S.ByName;
         if (byName.TryGetValue(name, out var known)) return known;
         Sprite? sprite = null;
         var file = FindFile(name);
@@ -46,9 +46,10 @@ public static class Sprites
         if (name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains("..")) return null;
         var direct = Path.Combine(ContentFolder, "sprites", name + ".png");
         if (File.Exists(direct)) return direct;
-        if (contentIndex == null)
+        var s = S;
+        if (s.ContentIndex is not { } contentIndex)
         {
-            contentIndex = new Dictionary<string, string>(StringComparer.Ordinal);
+            s.ContentIndex = contentIndex = new Dictionary<string, string>(StringComparer.Ordinal);
             if (Directory.Exists(ContentFolder))
                 foreach (var f in Directory.EnumerateFiles(ContentFolder, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
                     contentIndex.TryAdd(Path.GetFileNameWithoutExtension(f), f);
@@ -58,8 +59,16 @@ public static class Sprites
 
     internal static void Clear()
     {
-        byName.Clear();
-        contentIndex = null;
-        folder = null;
+        var s = S;
+        s.ByName.Clear();
+        s.ContentIndex = null;
+        s.Folder = null;
+    }
+
+    internal sealed class State
+    {
+        public readonly Dictionary<string, Sprite?> ByName = new();
+        public Dictionary<string, string>? ContentIndex;
+        public string? Folder;
     }
 }

@@ -45,7 +45,7 @@ public struct Particle
 /// </summary>
 public sealed class ParticleEmitter : Behaviour
 {
-    static readonly List<ParticleEmitter> all = new();
+    static List<ParticleEmitter> all => EngineContext.Current.Rendering.Particles;
 
     Particle[] particles = Array.Empty<Particle>();
     int count;

@@ -19,7 +19,7 @@ public enum SpriteFacing
 /// </summary>
 public sealed class SpriteRenderer : Behaviour
 {
-    static readonly List<SpriteRenderer> all = new();
+    static List<SpriteRenderer> all => EngineContext.Current.Rendering.Sprites;
 
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;

@@ -9,18 +9,18 @@ public static partial class Gui
     /// <summary>Starts a clipped space whose origin is the rectangle's corner; drawn with the style's background.</summary>
     public static void BeginGroup(Rect position, GuiStyle? style = null)
     {
-        if (!GuiState.HasContainer) return;
+        if (!GuiState.Current.HasContainer) return;
         style?.DrawStyled(position, GuiContent.None, false, false, false, false, verbatim: false);
-        var id = GuiState.NextId();
-        GuiState.PushContainer(ContainerKind.Group, position.Position, position, position.Size, id, ownsRoot: true);
+        var id = GuiState.Current.NextId();
+        GuiState.Current.PushContainer(ContainerKind.Group, position.Position, position, position.Size, id, ownsRoot: true);
     }
 
     public static void EndGroup()
     {
-        if (!GuiState.HasContainer) return;
-        var group = GuiState.Innermost(ContainerKind.Group);
+        if (!GuiState.Current.HasContainer) return;
+        var group = GuiState.Current.Innermost(ContainerKind.Group);
         if (group == null) { Log.Warning("EndGroup without BeginGroup."); return; }
-        GuiState.PopThrough(group);
+        GuiState.Current.PopThrough(group);
     }
 
     /// <summary>
@@ -31,7 +31,7 @@ public static partial class Gui
     /// </summary>
     public static Vector2 BeginScrollView(Rect position, Vector2 scroll, Rect viewRect, bool alwaysShowHorizontal = false, bool alwaysShowVertical = false)
     {
-        if (!GuiState.HasContainer) return scroll;
+        if (!GuiState.Current.HasContainer) return scroll;
         return BeginScrollCore(position, scroll, viewRect.Size, -viewRect.Position, alwaysShowHorizontal, alwaysShowVertical, null);
     }
 
@@ -44,18 +44,18 @@ public static partial class Gui
         bool alwaysH, bool alwaysV, LayoutGroup? layoutContent)
     {
         var skin = Skin;
-        var viewId = GuiState.NextId();
-        var hId = GuiState.NextId();
-        var vId = GuiState.NextId();
-        if (GuiState.IsLayout)
+        var viewId = GuiState.Current.NextId();
+        var hId = GuiState.Current.NextId();
+        var vId = GuiState.Current.NextId();
+        if (GuiState.Current.IsLayout)
         {
             // Sizes are not known yet: open the space so the content records into it, and keep the position.
-            var space = GuiState.PushContainer(ContainerKind.Scroll, Vector2.Zero, view, content, viewId, ownsRoot: layoutContent == null);
+            var space = GuiState.Current.PushContainer(ContainerKind.Scroll, Vector2.Zero, view, content, viewId, ownsRoot: layoutContent == null);
             space.Scroll = space.OwnScroll.Set(viewId, view, view, scroll, content, layoutContent != null);
-            if (layoutContent != null) GuiState.PushGroup(layoutContent);
+            if (layoutContent != null) GuiState.Current.PushGroup(layoutContent);
             return scroll;
         }
-        if (GuiState.PendingScroll.Remove(viewId, out var pending))
+        if (GuiState.Current.PendingScroll.Remove(viewId, out var pending))
         {
             scroll = pending;
             Changed = true;
@@ -65,7 +65,7 @@ public static partial class Gui
         scroll = ScrollBars.Clamp(scroll, content, inner.Size);
 
         var e = Event;
-        if (GuiState.Active == viewId)
+        if (GuiState.Current.Active == viewId)
         {
             if (e.Type == GuiEventType.PointerDrag)
             {
@@ -83,30 +83,30 @@ public static partial class Gui
         if (bars.Horizontal)
             scroll.X = ScrollBar(hId, bars.HorizontalBar, 0, content.X, inner.Width, scroll.X, skin.HorizontalScrollbar, skin.HorizontalScrollbarThumb);
 
-        var c = GuiState.PushContainer(ContainerKind.Scroll, inner.Position - scroll + contentOffset, inner, content, viewId,
+        var c = GuiState.Current.PushContainer(ContainerKind.Scroll, inner.Position - scroll + contentOffset, inner, content, viewId,
             ownsRoot: layoutContent == null);
         c.Scroll = c.OwnScroll.Set(viewId, view, inner, scroll, content, layoutContent != null);
-        if (layoutContent != null) GuiState.PushGroup(layoutContent);
+        if (layoutContent != null) GuiState.Current.PushGroup(layoutContent);
         return scroll;
     }
 
     internal static ScrollFrame? EndScrollCore()
     {
-        if (!GuiState.HasContainer) return null;
-        var c = GuiState.Innermost(ContainerKind.Scroll);
+        if (!GuiState.Current.HasContainer) return null;
+        var c = GuiState.Current.Innermost(ContainerKind.Scroll);
         if (c?.Scroll is not { } frame) { Log.Warning("EndScrollView without BeginScrollView."); return null; }
-        GuiState.PopThrough(c);
+        GuiState.Current.PopThrough(c);
 
         var e = Event;
-        if (e.Type == GuiEventType.PointerDown && Enabled && GuiState.PointerOver(frame.Inner))
+        if (e.Type == GuiEventType.PointerDown && Enabled && GuiState.Current.PointerOver(frame.Inner))
         {
-            GuiState.Active = frame.Id;
+            GuiState.Current.Active = frame.Id;
             e.Use();
         }
-        else if (e.Type == GuiEventType.ScrollWheel && GuiState.PointerOver(frame.Inner))
+        else if (e.Type == GuiEventType.ScrollWheel && GuiState.Current.PointerOver(frame.Inner))
         {
             var s = ScrollBars.Clamp(frame.Scroll - new Vector2(0, e.Wheel * WheelStep), frame.Content, frame.Inner.Size);
-            if (s != frame.Scroll) GuiState.PendingScroll[frame.Id] = s;
+            if (s != frame.Scroll) GuiState.Current.PendingScroll[frame.Id] = s;
             e.Use();
         }
         return frame;
@@ -115,7 +115,7 @@ public static partial class Gui
     static float ScrollBar(ControlId id, Rect bar, int axis, float content, float view, float scroll, GuiStyle barStyle, GuiStyle thumbStyle)
     {
         var thumb = ScrollBars.Thumb(bar, axis, content, view, scroll);
-        bool overBar = Enabled && GuiState.PointerOver(bar);
+        bool overBar = Enabled && GuiState.Current.PointerOver(bar);
         if (DragThumb(id, overBar, thumb, axis) is { } thumbStart)
         {
             scroll = ScrollBars.ScrollForThumb(bar, axis, content, view, thumbStart - (axis == 0 ? bar.X : bar.Y));
@@ -125,7 +125,7 @@ public static partial class Gui
         {
             bool overThumb = overBar && thumb.Contains(Event.PointerPosition);
             barStyle.DrawStyled(bar, GuiContent.None, false, false, false, false, verbatim: false);
-            thumbStyle.DrawStyled(ScrollBars.Thumb(bar, axis, content, view, scroll), GuiContent.None, overThumb, GuiState.Active == id, false, false, verbatim: false);
+            thumbStyle.DrawStyled(ScrollBars.Thumb(bar, axis, content, view, scroll), GuiContent.None, overThumb, GuiState.Current.Active == id, false, false, verbatim: false);
         }
         return scroll;
     }
@@ -142,16 +142,16 @@ public static partial class Gui
         switch (e.Type)
         {
             case GuiEventType.PointerDown when overTrack:
-                GuiState.Active = id;
+                GuiState.Current.Active = id;
                 bool onThumb = thumb.Contains(e.PointerPosition);
                 float start = axis == 0 ? thumb.X : thumb.Y, length = axis == 0 ? thumb.Width : thumb.Height;
-                GuiState.Grab = new(onThumb ? pointer - start : length / 2, 0);
+                GuiState.Current.Grab = new(onThumb ? pointer - start : length / 2, 0);
                 e.Use();
-                return onThumb ? null : pointer - GuiState.Grab.X;
-            case GuiEventType.PointerDrag when GuiState.Active == id:
+                return onThumb ? null : pointer - GuiState.Current.Grab.X;
+            case GuiEventType.PointerDrag when GuiState.Current.Active == id:
                 e.Use();
-                return pointer - GuiState.Grab.X;
-            case GuiEventType.PointerUp when GuiState.Active == id:
+                return pointer - GuiState.Current.Grab.X;
+            case GuiEventType.PointerUp when GuiState.Current.Active == id:
                 e.Use();
                 break;
         }

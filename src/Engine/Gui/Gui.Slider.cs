@@ -12,7 +12,7 @@ public static partial class Gui
         thumb ??= Skin.HorizontalSliderThumb;
         float lo = MathF.Min(left, right), hi = MathF.Max(left, right);
         value = float.IsNaN(value) ? lo : Math.Clamp(value, lo, hi);
-        var id = GuiState.NextId();
+        var id = GuiState.Current.NextId();
         var e = Event;
         float thumbWidth = thumb.FixedWidth > 0 ? thumb.FixedWidth : position.Height;
         float thumbHeight = thumb.FixedHeight > 0 ? thumb.FixedHeight : position.Height;
@@ -28,7 +28,7 @@ public static partial class Gui
             return Math.Clamp(left + t * (right - left), lo, hi);
         }
 
-        bool over = Enabled && GuiState.PointerOver(position);
+        bool over = Enabled && GuiState.Current.PointerOver(position);
         if (DragThumb(id, over, ThumbRect(value), 0) is { } thumbX)
         {
             float moved = ValueAt(thumbX);
@@ -39,7 +39,7 @@ public static partial class Gui
         if (GuiPainter.Drawing)
         {
             slider.DrawStyled(position, GuiContent.None, over, false, false, false, verbatim: false);
-            thumb.DrawStyled(ThumbRect(value), GuiContent.None, over && ThumbRect(value).Contains(e.PointerPosition), GuiState.Active == id, false, false, verbatim: false);
+            thumb.DrawStyled(ThumbRect(value), GuiContent.None, over && ThumbRect(value).Contains(e.PointerPosition), GuiState.Current.Active == id, false, false, verbatim: false);
         }
         return value;
     }

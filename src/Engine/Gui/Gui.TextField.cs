@@ -15,24 +15,24 @@ public static partial class Gui
         style ??= Skin.TextField;
         text ??= "";
         if (maxLength >= 0 && text.Length > maxLength) text = CutToLength(text, maxLength);
-        var id = GuiState.NextId();
-        bool focused = GuiState.KeyboardFocus == id;
-        if (focused) GuiState.Caret = Math.Clamp(GuiState.Caret, 0, text.Length);
+        var id = GuiState.Current.NextId();
+        bool focused = GuiState.Current.KeyboardFocus == id;
+        if (focused) GuiState.Current.Caret = Math.Clamp(GuiState.Current.Caret, 0, text.Length);
         var e = Event;
-        bool over = Enabled && GuiState.PointerOver(position);
+        bool over = Enabled && GuiState.Current.PointerOver(position);
 
         switch (e.Type)
         {
             case GuiEventType.PointerDown when over:
-                if (!focused) GuiState.Caret = text.Length;
-                GuiState.KeyboardFocus = id;
-                GuiState.Active = id;
-                GuiState.TextFieldTookPointer();
+                if (!focused) GuiState.Current.Caret = text.Length;
+                GuiState.Current.KeyboardFocus = id;
+                GuiState.Current.Active = id;
+                GuiState.Current.TextFieldTookPointer();
                 focused = true;
                 e.Use();
                 break;
-            case GuiEventType.PointerDrag when GuiState.Active == id:
-            case GuiEventType.PointerUp when GuiState.Active == id:
+            case GuiEventType.PointerDrag when GuiState.Current.Active == id:
+            case GuiEventType.PointerUp when GuiState.Current.Active == id:
                 e.Use();
                 break;
             case GuiEventType.KeyDown when focused && Enabled:
@@ -50,13 +50,13 @@ public static partial class Gui
 
     static bool EditKey(ref string text, GuiKey key)
     {
-        int caret = GuiState.Caret;
+        int caret = GuiState.Current.Caret;
         switch (key)
         {
             case GuiKey.Backspace when caret > 0:
                 int from = caret - (caret >= 2 && char.IsSurrogatePair(text[caret - 2], text[caret - 1]) ? 2 : 1);
                 text = text.Remove(from, caret - from);
-                GuiState.Caret = from;
+                GuiState.Current.Caret = from;
                 Changed = true;
                 return true;
             case GuiKey.Delete when caret < text.Length:
@@ -65,16 +65,16 @@ public static partial class Gui
                 Changed = true;
                 return true;
             case GuiKey.Left:
-                GuiState.Caret = Math.Max(0, caret - 1);
+                GuiState.Current.Caret = Math.Max(0, caret - 1);
                 return true;
             case GuiKey.Right:
-                GuiState.Caret = Math.Min(text.Length, caret + 1);
+                GuiState.Current.Caret = Math.Min(text.Length, caret + 1);
                 return true;
             case GuiKey.Home:
-                GuiState.Caret = 0;
+                GuiState.Current.Caret = 0;
                 return true;
             case GuiKey.End:
-                GuiState.Caret = text.Length;
+                GuiState.Current.Caret = text.Length;
                 return true;
             case GuiKey.Backspace or GuiKey.Delete:
                 return true;
@@ -86,7 +86,7 @@ public static partial class Gui
     static string Insert(string text, string typed, int maxLength)
     {
         var sb = new System.Text.StringBuilder(text);
-        int caret = GuiState.Caret;
+        int caret = GuiState.Current.Caret;
         for (int i = 0; i < typed.Length; i++)
         {
             char c = typed[i];
@@ -99,7 +99,7 @@ public static partial class Gui
             i += units - 1;
             Changed = true;
         }
-        GuiState.Caret = caret;
+        GuiState.Current.Caret = caret;
         return sb.ToString();
     }
 
@@ -123,12 +123,12 @@ public static partial class Gui
         float scroll = MathF.Max(0, caretX - inner.Width + 2);
         float y = inner.Y + (inner.Height - block.LineHeight) / 2;
         var textColor = (focused ? style.Focused.TextColor : null) ?? style.Normal.TextColor ?? Color.White;
-        GuiState.PushClip(inner);
+        GuiState.Current.PushClip(inner);
         foreach (var run in line.Runs)
-            GuiPainter.Text(new(inner.X - scroll + run.X, y), run.Text, run.Font, size, run.Width, GuiState.ContentTint(textColor), false, run.Glyphs);
+            GuiPainter.Text(new(inner.X - scroll + run.X, y), run.Text, run.Font, size, run.Width, GuiState.Current.ContentTint(textColor), false, run.Glyphs);
         if (focused && Time.UnscaledNow % (2 * CaretBlinkSeconds) < CaretBlinkSeconds)
-            GuiPainter.Fill(new Rect(inner.X - scroll + caretX, y, 1, block.LineHeight), GuiState.ContentTint(textColor));
-        GuiState.PopClip();
+            GuiPainter.Fill(new Rect(inner.X - scroll + caretX, y, 1, block.LineHeight), GuiState.Current.ContentTint(textColor));
+        GuiState.Current.PopClip();
     }
 
     /// <summary>Caret position from the start of the drawn line: measured from the left for left-to-right
@@ -136,7 +136,7 @@ public static partial class Gui
     static float CaretOffset(string text, Font font, float size, TextLine line, bool focused)
     {
         if (!focused) return 0;
-        int caret = Math.Clamp(GuiState.Caret, 0, text.Length);
+        int caret = Math.Clamp(GuiState.Current.Caret, 0, text.Length);
         float before = TextLayout.Layout(text[..caret], font, size, richText: false).Width;
         return line.RightToLeft ? line.Width - before : before;
     }

@@ -11,14 +11,14 @@ public static partial class Gui
     /// </summary>
     public static Rect Window(int id, Rect rect, Action<int> body, string title = "", GuiStyle? style = null)
     {
-        if (!GuiState.HasContainer) return rect;
-        if (GuiState.Top.Window != null)
+        if (!GuiState.Current.HasContainer) return rect;
+        if (GuiState.Current.Top.Window != null)
         {
             Log.Warning($"Window {id} was opened inside another window; it is skipped.");
             return rect;
         }
         style ??= Skin.Window;
-        var (window, container) = GuiState.BeginWindow(id, ref rect);
+        var (window, container) = GuiState.Current.BeginWindow(id, ref rect);
         container.RootPadding = style.Padding;
         try
         {
@@ -34,7 +34,7 @@ public static partial class Gui
         }
         finally
         {
-            GuiState.PopThrough(container);
+            GuiState.Current.PopThrough(container);
         }
         return rect;
     }
@@ -42,21 +42,21 @@ public static partial class Gui
     /// <summary>Lets the player drag the window by an area of it (window coordinates); call inside the body.</summary>
     public static void DragWindow(Rect area)
     {
-        if (!GuiState.HasContainer || GuiState.Top.Window is not { } window) return;
-        var id = GuiState.NextId();
+        if (!GuiState.Current.HasContainer || GuiState.Current.Top.Window is not { } window) return;
+        var id = GuiState.Current.NextId();
         var e = Event;
         switch (e.Type)
         {
-            case GuiEventType.PointerDown when Enabled && GuiState.PointerOver(area):
-                GuiState.Active = id;
-                GuiState.Grab = GuiState.PointerUnmatrixed - GuiState.Top.Origin;
+            case GuiEventType.PointerDown when Enabled && GuiState.Current.PointerOver(area):
+                GuiState.Current.Active = id;
+                GuiState.Current.Grab = GuiState.Current.PointerUnmatrixed - GuiState.Current.Top.Origin;
                 e.Use();
                 break;
-            case GuiEventType.PointerDrag when GuiState.Active == id:
-                window.MovedTo = GuiState.PointerUnmatrixed - GuiState.Grab;
+            case GuiEventType.PointerDrag when GuiState.Current.Active == id:
+                window.MovedTo = GuiState.Current.PointerUnmatrixed - GuiState.Current.Grab;
                 e.Use();
                 break;
-            case GuiEventType.PointerUp when GuiState.Active == id:
+            case GuiEventType.PointerUp when GuiState.Current.Active == id:
                 e.Use();
                 break;
         }
@@ -66,5 +66,5 @@ public static partial class Gui
     public static void DragWindow() => DragWindow(new Rect(0, 0, 1e6f, 1e6f));
 
     /// <summary>Puts this behaviour's window with that id on top.</summary>
-    public static void FocusWindow(int id) => GuiState.FocusWindow(id);
+    public static void FocusWindow(int id) => GuiState.Current.FocusWindow(id);
 }

@@ -18,32 +18,32 @@ public static partial class Gui
     /// <summary>The skin controls draw with when no style is given; setting null restores the default.</summary>
     public static GuiSkin Skin
     {
-        get => GuiState.Skin ?? defaultSkin;
-        set => GuiState.Skin = value;
+        get => GuiState.Current.Skin ?? defaultSkin;
+        set => GuiState.Current.Skin = value;
     }
 
     public static GuiSkin DefaultSkin => defaultSkin;
 
     /// <summary>Tint of everything drawn after it is set.</summary>
-    public static Color Color { get => GuiState.Tint; set => GuiState.Tint = value; }
+    public static Color Color { get => GuiState.Current.Tint; set => GuiState.Current.Tint = value; }
     /// <summary>Tint of text and images only.</summary>
-    public static Color ContentColor { get => GuiState.ContentColor; set => GuiState.ContentColor = value; }
+    public static Color ContentColor { get => GuiState.Current.ContentColor; set => GuiState.Current.ContentColor = value; }
     /// <summary>Tint of backgrounds only.</summary>
-    public static Color BackgroundColor { get => GuiState.BackgroundColor; set => GuiState.BackgroundColor = value; }
+    public static Color BackgroundColor { get => GuiState.Current.BackgroundColor; set => GuiState.Current.BackgroundColor = value; }
 
     /// <summary>False: controls draw greyed (half alpha) and do not react.</summary>
-    public static bool Enabled { get => GuiState.Enabled; set => GuiState.Enabled = value; }
+    public static bool Enabled { get => GuiState.Current.Enabled; set => GuiState.Current.Enabled = value; }
 
     /// <summary>Draw order of this behaviour's GUI: higher depths are drawn behind lower ones.</summary>
-    public static int Depth { get => GuiState.Depth; set => GuiState.Depth = value; }
+    public static int Depth { get => GuiState.Current.Depth; set => GuiState.Current.Depth = value; }
 
     /// <summary>Set when a control changed its value in this pass (text typed, slider moved, toggle flipped).</summary>
-    public static bool Changed { get => GuiState.Changed; set => GuiState.Changed = value; }
+    public static bool Changed { get => GuiState.Current.Changed; set => GuiState.Current.Changed = value; }
 
     /// <summary>Transform of everything drawn after it is set (rotation, uniform scale, translation).</summary>
-    public static Matrix3x2 Matrix { get => GuiState.Matrix; set => GuiState.Matrix = value; }
+    public static Matrix3x2 Matrix { get => GuiState.Current.Matrix; set => GuiState.Current.Matrix = value; }
 
-    public static GuiEvent Event => GuiState.Event;
+    public static GuiEvent Event => GuiState.Current.Event;
 
     public static float ScreenWidth => Screen.Width;
     public static float ScreenHeight => Screen.Height;
@@ -51,10 +51,10 @@ public static partial class Gui
     /// <summary>Turns what is drawn next by <paramref name="degrees"/> (clockwise) about a point of the current space.</summary>
     public static void RotateAroundPivot(float degrees, Vector2 pivot)
     {
-        var origin = GuiState.HasContainer ? GuiState.Top.Origin : Vector2.Zero;
-        var p = Vector2.Transform(pivot + origin, GuiState.Matrix);
+        var origin = GuiState.Current.HasContainer ? GuiState.Current.Top.Origin : Vector2.Zero;
+        var p = Vector2.Transform(pivot + origin, GuiState.Current.Matrix);
         var turn = Matrix3x2.CreateRotation(degrees * MathF.PI / 180f, p);
-        GuiState.Matrix = GuiState.Matrix * turn;
+        GuiState.Current.Matrix = GuiState.Current.Matrix * turn;
     }
 
     // ---- drawing only ----
@@ -78,7 +78,7 @@ public static partial class Gui
     public static void DrawTexture(Rect position, Texture texture, ScaleMode mode = ScaleMode.StretchToFill)
     {
         if (!GuiPainter.Drawing || texture.Width <= 0 || texture.Height <= 0) return;
-        var tint = GuiState.ContentTint(Color.White);
+        var tint = GuiState.Current.ContentTint(Color.White);
         switch (mode)
         {
             case ScaleMode.ScaleToFit:
@@ -106,7 +106,7 @@ public static partial class Gui
 
     static bool ButtonCore(Rect position, GuiContent content, GuiStyle style, bool verbatim = false)
     {
-        var id = GuiState.NextId();
+        var id = GuiState.Current.NextId();
         bool clicked = Press(id, position, out bool hover, out bool pressed);
         style.DrawStyled(position, content, hover, pressed, false, false, verbatim);
         return clicked;
@@ -115,7 +115,7 @@ public static partial class Gui
     public static bool Toggle(Rect position, bool value, string text, GuiStyle? style = null)
     {
         style ??= Skin.Toggle;
-        var id = GuiState.NextId();
+        var id = GuiState.Current.NextId();
         if (Press(id, position, out bool hover, out bool pressed))
         {
             value = !value;
@@ -132,8 +132,8 @@ public static partial class Gui
         if (!GuiPainter.Drawing) return;
         float size = MathF.Min(14, position.Height - 2);
         var box = new Rect(position.X + 2, position.Y + (position.Height - size) / 2, size, size);
-        GuiPainter.Fill(box, GuiState.BackgroundTint(hover ? new Color(0.35f, 0.37f, 0.43f) : new Color(0.22f, 0.23f, 0.27f)));
-        if (on) GuiPainter.Fill(new Rect(box.X + 3, box.Y + 3, size - 6, size - 6), GuiState.ContentTint(new Color(0.9f, 0.9f, 0.95f)));
+        GuiPainter.Fill(box, GuiState.Current.BackgroundTint(hover ? new Color(0.35f, 0.37f, 0.43f) : new Color(0.22f, 0.23f, 0.27f)));
+        if (on) GuiPainter.Fill(new Rect(box.X + 3, box.Y + 3, size - 6, size - 6), GuiState.Current.ContentTint(new Color(0.9f, 0.9f, 0.95f)));
     }
 
     /// <summary>
@@ -143,21 +143,21 @@ public static partial class Gui
     static bool Press(ControlId id, Rect position, out bool hover, out bool pressed)
     {
         var e = Event;
-        bool over = Enabled && GuiState.PointerOver(position);
-        bool mine = GuiState.Active == id;
-        hover = over && (GuiState.Active == null || mine);
+        bool over = Enabled && GuiState.Current.PointerOver(position);
+        bool mine = GuiState.Current.Active == id;
+        hover = over && (GuiState.Current.Active == null || mine);
         pressed = mine && over;
         switch (e.Type)
         {
             case GuiEventType.PointerDown when over:
-                GuiState.Active = id;
+                GuiState.Current.Active = id;
                 e.Use();
                 break;
             case GuiEventType.PointerDrag when mine:
                 e.Use();
                 break;
             case GuiEventType.PointerUp when mine:
-                GuiState.Active = null;
+                GuiState.Current.Active = null;
                 e.Use();
                 return over;
         }
@@ -167,11 +167,11 @@ public static partial class Gui
     // ---- focus ----
 
     /// <summary>Names the next control, so <see cref="FocusControl"/> can give it the keyboard.</summary>
-    public static void SetNextControlName(string name) => GuiState.SetNextControlName(name);
+    public static void SetNextControlName(string name) => GuiState.Current.SetNextControlName(name);
 
     /// <summary>Gives the keyboard to the named control (null or "" takes it from every control).</summary>
-    public static void FocusControl(string? name) => GuiState.FocusControl(name);
+    public static void FocusControl(string? name) => GuiState.Current.FocusControl(name);
 
     /// <summary>Name of the control that has the keyboard, or "".</summary>
-    public static string FocusedControlName => GuiState.FocusedControlName;
+    public static string FocusedControlName => GuiState.Current.FocusedControlName;
 }

@@ -23,7 +23,7 @@ public sealed class GuiEvent
     public string Text { get; internal set; } = "";
 
     /// <summary>The pointer in the coordinates of the current window, group or scroll view.</summary>
-    public Vector2 PointerPosition => GuiState.ToLocal(ScreenPointerPosition);
+    public Vector2 PointerPosition => GuiState.Current.ToLocal(ScreenPointerPosition);
 
     public bool IsInput => Type is not (GuiEventType.Layout or GuiEventType.Repaint or GuiEventType.Used);
 

@@ -53,5 +53,5 @@ public sealed class ScriptedGuiInput : IGuiInputSource
 /// <summary>The input source the GUI reads; a scripted one until the game plugs its input layer in.</summary>
 public static class GuiInput
 {
-    public static IGuiInputSource Source { get; set; } = new ScriptedGuiInput();
+    public static IGuiInputSource Source { get => GuiState.Current.Source; set => GuiState.Current.Source = value; }
 }

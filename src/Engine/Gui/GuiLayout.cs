@@ -24,7 +24,7 @@ public static class GuiLayout
     public static GuiLayoutOption ExpandHeight(bool expand) => new(GuiLayoutOption.Kind.ExpandHeight, expand ? 1 : 0);
 
     /// <summary>The rectangle of the last control or group, in the current space (a dummy one in the layout pass).</summary>
-    public static Rect LastRect => GuiState.LastRect;
+    public static Rect LastRect => GuiState.Current.LastRect;
 
     /// <summary>The place of the next entry, sized for content in a style.</summary>
     public static Rect GetRect(GuiContent content, GuiStyle style, params GuiLayoutOption[] options)
@@ -32,29 +32,29 @@ public static class GuiLayout
 
     static Rect GetRect(GuiContent content, GuiStyle style, GuiLayoutOption[] options, bool verbatim)
     {
-        if (!GuiState.HasContainer) return default;
-        if (GuiState.IsLayout)
+        if (!GuiState.Current.HasContainer) return default;
+        if (GuiState.Current.IsLayout)
         {
-            GuiState.CurrentGroup().Children.Add(LayoutEntry.ForContent(content, style, options, verbatim));
-            return GuiState.LastRect = Pending;
+            GuiState.Current.CurrentGroup().Children.Add(LayoutEntry.ForContent(content, style, options, verbatim));
+            return GuiState.Current.LastRect = Pending;
         }
-        return GuiState.LastRect = GuiState.CurrentGroup().Next()?.Rect ?? default;
+        return GuiState.Current.LastRect = GuiState.Current.CurrentGroup().Next()?.Rect ?? default;
     }
 
     /// <summary>The place of the next entry of a given size.</summary>
     public static Rect GetRect(float width, float height, params GuiLayoutOption[] options)
     {
-        if (!GuiState.HasContainer) return default;
-        if (GuiState.IsLayout)
+        if (!GuiState.Current.HasContainer) return default;
+        if (GuiState.Current.IsLayout)
         {
             var e = LayoutEntry.Fixed(width, height);
             e.Options = options;
             e.ApplyOptions(0);
             e.ApplyOptions(1);
-            GuiState.CurrentGroup().Children.Add(e);
-            return GuiState.LastRect = Pending;
+            GuiState.Current.CurrentGroup().Children.Add(e);
+            return GuiState.Current.LastRect = Pending;
         }
-        return GuiState.LastRect = GuiState.CurrentGroup().Next()?.Rect ?? default;
+        return GuiState.Current.LastRect = GuiState.Current.CurrentGroup().Next()?.Rect ?? default;
     }
 
     // ---- space ----
@@ -62,25 +62,25 @@ public static class GuiLayout
     /// <summary>Fixed space along the current group's direction.</summary>
     public static void Space(float pixels)
     {
-        if (!GuiState.HasContainer) return;
-        if (GuiState.IsLayout)
+        if (!GuiState.Current.HasContainer) return;
+        if (GuiState.Current.IsLayout)
         {
-            bool vertical = GuiState.CurrentGroup().Vertical;
-            GuiState.CurrentGroup().Children.Add(vertical ? LayoutEntry.Fixed(0, pixels) : LayoutEntry.Fixed(pixels, 0));
+            bool vertical = GuiState.Current.CurrentGroup().Vertical;
+            GuiState.Current.CurrentGroup().Children.Add(vertical ? LayoutEntry.Fixed(0, pixels) : LayoutEntry.Fixed(pixels, 0));
         }
-        else GuiState.CurrentGroup().Next();
+        else GuiState.Current.CurrentGroup().Next();
     }
 
     /// <summary>Space that takes the spare room along the current group's direction.</summary>
     public static void FlexibleSpace()
     {
-        if (!GuiState.HasContainer) return;
-        if (GuiState.IsLayout)
+        if (!GuiState.Current.HasContainer) return;
+        if (GuiState.Current.IsLayout)
         {
-            bool vertical = GuiState.CurrentGroup().Vertical;
-            GuiState.CurrentGroup().Children.Add(LayoutEntry.Fixed(0, 0, stretchWidth: !vertical, stretchHeight: vertical));
+            bool vertical = GuiState.Current.CurrentGroup().Vertical;
+            GuiState.Current.CurrentGroup().Children.Add(LayoutEntry.Fixed(0, 0, stretchWidth: !vertical, stretchHeight: vertical));
         }
-        else GuiState.LastRect = GuiState.CurrentGroup().Next()?.Rect ?? default;
+        else GuiState.Current.LastRect = GuiState.Current.CurrentGroup().Next()?.Rect ?? default;
     }
 
     // ---- groups ----
@@ -94,10 +94,10 @@ public static class GuiLayout
 
     static void BeginGroup(bool vertical, GuiStyle? style, GuiLayoutOption[] options)
     {
-        if (!GuiState.HasContainer) return;
-        var parent = GuiState.CurrentGroup();
+        if (!GuiState.Current.HasContainer) return;
+        var parent = GuiState.Current.CurrentGroup();
         LayoutGroup group;
-        if (GuiState.IsLayout)
+        if (GuiState.Current.IsLayout)
         {
             group = new LayoutGroup(vertical, style, options);
             parent.Children.Add(group);
@@ -107,15 +107,15 @@ public static class GuiLayout
             group = parent.Next() as LayoutGroup ?? new LayoutGroup(vertical, style, options);
             style?.DrawStyled(group.Rect, GuiContent.None, false, false, false, false, verbatim: false);
         }
-        GuiState.PushGroup(group);
+        GuiState.Current.PushGroup(group);
     }
 
     static void EndGroup()
     {
-        if (!GuiState.HasContainer) return;
-        var g = GuiState.PopGroup();
+        if (!GuiState.Current.HasContainer) return;
+        var g = GuiState.Current.PopGroup();
         if (g == null) { Log.Warning("GuiLayout group ended that was not begun."); return; }
-        GuiState.LastRect = GuiState.IsLayout ? Pending : g.Rect;
+        GuiState.Current.LastRect = GuiState.Current.IsLayout ? Pending : g.Rect;
     }
 
     /// <summary>A layout area at a fixed rectangle of the current space (a clipped group).</summary>
@@ -128,10 +128,10 @@ public static class GuiLayout
     /// </summary>
     public static Vector2 BeginScrollView(Vector2 scroll, bool alwaysShowHorizontal, bool alwaysShowVertical, params GuiLayoutOption[] options)
     {
-        if (!GuiState.HasContainer) return scroll;
-        var parent = GuiState.CurrentGroup();
+        if (!GuiState.Current.HasContainer) return scroll;
+        var parent = GuiState.Current.CurrentGroup();
         LayoutScrollView view;
-        if (GuiState.IsLayout)
+        if (GuiState.Current.IsLayout)
         {
             view = new LayoutScrollView
             {
@@ -145,7 +145,7 @@ public static class GuiLayout
             parent.Children.Add(view);
         }
         else view = parent.Next() as LayoutScrollView ?? new LayoutScrollView();
-        GuiState.LastRect = view.Rect;
+        GuiState.Current.LastRect = view.Rect;
         return Gui.BeginScrollCore(view.Rect, scroll, view.ContentSize, Vector2.Zero, alwaysShowHorizontal, alwaysShowVertical, view.Content);
     }
 
@@ -154,7 +154,7 @@ public static class GuiLayout
     public static void EndScrollView()
     {
         var frame = Gui.EndScrollCore();
-        if (frame != null && !GuiState.IsLayout) GuiState.LastRect = frame.View;
+        if (frame != null && !GuiState.Current.IsLayout) GuiState.Current.LastRect = frame.View;
     }
 
     // ---- controls ----

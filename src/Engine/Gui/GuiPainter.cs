@@ -9,7 +9,7 @@ namespace Brassline.Engine;
 /// </summary>
 internal static class GuiPainter
 {
-    public static bool Drawing => GuiState.IsRepaint && GuiState.CurrentLayer != null;
+    public static bool Drawing => GuiState.Current.IsRepaint && GuiState.Current.CurrentLayer != null;
 
     public static void Fill(Rect local, Color color)
     {
@@ -39,7 +39,7 @@ internal static class GuiPainter
     public static void Clip(Rect screen)
     {
         if (!Drawing) return;
-        var m = GuiState.Matrix;
+        var m = GuiState.Current.Matrix;
         Rect area = Rotated(m) ? new Rect(-1e6f, -1e6f, 2e6f, 2e6f) : Bounds(screen);
         Emit(new OverlayCommand(OverlayKind.PushClip, area, Color.White));
     }
@@ -49,7 +49,7 @@ internal static class GuiPainter
         if (Drawing) Emit(new OverlayCommand(OverlayKind.PopClip, default, Color.White));
     }
 
-    static void Emit(OverlayCommand c) => GuiState.CurrentLayer!.Commands.Add(c);
+    static void Emit(OverlayCommand c) => GuiState.Current.CurrentLayer!.Commands.Add(c);
 
     /// <summary>A half turn has no sine to speak of, so a negative cosine counts too.</summary>
     static bool Rotated(Matrix3x2 m) => MathF.Abs(m.M12) > 1e-6f || MathF.Abs(m.M21) > 1e-6f || m.M11 < 0;
@@ -57,7 +57,7 @@ internal static class GuiPainter
     /// <summary>The screen rectangle covering a rectangle of screen space before the matrix.</summary>
     public static Rect Bounds(Rect screen)
     {
-        var m = GuiState.Matrix;
+        var m = GuiState.Current.Matrix;
         if (m.IsIdentity) return screen;
         Span<Vector2> corners = stackalloc Vector2[]
         {
@@ -73,9 +73,9 @@ internal static class GuiPainter
     /// <summary>Where a local rectangle lands: an upright rectangle turned by a rotation about a pivot.</summary>
     static (Rect dest, float rotation, Vector2 pivot, float scale) Place(Rect local)
     {
-        var origin = GuiState.HasContainer ? GuiState.Top.Origin : Vector2.Zero;
+        var origin = GuiState.Current.HasContainer ? GuiState.Current.Top.Origin : Vector2.Zero;
         var r = local with { X = local.X + origin.X, Y = local.Y + origin.Y };
-        var m = GuiState.Matrix;
+        var m = GuiState.Current.Matrix;
         if (m.IsIdentity) return (r, 0, default, 1);
 
         float scale = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);

@@ -77,58 +77,64 @@ internal sealed class ScrollFrame
 /// The GUI's memory: what persists between passes (the pressed control, keyboard focus, windows and
 /// their order, computed layouts) and the state of the pass being run.
 /// </summary>
-internal static class GuiState
+internal sealed class GuiState
 {
+    /// <summary>The current engine's GUI memory.</summary>
+    public static GuiState Current => EngineContext.Current.Gui;
+
+    /// <summary>Where the GUI reads its input (see <see cref="GuiInput.Source"/>).</summary>
+    public IGuiInputSource Source = new ScriptedGuiInput();
+
     public const int TopLevel = int.MinValue;
     const float DisabledAlpha = 0.5f;
 
     // ---- persistent ----
-    static readonly ConditionalWeakTable<Behaviour, object> ownerIds = new();
-    static int nextOwner;
-    public static ControlId? Active;
-    public static ControlId? KeyboardFocus;
-    public static int Caret;
-    public static Vector2 Grab;
-    static readonly Dictionary<WindowKey, WindowState> windows = new();
-    static long focusCounter;
-    static Dictionary<ControlId, LayoutGroup> layouts = new(), layoutsBuilding = new();
-    static Dictionary<string, ControlId> namesLast = new(), namesThis = new();
-    static string? pendingFocusName, nextControlName;
-    public static readonly Dictionary<ControlId, Vector2> PendingScroll = new();
-    static readonly HashSet<Type> warnedUnbalanced = new();
+    readonly ConditionalWeakTable<Behaviour, object> ownerIds = new();
+    int nextOwner;
+    public ControlId? Active;
+    public ControlId? KeyboardFocus;
+    public int Caret;
+    public Vector2 Grab;
+    readonly Dictionary<WindowKey, WindowState> windows = new();
+    long focusCounter;
+    Dictionary<ControlId, LayoutGroup> layouts = new(), layoutsBuilding = new();
+    Dictionary<string, ControlId> namesLast = new(), namesThis = new();
+    string? pendingFocusName, nextControlName;
+    public readonly Dictionary<ControlId, Vector2> PendingScroll = new();
+    readonly HashSet<Type> warnedUnbalanced = new();
 
     // ---- the pass ----
-    public static readonly GuiEvent Event = new();
-    public static GuiEventType PassType { get; private set; }
-    public static bool InPass { get; private set; }
-    static int pass;
-    static WindowState? pointerWindow;
-    static readonly List<GuiLayer> plainLayers = new();
-    static readonly Stack<GuiLayer> layerPool = new();
-    static readonly List<WindowState> windowsThisPass = new();
-    static readonly List<GuiLayer> drawOrder = new();
-    static readonly List<WindowKey> gone = new();
-    static int sequence;
-    static bool focusSeen, focusClaimed;
-    static Vector2 screenSize;
+    public readonly GuiEvent Event = new();
+    public GuiEventType PassType { get; private set; }
+    public bool InPass { get; private set; }
+    int pass;
+    WindowState? pointerWindow;
+    readonly List<GuiLayer> plainLayers = new();
+    readonly Stack<GuiLayer> layerPool = new();
+    readonly List<WindowState> windowsThisPass = new();
+    readonly List<GuiLayer> drawOrder = new();
+    readonly List<WindowKey> gone = new();
+    int sequence;
+    bool focusSeen, focusClaimed;
+    Vector2 screenSize;
 
     // ---- the behaviour being run ----
-    static int owner;
-    static GuiLayer? plainLayer;
-    static readonly Dictionary<int, int> windowOrdinals = new();
-    static readonly List<GuiContainer> containers = new();
-    static readonly Stack<GuiContainer> containerPool = new();
-    public static Rect LastRect;
+    int owner;
+    GuiLayer? plainLayer;
+    readonly Dictionary<int, int> windowOrdinals = new();
+    readonly List<GuiContainer> containers = new();
+    readonly Stack<GuiContainer> containerPool = new();
+    public Rect LastRect;
 
     // ---- the public GUI state (see Gui) ----
-    public static GuiSkin? Skin;
-    public static Color Tint = Color.White, ContentColor = Color.White, BackgroundColor = Color.White;
-    public static bool Enabled = true;
-    public static int Depth;
-    public static bool Changed;
-    static Matrix3x2 matrix = Matrix3x2.Identity, inverse = Matrix3x2.Identity;
+    public GuiSkin? Skin;
+    public Color Tint = Color.White, ContentColor = Color.White, BackgroundColor = Color.White;
+    public bool Enabled = true;
+    public int Depth;
+    public bool Changed;
+    Matrix3x2 matrix = Matrix3x2.Identity, inverse = Matrix3x2.Identity;
 
-    public static Matrix3x2 Matrix
+    public Matrix3x2 Matrix
     {
         get => matrix;
         set
@@ -138,15 +144,15 @@ internal static class GuiState
         }
     }
 
-    public static bool IsLayout => PassType == GuiEventType.Layout;
-    public static bool IsRepaint => PassType == GuiEventType.Repaint;
-    public static GuiContainer Top => containers[^1];
-    public static bool HasContainer => InPass && containers.Count > 0;
-    public static Vector2 ScreenSize => screenSize;
+    public bool IsLayout => PassType == GuiEventType.Layout;
+    public bool IsRepaint => PassType == GuiEventType.Repaint;
+    public GuiContainer Top => containers[^1];
+    public bool HasContainer => InPass && containers.Count > 0;
+    public Vector2 ScreenSize => screenSize;
 
     // ---- passes ----
 
-    public static void BeginPass(GuiEventType type, Vector2 pointer, Vector2 delta = default, float wheel = 0, GuiKey key = GuiKey.None, string? text = null)
+    public void BeginPass(GuiEventType type, Vector2 pointer, Vector2 delta = default, float wheel = 0, GuiKey key = GuiKey.None, string? text = null)
     {
         InPass = true;
         pass++;
@@ -171,7 +177,7 @@ internal static class GuiState
         if (type == GuiEventType.PointerDown && pointerWindow != null) pointerWindow.Layer.FocusStamp = ++focusCounter;
     }
 
-    public static void EndPass()
+    public void EndPass()
     {
         if (PassType == GuiEventType.Layout) (layouts, layoutsBuilding) = (layoutsBuilding, layouts);
         if (PassType == GuiEventType.Repaint)
@@ -202,7 +208,7 @@ internal static class GuiState
         return a.Sequence.CompareTo(b.Sequence);
     }
 
-    static void Flush()
+    void Flush()
     {
         drawOrder.Clear();
         drawOrder.AddRange(plainLayers);
@@ -211,7 +217,7 @@ internal static class GuiState
         foreach (var l in drawOrder) Overlay.AddRange(OverlayLayer.Gui, l.Commands);
     }
 
-    static WindowState? FrontWindowAt(Vector2 screen)
+    WindowState? FrontWindowAt(Vector2 screen)
     {
         WindowState? best = null;
         foreach (var w in windows.Values)
@@ -221,7 +227,7 @@ internal static class GuiState
 
     // ---- behaviours ----
 
-    static int OwnerId(Behaviour b)
+    int OwnerId(Behaviour b)
     {
         if (ownerIds.TryGetValue(b, out var id)) return (int)id;
         int n = ++nextOwner;
@@ -229,10 +235,10 @@ internal static class GuiState
         return n;
     }
 
-    public static void BeforeBehaviour(Behaviour b) => BeginOwner(OwnerId(b));
+    public void BeforeBehaviour(Behaviour b) => BeginOwner(OwnerId(b));
 
     /// <summary>Starts a GUI owner with fresh state (see <see cref="ResetLook"/>).</summary>
-    public static void BeginOwner(int ownerId)
+    public void BeginOwner(int ownerId)
     {
         owner = ownerId;
         ResetLook();
@@ -255,14 +261,14 @@ internal static class GuiState
         containers.Add(c);
     }
 
-    public static void AfterBehaviour(Behaviour b)
+    public void AfterBehaviour(Behaviour b)
     {
         if (containers.Count > 1 && warnedUnbalanced.Add(b.GetType()))
             Log.Warning($"{b.GetType().Name}.OnGUI left a window, group or scroll view open.");
         EndOwner();
     }
 
-    public static void EndOwner()
+    public void EndOwner()
     {
         while (containers.Count > 0) PopContainer();
         if (plainLayer != null) plainLayer.Depth = Depth;
@@ -271,10 +277,10 @@ internal static class GuiState
     // ---- control counters ----
 
     /// <summary>The pass's control counters, reused from pass to pass: a pass lends one per behaviour and window.</summary>
-    static readonly List<GuiScope> scopes = new();
-    static int scopesLent;
+    readonly List<GuiScope> scopes = new();
+    int scopesLent;
 
-    static GuiScope RentScope(int window, int ordinal)
+    GuiScope RentScope(int window, int ordinal)
     {
         if (scopesLent == scopes.Count) scopes.Add(new GuiScope());
         var s = scopes[scopesLent++];
@@ -286,7 +292,7 @@ internal static class GuiState
 
     // ---- containers ----
 
-    static GuiContainer Rent()
+    GuiContainer Rent()
     {
         var c = containerPool.Count > 0 ? containerPool.Pop() : new GuiContainer();
         c.Window = null;
@@ -299,7 +305,7 @@ internal static class GuiState
     }
 
     /// <summary>Opens a space whose origin and clip are given in the current space's coordinates.</summary>
-    public static GuiContainer PushContainer(ContainerKind kind, Vector2 localOrigin, Rect localClip, Vector2 areaSize, ControlId key, bool ownsRoot)
+    public GuiContainer PushContainer(ContainerKind kind, Vector2 localOrigin, Rect localClip, Vector2 areaSize, ControlId key, bool ownsRoot)
     {
         var parent = Top;
         var c = Rent();
@@ -320,7 +326,7 @@ internal static class GuiState
         return c;
     }
 
-    public static void PopContainer()
+    public void PopContainer()
     {
         var c = containers[^1];
         if (IsLayout && c.OwnsRoot && c.Root != null)
@@ -334,7 +340,7 @@ internal static class GuiState
     }
 
     /// <summary>The innermost open space of a kind, not looking past the current window; null when none.</summary>
-    public static GuiContainer? Innermost(ContainerKind kind)
+    public GuiContainer? Innermost(ContainerKind kind)
     {
         for (int i = containers.Count - 1; i >= 0; i--)
         {
@@ -346,7 +352,7 @@ internal static class GuiState
     }
 
     /// <summary>Pops every space opened above <paramref name="c"/>, then <paramref name="c"/> itself.</summary>
-    public static void PopThrough(GuiContainer c)
+    public void PopThrough(GuiContainer c)
     {
         int at = containers.LastIndexOf(c);
         if (at < 0) return;
@@ -354,13 +360,13 @@ internal static class GuiState
     }
 
     /// <summary>A clip for part of a control (a style's text area), inside the current space's clip.</summary>
-    public static void PushClip(Rect local)
+    public void PushClip(Rect local)
     {
         if (!IsRepaint || !HasContainer) return;
         GuiPainter.Clip(Intersect(Top.Clip, Offset(local, Top.Origin)));
     }
 
-    public static void PopClip()
+    public void PopClip()
     {
         if (IsRepaint && HasContainer) GuiPainter.Unclip();
     }
@@ -376,7 +382,7 @@ internal static class GuiState
 
     // ---- windows ----
 
-    public static (WindowState state, GuiContainer container) BeginWindow(int id, ref Rect rect)
+    public (WindowState state, GuiContainer container) BeginWindow(int id, ref Rect rect)
     {
         windowOrdinals.TryGetValue(id, out int ordinal);
         windowOrdinals[id] = ordinal + 1;
@@ -418,14 +424,14 @@ internal static class GuiState
         return (w, c);
     }
 
-    public static void FocusWindow(int id)
+    public void FocusWindow(int id)
     {
         if (windows.TryGetValue(new WindowKey(owner, id, 0), out var w)) w.Layer.FocusStamp = ++focusCounter;
     }
 
     // ---- controls ----
 
-    public static ControlId NextId()
+    public ControlId NextId()
     {
         if (!HasContainer) return default;
         var s = Top.Scope;
@@ -445,9 +451,9 @@ internal static class GuiState
         return id;
     }
 
-    public static void SetNextControlName(string name) => nextControlName = name;
+    public void SetNextControlName(string name) => nextControlName = name;
 
-    public static void FocusControl(string? name)
+    public void FocusControl(string? name)
     {
         if (string.IsNullOrEmpty(name))
         {
@@ -468,7 +474,7 @@ internal static class GuiState
         else pendingFocusName = name;
     }
 
-    public static string FocusedControlName
+    public string FocusedControlName
     {
         get
         {
@@ -479,14 +485,14 @@ internal static class GuiState
         }
     }
 
-    public static void TextFieldTookPointer() => focusClaimed = true;
+    public void TextFieldTookPointer() => focusClaimed = true;
 
     // ---- pointer ----
 
     /// <summary>The pointer in screen space before the GUI matrix.</summary>
-    public static Vector2 PointerUnmatrixed => Vector2.Transform(Event.ScreenPointerPosition, inverse);
+    public Vector2 PointerUnmatrixed => Vector2.Transform(Event.ScreenPointerPosition, inverse);
 
-    public static Vector2 ToLocal(Vector2 screen)
+    public Vector2 ToLocal(Vector2 screen)
     {
         var p = Vector2.Transform(screen, inverse);
         return HasContainer ? p - Top.Origin : p;
@@ -494,7 +500,7 @@ internal static class GuiState
 
     /// <summary>Whether pointer events reach the current space: the front window under the pointer
     /// gets them; plain GUI only when no window in front of its depth is under the pointer.</summary>
-    static bool Routed()
+    bool Routed()
     {
         var w = Top.Window;
         if (w != null) return pointerWindow == w;
@@ -502,7 +508,7 @@ internal static class GuiState
     }
 
     /// <summary>The pointer is over this rectangle of the current space, inside its clip, and reaches it.</summary>
-    public static bool PointerOver(Rect local)
+    public bool PointerOver(Rect local)
     {
         if (!HasContainer) return false;
         var p = PointerUnmatrixed;
@@ -513,7 +519,7 @@ internal static class GuiState
     // ---- layout ----
 
     /// <summary>The automatic-layout group new entries go into (the space's root group when none is open).</summary>
-    public static LayoutGroup CurrentGroup()
+    public LayoutGroup CurrentGroup()
     {
         var c = Top;
         if (c.Groups.Count > 0) return c.Groups[^1];
@@ -527,13 +533,13 @@ internal static class GuiState
         return c.Root;
     }
 
-    public static void PushGroup(LayoutGroup g)
+    public void PushGroup(LayoutGroup g)
     {
         g.Cursor = 0;
         Top.Groups.Add(g);
     }
 
-    public static LayoutGroup? PopGroup()
+    public LayoutGroup? PopGroup()
     {
         var groups = Top.Groups;
         // The root group stays open until its space ends.
@@ -545,14 +551,14 @@ internal static class GuiState
 
     // ---- colours ----
 
-    static Color Disabled(Color c) => Enabled ? c : c with { A = c.A * DisabledAlpha };
-    public static Color ContentTint(Color c) => Disabled(c * Tint * ContentColor);
-    public static Color BackgroundTint(Color c) => Disabled(c * Tint * BackgroundColor);
+    Color Disabled(Color c) => Enabled ? c : c with { A = c.A * DisabledAlpha };
+    public Color ContentTint(Color c) => Disabled(c * Tint * ContentColor);
+    public Color BackgroundTint(Color c) => Disabled(c * Tint * BackgroundColor);
 
-    public static GuiLayer? CurrentLayer => HasContainer ? Top.Window?.Layer ?? plainLayer : null;
+    public GuiLayer? CurrentLayer => HasContainer ? Top.Window?.Layer ?? plainLayer : null;
 
     /// <summary>Forgets everything (the engine was reset).</summary>
-    public static void Reset()
+    public void Reset()
     {
         Active = KeyboardFocus = null;
         Caret = 0;
@@ -571,7 +577,7 @@ internal static class GuiState
     }
 
     /// <summary>The public GUI state back to its start: default skin, white tints, enabled, depth 0, no matrix.</summary>
-    static void ResetLook()
+    void ResetLook()
     {
         Skin = null;
         Tint = ContentColor = BackgroundColor = Color.White;

@@ -143,17 +143,17 @@ public sealed class GuiStyle
         var inner = Padding.Shrink(position);
         inner = inner with { X = inner.X + ContentOffset.X, Y = inner.Y + ContentOffset.Y };
         bool clip = Clipping == TextClipping.Clip;
-        if (clip) GuiState.PushClip(inner);
+        if (clip) GuiState.Current.PushClip(inner);
         if (content.Image is { } image)
         {
             var imageRect = inner;
             if (!string.IsNullOrEmpty(content.Text))
                 imageRect = imageRect with { Width = MathF.Min(inner.Width, image.Width * inner.Height / MathF.Max(1, image.Height)) };
-            GuiPainter.Texture(Fit(imageRect, image), image, GuiState.ContentTint(Color.White));
+            GuiPainter.Texture(Fit(imageRect, image), image, GuiState.Current.ContentTint(Color.White));
             inner = inner with { X = inner.X + imageRect.Width, Width = inner.Width - imageRect.Width };
         }
         DrawText(inner, content.Text, textColor, verbatim);
-        if (clip) GuiState.PopClip();
+        if (clip) GuiState.Current.PopClip();
     }
 
     /// <summary>Draws only the text, in the normal colour, aligned in an area (a window title).</summary>
@@ -165,7 +165,7 @@ public sealed class GuiStyle
     void DrawBackground(Rect position, GuiBackground background)
     {
         if (background.IsEmpty) return;
-        var color = GuiState.BackgroundTint(background.Color);
+        var color = GuiState.Current.BackgroundTint(background.Color);
         if (background.Texture is { } t) GuiPainter.Texture(position, t, color);
         else GuiPainter.Fill(position, color);
     }
@@ -191,7 +191,7 @@ public sealed class GuiStyle
                 var face = italic && run.Font.Italic is { } slanted && HasAll(slanted, run.Text) ? slanted : run.Font;
                 bool slant = run.Slant || (italic && !face.IsSlanted);
                 // Another face draws the characters with its own glyphs.
-                GuiPainter.Text(new Vector2(x + run.X, y), run.Text, face, size, run.Width, GuiState.ContentTint(run.Color ?? textColor), slant,
+                GuiPainter.Text(new Vector2(x + run.X, y), run.Text, face, size, run.Width, GuiState.Current.ContentTint(run.Color ?? textColor), slant,
                     face == run.Font ? run.Glyphs : null);
             }
             y += block.LineHeight;

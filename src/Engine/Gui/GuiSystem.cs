@@ -79,20 +79,20 @@ public sealed class GuiSystem : EngineSystem
 
     static void Pass(GuiEventType type, Vector2 at, Vector2 delta = default, float wheel = 0, GuiKey key = GuiKey.None, string? text = null)
     {
-        GuiState.BeginPass(type, at, delta, wheel, key, text);
+        GuiState.Current.BeginPass(type, at, delta, wheel, key, text);
         try
         {
-            GameLoop.DispatchGuiEvent(GuiState.BeforeBehaviour, GuiState.AfterBehaviour);
+            GameLoop.DispatchGuiEvent(GuiState.Current.BeforeBehaviour, GuiState.Current.AfterBehaviour);
         }
         finally
         {
-            GuiState.EndPass();
+            GuiState.Current.EndPass();
         }
     }
 
     public override void Reset()
     {
-        GuiState.Reset();
+        GuiState.Current.Reset();
         Overlay.Clear(OverlayLayer.Gui);
         pointer = default;
         held = false;

@@ -65,7 +65,13 @@ public sealed class EngineContext
     internal readonly Cursor.State Cursor = new();
     internal readonly Screen.State Screen = new();
     internal readonly Quality.State Quality = new();
+    internal readonly GuiState Gui = new();
+    internal readonly Overlay.State Overlay = new();
     internal readonly StorageState Storage;
+    internal Random Random = new();
+    internal readonly Sounds.State Sounds = new();
+    internal readonly Sprites.State Sprites = new();
+    internal readonly EngineSwitches Switches = new();
 
     readonly Dictionary<Type, object> parts = new();
 
@@ -73,6 +79,17 @@ public sealed class EngineContext
     public EngineContext() : this(new StorageState()) { }
 
     internal EngineContext(StorageState storage) => Storage = storage;
+
+    /// <summary>
+    /// The fresh context a reset moves to. What is plugged in once at start-up or chosen before the world is
+    /// built outlives it: the data folder, the input the GUI reads, and the random source with its sequence.
+    /// </summary>
+    internal EngineContext Successor()
+    {
+        var next = new EngineContext(Storage) { Random = Random };
+        next.Gui.Source = Gui.Source;
+        return next;
+    }
 
     /// <summary>State a layer above the engine keeps per engine, such as the game's registries; made on first use.</summary>
     public T Part<T>() where T : class, new()

@@ -200,7 +200,7 @@ public static class GameLoop
         foreach (var s in systems.ToArray()) { try { s.Reset(); } catch (Exception e) { Log.Exception(e, "system reset"); } }
         // While the old context is still current, so the voices it plays are stopped on their device.
         PlatformReset.All();
-        var fresh = new EngineContext(EngineContext.Current.Storage);
+        var fresh = EngineContext.Current.Successor();
         EngineContext.Use(fresh, forProcess: EngineContext.Current.IsProcessContext);
         Initialize(backend ?? new HeadlessBackend(), withClock ?? new ManualClock());
     }

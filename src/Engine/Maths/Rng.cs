@@ -8,12 +8,13 @@ namespace Brassline.Engine;
 /// </summary>
 public static class Rng
 {
-    static Random source = new();
+    // Each engine draws from its own source, so one engine's draws never shift another's seeded sequence.
+    static Random source => EngineContext.Current.Random;
 
-    public static void Seed(int seed) => source = new Random(seed);
+    public static void Seed(int seed) => EngineContext.Current.Random = new Random(seed);
 
     /// <summary>Replaces the source, for tests that script the sequence.</summary>
-    public static void Use(Random random) => source = random;
+    public static void Use(Random random) => EngineContext.Current.Random = random;
 
     public static int Range(int min, int max)
     {

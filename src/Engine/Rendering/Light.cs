@@ -36,6 +36,10 @@ internal sealed class RenderState
 {
     public readonly List<Camera> Cameras = new();
     public readonly List<Light> Lights = new();
+    // The enabled renderers and emitters of this engine's world.
+    public readonly List<MeshRenderer> Meshes = new();
+    public readonly List<SpriteRenderer> Sprites = new();
+    public readonly List<ParticleEmitter> Particles = new();
     public Color Ambient = new(0.35f, 0.35f, 0.4f);
     public Color SkyColor = new(0.45f, 0.62f, 0.85f);
     public bool Fog;

@@ -12,7 +12,7 @@ public enum MeshShape { Box, Sphere, Capsule, Cylinder, Plane, Quad, Triangles }
 /// </summary>
 public sealed class MeshRenderer : Behaviour
 {
-    static readonly List<MeshRenderer> all = new();
+    static List<MeshRenderer> all => EngineContext.Current.Rendering.Meshes;
     static readonly Material fallback = new("Default", new Color(0.75f, 0.75f, 0.75f));
 
     Vector3[]? vertices;

@@ -36,57 +36,59 @@ public readonly record struct OverlayCommand(
 /// </summary>
 internal static class Overlay
 {
-    static readonly List<OverlayCommand> canvas = new();
-    static readonly List<OverlayCommand> gui = new();
-    static readonly List<OverlayCommand> combined = new();
-    static bool combinedStale;
+    static State S => EngineContext.Current.Overlay;
 
     /// <summary>Everything to draw this frame in order: the canvas commands, then the GUI commands.</summary>
     public static IReadOnlyList<OverlayCommand> Commands
     {
         get
         {
-            if (gui.Count == 0) return canvas;
-            if (combinedStale)
+            var s = S;
+            if (s.Gui.Count == 0) return s.Canvas;
+            if (s.CombinedStale)
             {
-                combined.Clear();
-                combined.AddRange(canvas);
-                combined.AddRange(gui);
-                combinedStale = false;
+                s.Combined.Clear();
+                s.Combined.AddRange(s.Canvas);
+                s.Combined.AddRange(s.Gui);
+                s.CombinedStale = false;
             }
-            return combined;
+            return s.Combined;
         }
     }
 
-    public static IReadOnlyList<OverlayCommand> CanvasCommands => canvas;
-    public static IReadOnlyList<OverlayCommand> GuiCommands => gui;
+    public static IReadOnlyList<OverlayCommand> CanvasCommands => S.Canvas;
+    public static IReadOnlyList<OverlayCommand> GuiCommands => S.Gui;
 
     /// <summary>The list that the drawing calls below append to.</summary>
-    public static OverlayLayer Target { get; set; } = OverlayLayer.Canvas;
+    public static OverlayLayer Target { get => S.Target; set => S.Target = value; }
 
     public static void Clear()
     {
-        canvas.Clear();
-        gui.Clear();
-        combinedStale = true;
+        var s = S;
+        s.Canvas.Clear();
+        s.Gui.Clear();
+        s.CombinedStale = true;
     }
 
     public static void Clear(OverlayLayer layer)
     {
-        (layer == OverlayLayer.Gui ? gui : canvas).Clear();
-        combinedStale = true;
+        var s = S;
+        s.Of(layer).Clear();
+        s.CombinedStale = true;
     }
 
     public static void Add(OverlayCommand command)
     {
-        (Target == OverlayLayer.Gui ? gui : canvas).Add(command);
-        combinedStale = true;
+        var s = S;
+        s.Of(s.Target).Add(command);
+        s.CombinedStale = true;
     }
 
     internal static void AddRange(OverlayLayer layer, List<OverlayCommand> commands)
     {
-        (layer == OverlayLayer.Gui ? gui : canvas).AddRange(commands);
-        combinedStale = true;
+        var s = S;
+        s.Of(layer).AddRange(commands);
+        s.CombinedStale = true;
     }
 
     public static void FillRect(Rect dest, Color color, float rotation = 0, Vector2 pivot = default)
@@ -104,4 +106,16 @@ internal static class Overlay
 
     public static void PushClip(Rect area) => Add(new OverlayCommand(OverlayKind.PushClip, area, Color.White));
     public static void PopClip() => Add(new OverlayCommand(OverlayKind.PopClip, default, Color.White));
+
+    /// <summary>One engine's overlay: the two lists, the two together as last asked for, and where drawing goes.</summary>
+    internal sealed class State
+    {
+        public readonly List<OverlayCommand> Canvas = new();
+        public readonly List<OverlayCommand> Gui = new();
+        public readonly List<OverlayCommand> Combined = new();
+        public bool CombinedStale;
+        public OverlayLayer Target = OverlayLayer.Canvas;
+
+        public List<OverlayCommand> Of(OverlayLayer layer) => layer == OverlayLayer.Gui ? Gui : Canvas;
+    }
 }

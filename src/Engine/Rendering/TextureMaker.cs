@@ -6,7 +6,7 @@ public static class TextureMaker
     static Texture? softDot;
 
     /// <summary>A white dot that fades to clear at its edge; the default particle.</summary>
-    public static Texture SoftDot => softDot ??= RadialGlow("SoftDot", 32, Color.White, 2f);
+    public static Texture SoftDot => LazyInitializer.EnsureInitialized(ref softDot, () => RadialGlow("SoftDot", 32, Color.White, 2f));
 
     /// <summary>A square of <paramref name="size"/> pixels, opaque in the middle and clear at the rim.</summary>
     public static Texture RadialGlow(string name, int size, Color color, float falloff = 1f)

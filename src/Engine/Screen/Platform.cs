@@ -38,7 +38,11 @@ public static class Platform
     }
 
     /// <summary>Starts the desktop's opener for an address that has passed the checks; replaceable for tests.</summary>
-    public static Action<string> Opener { get; set; } = LaunchOpener;
+    public static Action<string> Opener
+    {
+        get => EngineContext.Current.Switches.Opener ?? LaunchOpener;
+        set => EngineContext.Current.Switches.Opener = value;
+    }
 
     /// <summary>Ends the game after this frame.</summary>
     public static void Quit() => GameLoop.Quit();
@@ -91,5 +95,5 @@ public static class Platform
         using var p = Process.Start(info);
     }
 
-    internal static void Reset() => Opener = LaunchOpener;
+    internal static void Reset() => EngineContext.Current.Switches.Opener = null;
 }

@@ -15,7 +15,11 @@ public static class Quality
     public static string LevelName => names[level];
 
     /// <summary>Raised after the level changes.</summary>
-    public static event Action<int>? Changed;
+    public static event Action<int>? Changed
+    {
+        add => S.changed += value;
+        remove => S.changed -= value;
+    }
 
     /// <summary>Sets the level; a value outside the list is clamped to it.</summary>
     public static void SetLevel(int value)
@@ -24,7 +28,7 @@ public static class Quality
         if (clamped != value) Log.Warning($"Quality level {value} is outside 0..{names.Length - 1}; using {clamped}.");
         if (clamped == level) return;
         level = clamped;
-        Changed?.Invoke(level);
+        S.changed?.Invoke(level);
     }
 
     /// <summary>Replaces the level list (at least one name); the level moves to the new middle.</summary>
@@ -33,14 +37,14 @@ public static class Quality
         if (levelNames.Count == 0) throw new ArgumentException("At least one quality level is needed.");
         names = levelNames.ToArray();
         level = names.Length / 2;
-        Changed?.Invoke(level);
+        S.changed?.Invoke(level);
     }
 
     internal static void Reset()
     {
         names = defaultNames;
         level = defaultNames.Length / 2;
-        Changed = null;
+        S.changed = null;
     }
 
     /// <summary>The quality levels of one engine.</summary>
@@ -48,5 +52,6 @@ public static class Quality
     {
         public string[] names = defaultNames;
         public int level = defaultNames.Length / 2;
+        public Action<int>? changed;
     }
 }

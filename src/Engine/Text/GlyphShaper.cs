@@ -10,7 +10,11 @@ internal readonly record struct RawGlyph(int Glyph, int Advance, int OffsetX, in
 internal static class GlyphShaper
 {
     /// <summary>Set by tests to measure the built-in shaper against HarfBuzz.</summary>
-    internal static bool ForceFallback { get; set; }
+    internal static bool ForceFallback
+    {
+        get => EngineContext.Current.Switches.ForceFallbackShaping;
+        set => EngineContext.Current.Switches.ForceFallbackShaping = value;
+    }
 
     public static bool UsesHarfBuzz => !ForceFallback && HarfBuzzShaper.Available;
 

@@ -25,12 +25,18 @@ public sealed record TextBlock(IReadOnlyList<TextLine> Lines, float Width, float
 public static class TextLayout
 {
     const int CacheLimit = 1024;
-    readonly record struct Key(string Text, Font Font, float Size, bool Rich, float WrapWidth, TextDirection Direction);
+    // Which shaper placed the glyphs is part of the key, since an engine may shape without HarfBuzz.
+    readonly record struct Key(string Text, Font Font, float Size, bool Rich, float WrapWidth, TextDirection Direction, bool HarfBuzz);
+    // Laid-out text is the same for every engine in the process; the lock lets engines on other threads share it.
     static readonly Dictionary<Key, TextBlock> cache = new();
 
     /// <summary>The base direction of the interface's own texts, which the game sets with its language.
     /// Player text (verbatim labels and fields) takes its direction from its first strong letter.</summary>
-    public static TextDirection InterfaceDirection { get; set; } = TextDirection.Auto;
+    public static TextDirection InterfaceDirection
+    {
+        get => EngineContext.Current.Switches.InterfaceDirection;
+        set => EngineContext.Current.Switches.InterfaceDirection = value;
+    }
 
     /// <summary>The interface's direction for one of its texts. A text with no right-to-left letters (a
     /// label that is Latin in every language) reads left to right even in a right-to-left interface.</summary>
@@ -41,16 +47,20 @@ public static class TextLayout
     /// <param name="direction">The paragraphs' base direction; Auto takes each one's first strong letter.</param>
     public static TextBlock Layout(string text, Font font, float size, bool richText, float wrapWidth = 0, TextDirection direction = TextDirection.Auto)
     {
-        var key = new Key(text, font, size, richText, wrapWidth > 0 ? MathF.Round(wrapWidth, 1) : 0, direction);
-        if (cache.TryGetValue(key, out var block)) return block;
+        var key = new Key(text, font, size, richText, wrapWidth > 0 ? MathF.Round(wrapWidth, 1) : 0, direction, GlyphShaper.UsesHarfBuzz);
+        TextBlock? block;
+        lock (cache) if (cache.TryGetValue(key, out block)) return block;
         block = Build(text, font, size, richText, key.WrapWidth, direction);
-        if (cache.Count >= CacheLimit) cache.Clear();
-        cache[key] = block;
+        lock (cache)
+        {
+            if (cache.Count >= CacheLimit) cache.Clear();
+            cache[key] = block;
+        }
         return block;
     }
 
     /// <summary>Forgets every laid-out text (for measuring the uncached cost).</summary>
-    internal static void ClearCache() => cache.Clear();
+    internal static void ClearCache() { lock (cache) cache.Clear(); }
 
     /// <summary>A run of one level and one face, shaped as a whole; its glyphs are [GlyphFrom, GlyphTo).</summary>
     readonly record struct ShapedRun(Font Face, bool RightToLeft, int GlyphFrom, int GlyphTo);

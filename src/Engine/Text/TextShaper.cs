@@ -15,7 +15,7 @@ internal static class TextShaper
     public static string ToVisual(string text, TextDirection direction = TextDirection.Auto)
     {
         if (direction != TextDirection.RightToLeft && !Bidi.ContainsRightToLeft(text)) return text;
-        if (cache.TryGetValue((text, direction), out var done)) return done;
+        lock (cache) if (cache.TryGetValue((text, direction), out var done)) return done;
 
         var sb = new System.Text.StringBuilder(text.Length);
         int start = 0;
@@ -28,8 +28,11 @@ internal static class TextShaper
             start = end + 1;
         }
         string result = sb.ToString();
-        if (cache.Count >= CacheLimit) cache.Clear();
-        cache[(text, direction)] = result;
+        lock (cache)
+        {
+            if (cache.Count >= CacheLimit) cache.Clear();
+            cache[(text, direction)] = result;
+        }
         return result;
     }
 }

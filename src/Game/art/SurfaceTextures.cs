@@ -9,41 +9,33 @@ internal static class SurfaceTextures
     {
         var random = new Random(11);
         var mortar = new Color(0.62f, 0.6f, 0.55f);
-        var px = new Color32[size * size];
         const int rowHeight = 16, brickWidth = 32;
         var shades = new float[size / rowHeight * (size / brickWidth + 1)];
         for (int i = 0; i < shades.Length; i++) shades[i] = 0.8f + 0.35f * (float)random.NextDouble();
-        for (int y = 0; y < size; y++)
+        // The grain draws from the same random numbers pixel after pixel, so the rows are painted in order.
+        return new PixelPainter(size, size).Each((x, y) =>
         {
             int row = y / rowHeight;
-            int shift = (row & 1) * brickWidth / 2;
-            for (int x = 0; x < size; x++)
-            {
-                int bx = (x + shift) % size;
-                bool joint = y % rowHeight < 2 || bx % brickWidth < 2;
-                float grain = 0.92f + 0.16f * (float)random.NextDouble();
-                float k = shades[row * (size / brickWidth + 1) + bx / brickWidth] * grain;
-                var c = joint ? mortar * grain : new Color(0.58f * k, 0.27f * k, 0.2f * k);
-                px[y * size + x] = (c with { A = 1 }).ToBytes();
-            }
-        }
-        return new Texture("Bricks", size, size, px);
+            int bx = (x + (row & 1) * brickWidth / 2) % size;
+            bool joint = y % rowHeight < 2 || bx % brickWidth < 2;
+            float grain = 0.92f + 0.16f * (float)random.NextDouble();
+            float k = shades[row * (size / brickWidth + 1) + bx / brickWidth] * grain;
+            var c = joint ? mortar * grain : new Color(0.58f * k, 0.27f * k, 0.2f * k);
+            return c with { A = 1 };
+        }).ToTexture("Bricks", repeat: true);
     }
 
     public static Texture Planks(int size = 64)
     {
         var random = new Random(37);
-        var px = new Color32[size * size];
         const int plank = 16;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                bool gap = x % plank == 0;
-                float grain = 0.85f + 0.15f * MathF.Sin((y * 0.7f) + (x / plank) * 2.1f + MathF.Sin(x * 0.9f)) + 0.08f * (float)random.NextDouble();
-                var c = gap ? new Color(0.2f, 0.12f, 0.05f) : new Color(0.62f * grain, 0.42f * grain, 0.22f * grain);
-                bool rim = x < 2 || y < 2 || x >= size - 2 || y >= size - 2;
-                px[y * size + x] = (rim ? new Color(0.3f, 0.2f, 0.1f) : c).ToBytes();
-            }
-        return new Texture("Planks", size, size, px);
+        return new PixelPainter(size, size).Each((x, y) =>
+        {
+            bool gap = x % plank == 0;
+            float grain = 0.85f + 0.15f * MathF.Sin((y * 0.7f) + (x / plank) * 2.1f + MathF.Sin(x * 0.9f)) + 0.08f * (float)random.NextDouble();
+            var c = gap ? new Color(0.2f, 0.12f, 0.05f) : new Color(0.62f * grain, 0.42f * grain, 0.22f * grain);
+            bool rim = x < 2 || y < 2 || x >= size - 2 || y >= size - 2;
+            return rim ? new Color(0.3f, 0.2f, 0.1f) : c;
+        }).ToTexture("Planks", repeat: true);
     }
 }

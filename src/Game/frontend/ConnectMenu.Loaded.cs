@@ -7,6 +7,27 @@ public partial class ConnectMenu
     /// <summary>Bomb-mode spawn-point names run from TeamANormal1 to TeamANormal8 (and B).</summary>
     public const int NormalPointsPerTeam = 8;
 
+    /// <summary>What the lobby needs to set a match up in a map scene: the templates it makes the match from, and whether it has.</summary>
+    [Serializable]
+    public sealed class MatchSetup
+    {
+        /// <summary>Template of the room-controller object ("_RoomController").</summary>
+        public SceneObject? roomControllerPrefab;
+        /// <summary>Template of a grenade pick-up spot.</summary>
+        public SceneObject? GrenadeSpotPrefab;
+        /// <summary>Template of the minimap overlay.</summary>
+        public SceneObject? Minimap;
+        /// <summary>True once the match set-up has run in the current scene.</summary>
+        public bool GameOnConnect;
+    }
+
+    public MatchSetup Setup { get; } = new();
+
+    public SceneObject? roomControllerPrefab { get => Setup.roomControllerPrefab; set => Setup.roomControllerPrefab = value; }
+    public SceneObject? GrenadeSpotPrefab { get => Setup.GrenadeSpotPrefab; set => Setup.GrenadeSpotPrefab = value; }
+    public SceneObject? Minimap { get => Setup.Minimap; set => Setup.Minimap = value; }
+    public bool GameOnConnect { get => Setup.GameOnConnect; set => Setup.GameOnConnect = value; }
+
     /// <summary>
     /// The match set-up in a map scene: the room controller at the welcome-camera point, the minimap,
     /// the grenade spots and the team spawn lists from the map's "_ReferencePoints", then the lobby object

@@ -8,25 +8,77 @@ namespace Brassline.Game;
 public partial class ConnectMenu
 {
     public const float FailPanelDelay = 12.5f;
-
-    // Scene objects the matchmaking shows and hides (scene content; any may be missing).
-    public SceneObject? FailButton, FailButton2, FailButton3, FailButton4, FailButton4CloseConnecting;
-    /// <summary>The fail panel's line: it names the reason when the room server runs another version.</summary>
-    public LocalisedText? FailText;
     public const int FailTextKey = 92, OtherVersionTextKey = 93;
     public const string FailFallback = "Could not get into a room.",
         OtherVersionFallback = "This room server runs another version of Brassline. Update the game to play here.";
-    public SceneObject? Refreshing, NewMainMenu, ConnectedMenu;
 
-    Routine? joinRoutine;
-    /// <summary>A join or creation was sent and its answer has not come.</summary>
-    bool awaitingRoom;
+    /// <summary>
+    /// What the lobby knows of the service and its rooms while it searches, joins or creates, and the
+    /// panels that tell the player how it went. Only the matchmaking writes it; the windows read it.
+    /// </summary>
+    [Serializable]
+    public sealed class RoomSearch
+    {
+        /// <summary>Game version sent when connecting; the server serves only its own version.</summary>
+        public string networkVersion = LocalService.GameVersion;
+        /// <summary>The preferred region's code, shown in the room browser's title.</summary>
+        public string selectedRegion = "eu";
+
+        /// <summary>The rooms of the last refresh; empty before the first.</summary>
+        public ListedRoom[] availableRooms = [];
+        /// <summary>Row chosen in the room browser; -1 for none (also after every refresh start).</summary>
+        public int selectedRoom = -1;
+        public bool refreshingRooms;
+        /// <summary>The player's own round trip at the end of the last refresh, in ms; -1 before the first.</summary>
+        public int currentPing = -1;
+        public int totalPlayers;
+        public int totalRooms;
+        /// <summary>Room name typed for join by name.</summary>
+        public string tmpRoomName = "";
+        /// <summary>True from the first step of a join or creation; no lobby window is drawn meanwhile.</summary>
+        public bool loadingMap;
+
+        internal Routine? joinRoutine;
+        /// <summary>A join or creation was sent and its answer has not come.</summary>
+        internal bool awaitingRoom;
+        /// <summary>The last join or creation asked of the service: the room name and its options.</summary>
+        internal (string room, RoomOptions options)? lastRequest;
+
+        // Scene objects the matchmaking shows and hides (scene content; any may be missing).
+        public SceneObject? FailButton, FailButton2, FailButton3, FailButton4, FailButton4CloseConnecting;
+        /// <summary>The fail panel's line: it names the reason when the room server runs another version.</summary>
+        public LocalisedText? FailText;
+        public SceneObject? Refreshing, NewMainMenu, ConnectedMenu;
+    }
+
+    public RoomSearch Search { get; } = new();
+
+    public string networkVersion { get => Search.networkVersion; set => Search.networkVersion = value; }
+    public string selectedRegion { get => Search.selectedRegion; set => Search.selectedRegion = value; }
+    public ListedRoom[] availableRooms { get => Search.availableRooms; set => Search.availableRooms = value; }
+    public int selectedRoom { get => Search.selectedRoom; set => Search.selectedRoom = value; }
+    public bool refreshingRooms { get => Search.refreshingRooms; set => Search.refreshingRooms = value; }
+    public int currentPing { get => Search.currentPing; set => Search.currentPing = value; }
+    public int totalPlayers { get => Search.totalPlayers; set => Search.totalPlayers = value; }
+    public int totalRooms { get => Search.totalRooms; set => Search.totalRooms = value; }
+    public string tmpRoomName { get => Search.tmpRoomName; set => Search.tmpRoomName = value; }
+    public bool loadingMap { get => Search.loadingMap; set => Search.loadingMap = value; }
+
+    public SceneObject? FailButton { get => Search.FailButton; set => Search.FailButton = value; }
+    public SceneObject? FailButton2 { get => Search.FailButton2; set => Search.FailButton2 = value; }
+    public SceneObject? FailButton3 { get => Search.FailButton3; set => Search.FailButton3 = value; }
+    public SceneObject? FailButton4 { get => Search.FailButton4; set => Search.FailButton4 = value; }
+    public SceneObject? FailButton4CloseConnecting { get => Search.FailButton4CloseConnecting; set => Search.FailButton4CloseConnecting = value; }
+    public LocalisedText? FailText { get => Search.FailText; set => Search.FailText = value; }
+    public SceneObject? Refreshing { get => Search.Refreshing; set => Search.Refreshing = value; }
+    public SceneObject? NewMainMenu { get => Search.NewMainMenu; set => Search.NewMainMenu = value; }
+    public SceneObject? ConnectedMenu { get => Search.ConnectedMenu; set => Search.ConnectedMenu = value; }
 
     /// <summary>The last join or creation asked of the service: the room name and its options.</summary>
-    public (string room, RoomOptions options)? LastRequest { get; private set; }
+    public (string room, RoomOptions options)? LastRequest => Search.lastRequest;
 
     /// <summary>A join or creation is under way: a second one started meanwhile is ignored.</summary>
-    public bool JoinUnderWay => joinRoutine is { IsRunning: true } || awaitingRoom;
+    public bool JoinUnderWay => Search.joinRoutine is { IsRunning: true } || Search.awaitingRoom;
 
     // ---- connecting ----
 
@@ -121,7 +173,7 @@ public partial class ConnectMenu
             Log.Warning($"{this}: room '{newRoomName}' is on '{newMapName}', which is not a map of this game; not joined.");
             return;
         }
-        joinRoutine = StartRoutine(JoinCreateSequence(newRoomName, newMapName, newMaxPlayers, newGameMode, newSpecMode, roundDuration, newKillLimit));
+        Search.joinRoutine = StartRoutine(JoinCreateSequence(newRoomName, newMapName, newMaxPlayers, newGameMode, newSpecMode, roundDuration, newKillLimit));
     }
 
     IEnumerator JoinCreateSequence(string name, string map, int maxPlayers, string mode, string spec, float roundDuration, int killLimit)
@@ -145,8 +197,8 @@ public partial class ConnectMenu
             yield break;
         }
         var options = RoomContract.Options(map, mode, spec, roundDuration, killLimit, (byte)Math.Clamp(maxPlayers, 1, 255));
-        LastRequest = (name, options);
-        awaitingRoom = Network.JoinOrCreateRoom(name, options);
+        Search.lastRequest = (name, options);
+        Search.awaitingRoom = Network.JoinOrCreateRoom(name, options);
     }
 
     /// <summary>The connection went during the last half second: back to the loader, with the error text set.</summary>
@@ -206,7 +258,7 @@ public partial class ConnectMenu
             StartRoutine(PlayNowGame());
             return;
         }
-        var room = availableRooms.FirstOrDefault(r => !r.IsFull && !r.IsPrivate && CanJoin(r));
+        var room = RoomPick.QuickPlay(availableRooms, CanJoin);
         if (room == null)
         {
             StartRoutine(PlayNowGame());
@@ -243,27 +295,17 @@ public partial class ConnectMenu
 
     // ---- join by name ----
 
-    /// <summary>The outcome of a search by name, before anything is joined.</summary>
-    public enum NameSearch { NoRooms, Full, NotFound, Found }
-
-    /// <summary>Looks for the room named exactly <paramref name="name"/> (case and spaces count).</summary>
-    public NameSearch FindByName(string name, out ListedRoom? room)
-    {
-        room = null;
-        if (availableRooms.Length == 0) return NameSearch.NoRooms;
-        room = availableRooms.FirstOrDefault(r => string.Equals(r.Name, name, StringComparison.Ordinal));
-        if (room == null) return NameSearch.NotFound;
-        return room.IsFull ? NameSearch.Full : NameSearch.Found;
-    }
+    /// <summary>Looks for the room named exactly <paramref name="name"/> in the last list (case and spaces count).</summary>
+    public RoomPick.NameSearch FindByName(string name, out ListedRoom? room) => RoomPick.ByName(availableRooms, name, out room);
 
     /// <summary>Join by name, run a few seconds after the join-by-name window started a refresh.</summary>
     public void RoomNameCConnect()
     {
         switch (FindByName(tmpRoomName, out var room))
         {
-            case NameSearch.Found: JoinListed(room!); return;
-            case NameSearch.NoRooms: NameResult(xml?.button22); return;
-            case NameSearch.Full: NameResult(xml?.button23); return;
+            case RoomPick.NameSearch.Found: JoinListed(room!); return;
+            case RoomPick.NameSearch.NoRooms: NameResult(xml?.button22); return;
+            case RoomPick.NameSearch.Full: NameResult(xml?.button23); return;
             default: NameResult(xml?.button24); return;
         }
     }
@@ -330,7 +372,7 @@ public partial class ConnectMenu
     /// <summary>The room is joined: hold the network traffic until the match has set itself up, and load the room's map.</summary>
     public override void OnJoinedRoom()
     {
-        awaitingRoom = false;
+        Search.awaitingRoom = false;
         Log.Info(xml?.button45 ?? "Joined the room.");
         string map = Network.Room?.Properties[MatchProperties.MapName] as string ?? "";
         if (FindMap(map) == null || Scenes.Get(map) == null)
@@ -377,7 +419,7 @@ public partial class ConnectMenu
     /// </summary>
     void ShowFailPanels(bool otherVersion = false)
     {
-        awaitingRoom = false;
+        Search.awaitingRoom = false;
         if (FailText != null)
         {
             FailText.key = otherVersion ? OtherVersionTextKey : FailTextKey;
@@ -398,7 +440,7 @@ public partial class ConnectMenu
     {
         StopSequences();
         CancelInvoke();
-        awaitingRoom = false;
+        Search.awaitingRoom = false;
         if (Network.InRoom) Network.LeaveRoom();
         GameSettings.errorText = "";
         loadingMap = false;

@@ -10,18 +10,42 @@ namespace Brassline.Game;
 /// </summary>
 public partial class ConnectMenu
 {
-    /// <summary>Says under the canvas name field what the name rule did not take, or that a name is taken.</summary>
-    public Label? NameHint;
-    /// <summary>The profile window's hint under its name field.</summary>
-    public string profileNameHint = "";
-    /// <summary>The name was drawn at this start, not chosen: a taken one is drawn again.</summary>
-    bool nameDrawn;
-    int drawsLeft = MaxNameDraws;
-    /// <summary>The name before the last rename, given back when the board says the new one is taken.</summary>
-    string nameBefore = "";
+    /// <summary>
+    /// The name field and its hints, and what is needed to give a taken name back: the name before the
+    /// last rename, and whether the name was drawn (and how many more draws are allowed).
+    /// </summary>
+    [Serializable]
+    public sealed class NameEditing
+    {
+        public InputField? NameInput;
+        /// <summary>Says under the canvas name field what the name rule did not take, or that a name is taken.</summary>
+        public Label? NameHint;
+        /// <summary>The profile window's hint under its name field.</summary>
+        public string profileNameHint = "";
+        /// <summary>The name was drawn at this start, not chosen: a taken one is drawn again.</summary>
+        internal bool nameDrawn;
+        internal int drawsLeft = MaxNameDraws;
+        /// <summary>The name before the last rename, given back when the board says the new one is taken.</summary>
+        internal string nameBefore = "";
+        internal float nameHintUntil;
+    }
+
+    public NameEditing Naming { get; } = new();
+
+    public InputField? NameInput { get => Naming.NameInput; set => Naming.NameInput = value; }
+    public Label? NameHint { get => Naming.NameHint; set => Naming.NameHint = value; }
+    public string profileNameHint { get => Naming.profileNameHint; set => Naming.profileNameHint = value; }
 
     public const int MaxNameDraws = 5;
     public const string NameTakenHint = "That name is already on the board. Choose another.";
+
+    /// <summary>The stored name at the lobby's start, or a new one; a name drawn because none was stored counts as drawn.</summary>
+    void LoadName()
+    {
+        Naming.nameDrawn = !Prefs.HasKey(PlayerNamePrefsName);
+        playerName = tmpPlayerName = StoredOrNewName(ToString());
+        Naming.nameDrawn &= Prefs.HasKey(PlayerNamePrefsName);
+    }
 
     /// <summary>The canvas field while typing: what the rule does not allow is taken out at once, and the hint says so.</summary>
     public void NameTyped(string typed)
@@ -53,8 +77,8 @@ public partial class ConnectMenu
             playerName = typed;
             return;
         }
-        nameBefore = playerName;
-        nameDrawn = false;
+        Naming.nameBefore = playerName;
+        Naming.nameDrawn = false;
         playerName = typed;
         Prefs.SetString(PlayerNamePrefsName, playerName);
         Prefs.SetInt(KillSayScorePrefsName, 0);
@@ -78,8 +102,8 @@ public partial class ConnectMenu
     {
         string name = PlayerNameRule.Clean(tmpPlayerName, out _);
         if (PlayerNameRule.Check(name) != NameFault.None) return;
-        if (name != playerName) nameBefore = playerName;
-        nameDrawn = false;
+        if (name != playerName) Naming.nameBefore = playerName;
+        Naming.nameDrawn = false;
         playerName = tmpPlayerName = name;
         profileNameHint = "";
         Prefs.SetString(PlayerNamePrefsName, playerName);
@@ -92,7 +116,7 @@ public partial class ConnectMenu
     void OnNameTaken(string name)
     {
         if (IsDestroyed || name != playerName) return;
-        if (nameDrawn && drawsLeft-- > 0)
+        if (Naming.nameDrawn && Naming.drawsLeft-- > 0)
         {
             string drawn = LobbyText.WithRandomNumber("Gamer");
             Log.Info($"The drawn name '{name}' is already on the board; '{drawn}' is drawn instead.");
@@ -100,8 +124,8 @@ public partial class ConnectMenu
             InScore(drawn, 0);
             return;
         }
-        Log.Info($"The name '{name}' is already on the board; '{nameBefore}' is kept.");
-        if (PlayerNameRule.Check(nameBefore) == NameFault.None) UseName(nameBefore);
+        Log.Info($"The name '{name}' is already on the board; '{Naming.nameBefore}' is kept.");
+        if (PlayerNameRule.Check(Naming.nameBefore) == NameFault.None) UseName(Naming.nameBefore);
         ShowNameHint(NameTakenHint);
     }
 
@@ -115,19 +139,18 @@ public partial class ConnectMenu
 
     /// <summary>Seconds a hint stays under the name field: long enough to read while typing on.</summary>
     public const float NameHintSeconds = 6;
-    float nameHintUntil;
 
     void ShowNameHint(string hint)
     {
         if (NameHint == null) return;
         NameHint.Text = hint;
         NameHint.SceneObject.SetActive(hint.Length > 0);
-        nameHintUntil = Time.Now + NameHintSeconds;
+        Naming.nameHintUntil = Time.Now + NameHintSeconds;
     }
 
     /// <summary>Every frame: the hint goes once it has been there long enough.</summary>
     void FadeNameHint()
     {
-        if (NameHint is { IsDestroyed: false } hint && hint.SceneObject.ActiveSelf && Time.Now > nameHintUntil) hint.SceneObject.SetActive(false);
+        if (NameHint is { IsDestroyed: false } hint && hint.SceneObject.ActiveSelf && Time.Now > Naming.nameHintUntil) hint.SceneObject.SetActive(false);
     }
 }

@@ -10,34 +10,79 @@ public partial class ConnectMenu
     public const string TeamModeInfo = "Settings:\n- Friendly Fire is OFF\n- Team Collision is ON\n- Round Time 10 Minutes\n\nGood Luck..";
     public const string FreeForAllInfo = "Settings\n- Friendly Fire is ON\n- Team Collision is OFF\n- Round Time 10 Minutes\n- The player who kills 30 wins.\n\nGood Luck..";
 
-    // Canvas content of the lobby's panels (scene content; any may be missing).
-    public InputField? RoomNames;
-    public Label? PlayerLimit;
-    public Image? MapText;
-    public Label? MapName, MapName2;
-    public SceneObject? NextMap, BackMap;
-    public Toggle? PriToogle;
-    /// <summary>Template of one room-list row, carrying a <see cref="RoomListSee"/>.</summary>
-    public SceneObject? RoomRowPrefab;
-    public Transform? parentTransform;
-    public SceneObject? NoRooms;
-    public Image? SelectImage;
-    public Sprite? SelectImageNull;
-    public Label? SelectRoomName, GameMode;
-    public string SelectMapName = "";
-    /// <summary>Name and mode of the chosen canvas row, as its texts show them.</summary>
-    public string SelectRoomNameText = "", SelectGameModeText = "";
-    public Button? ConnectionButtons;
-    public SceneObject? LoadingMenu;
-    public Image? LoadingBack, MapMapImage;
-    public Label? LoadinMapName, LoadinModInfo;
-    public List<SceneObject> MainMenus = new();
-    public SceneObject? Plays;
-    public Sprite? defaultMapPreview;
+    /// <summary>
+    /// The canvas panels of the lobby (the room creation, the room list and its rows, the loading screen),
+    /// the row chosen in the list, and the fade the sequences ask for. The scene sets the content.
+    /// </summary>
+    [Serializable]
+    public sealed class LobbyPanels
+    {
+        // Canvas content of the lobby's panels (scene content; any may be missing).
+        public InputField? RoomNames;
+        public Label? PlayerLimit;
+        public Image? MapText;
+        public Label? MapName, MapName2;
+        public SceneObject? NextMap, BackMap;
+        public Toggle? PriToogle;
+        /// <summary>Template of one room-list row, carrying a <see cref="RoomListSee"/>.</summary>
+        public SceneObject? RoomRowPrefab;
+        public Transform? parentTransform;
+        public SceneObject? NoRooms;
+        public Image? SelectImage;
+        public Sprite? SelectImageNull;
+        public Label? SelectRoomName, GameMode;
+        public string SelectMapName = "";
+        /// <summary>Name and mode of the chosen canvas row, as its texts show them.</summary>
+        public string SelectRoomNameText = "", SelectGameModeText = "";
+        public Button? ConnectionButtons;
+        public SceneObject? LoadingMenu;
+        public Image? LoadingBack, MapMapImage;
+        public Label? LoadinMapName, LoadinModInfo;
+        public List<SceneObject> MainMenus = new();
+        public SceneObject? Plays;
+        public Sprite? defaultMapPreview;
 
-    // The fade the sequences ask for; the menu's own panels draw their fades.
-    public bool İsShowing, İsInTransition;
-    public float duration, transition;
+        // The fade the sequences ask for; the menu's own panels draw their fades.
+        public bool İsShowing, İsInTransition;
+        public float duration, transition;
+
+        /// <summary>The canvas rows of the last list.</summary>
+        internal readonly List<SceneObject> rows = new();
+    }
+
+    public LobbyPanels Panels { get; } = new();
+
+    public InputField? RoomNames { get => Panels.RoomNames; set => Panels.RoomNames = value; }
+    public Label? PlayerLimit { get => Panels.PlayerLimit; set => Panels.PlayerLimit = value; }
+    public Image? MapText { get => Panels.MapText; set => Panels.MapText = value; }
+    public Label? MapName { get => Panels.MapName; set => Panels.MapName = value; }
+    public Label? MapName2 { get => Panels.MapName2; set => Panels.MapName2 = value; }
+    public SceneObject? NextMap { get => Panels.NextMap; set => Panels.NextMap = value; }
+    public SceneObject? BackMap { get => Panels.BackMap; set => Panels.BackMap = value; }
+    public Toggle? PriToogle { get => Panels.PriToogle; set => Panels.PriToogle = value; }
+    public SceneObject? RoomRowPrefab { get => Panels.RoomRowPrefab; set => Panels.RoomRowPrefab = value; }
+    public Transform? parentTransform { get => Panels.parentTransform; set => Panels.parentTransform = value; }
+    public SceneObject? NoRooms { get => Panels.NoRooms; set => Panels.NoRooms = value; }
+    public Image? SelectImage { get => Panels.SelectImage; set => Panels.SelectImage = value; }
+    public Sprite? SelectImageNull { get => Panels.SelectImageNull; set => Panels.SelectImageNull = value; }
+    public Label? SelectRoomName { get => Panels.SelectRoomName; set => Panels.SelectRoomName = value; }
+    public Label? GameMode { get => Panels.GameMode; set => Panels.GameMode = value; }
+    public string SelectMapName { get => Panels.SelectMapName; set => Panels.SelectMapName = value; }
+    public string SelectRoomNameText { get => Panels.SelectRoomNameText; set => Panels.SelectRoomNameText = value; }
+    public string SelectGameModeText { get => Panels.SelectGameModeText; set => Panels.SelectGameModeText = value; }
+    public Button? ConnectionButtons { get => Panels.ConnectionButtons; set => Panels.ConnectionButtons = value; }
+    public SceneObject? LoadingMenu { get => Panels.LoadingMenu; set => Panels.LoadingMenu = value; }
+    public Image? LoadingBack { get => Panels.LoadingBack; set => Panels.LoadingBack = value; }
+    public Image? MapMapImage { get => Panels.MapMapImage; set => Panels.MapMapImage = value; }
+    public Label? LoadinMapName { get => Panels.LoadinMapName; set => Panels.LoadinMapName = value; }
+    public Label? LoadinModInfo { get => Panels.LoadinModInfo; set => Panels.LoadinModInfo = value; }
+    public List<SceneObject> MainMenus { get => Panels.MainMenus; set => Panels.MainMenus = value; }
+    public SceneObject? Plays { get => Panels.Plays; set => Panels.Plays = value; }
+    public Sprite? defaultMapPreview { get => Panels.defaultMapPreview; set => Panels.defaultMapPreview = value; }
+    public bool İsShowing { get => Panels.İsShowing; set => Panels.İsShowing = value; }
+    public bool İsInTransition { get => Panels.İsInTransition; set => Panels.İsInTransition = value; }
+    public float duration { get => Panels.duration; set => Panels.duration = value; }
+    public float transition { get => Panels.transition; set => Panels.transition = value; }
 
     /// <summary>The loading screen's text for a mode.</summary>
     public static string ModeInfo(string? mode) => mode switch
@@ -234,8 +279,6 @@ public partial class ConnectMenu
 
     // ---- room-list rows ----
 
-    readonly List<SceneObject> rows = new();
-
     /// <summary>One row per listed room; the rows of the previous list go first.</summary>
     public void RoomsLisList()
     {
@@ -253,7 +296,7 @@ public partial class ConnectMenu
             var row = SceneObject.Instantiate(RoomRowPrefab, parentTransform);
             row.Name = "Room " + i;
             row.SetActive(true);
-            rows.Add(row);
+            Panels.rows.Add(row);
             if (row.GetComponent<RoomListSee>() is not { } see) continue;
             if (T(34) is { Length: > 0 } caption) see.privateCaption = caption;
             see.Fill(room, currentPing, CanJoin(room), i);
@@ -262,12 +305,12 @@ public partial class ConnectMenu
 
     void ClearRows()
     {
-        foreach (var row in rows) if (!row.IsDestroyed) SceneObject.Destroy(row);
-        rows.Clear();
+        foreach (var row in Panels.rows) if (!row.IsDestroyed) SceneObject.Destroy(row);
+        Panels.rows.Clear();
     }
 
     /// <summary>The canvas rows of the last list.</summary>
-    public IReadOnlyList<SceneObject> Rows => rows;
+    public IReadOnlyList<SceneObject> Rows => Panels.rows;
 
     /// <summary>A row was chosen: its name, mode and map become the canvas choice.</summary>
     public void ChooseRow(string rowRoomName, string rowGameMode, string rowMap)

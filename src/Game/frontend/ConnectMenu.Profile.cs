@@ -29,25 +29,71 @@ public partial class ConnectMenu
     /// <summary>The clock of the reward timer, UTC (tests set their own).</summary>
     public static Func<DateTime> UtcNow = () => DateTime.UtcNow;
 
-    public readonly string[] languagesName = ["English", "Turkish", "Deutsch", "Russian", "French", "Swedish", "Arabic"];
-    public string[] fromName = ["USA", "Turkey", "Germany", "Russia", "France", "Swedish", "Arabian", "European"];
+    /// <summary>
+    /// The player as the lobby keeps them between starts: the name, the language and country, the level
+    /// and kill counters behind the high score, the reward timer, and the canvas content that shows them.
+    /// </summary>
+    [Serializable]
+    public sealed class LobbyProfile
+    {
+        public readonly string[] languagesName = ["English", "Turkish", "Deutsch", "Russian", "French", "Swedish", "Arabic"];
+        public string[] fromName = ["USA", "Turkey", "Germany", "Russia", "France", "Swedish", "Arabian", "European"];
+
+        public string playerName = "";
+        public string tmpPlayerName = "";
+        public int level;
+        public int expKill;
+        public int killSayLevel;
+        public int killSayScore;
+        public int selectedLanguages;
+        public int selectedFrom;
+        /// <summary>The reward countdown runs.</summary>
+        public bool timeon;
+        public DateTime oldDate;
+        public DateTime startTime;
+
+        /// <summary>The online score client; without one the lobby only logs what it would send.</summary>
+        public HighScore? hg;
+
+        // Canvas content of the profile (any may be missing).
+        public Label? leveltext, leveltext2, needKill, Mekills, TimeText, TimeText1, NameNewVer;
+        public Slider? SliderLvl1, SliderLvl2;
+        public SceneObject? Odul, TimeReward, TimeRewardCase, AdsReward, AdsRewardCase;
+    }
+
+    public LobbyProfile Profile { get; } = new();
+
+    public string[] languagesName => Profile.languagesName;
+    public string[] fromName { get => Profile.fromName; set => Profile.fromName = value; }
 
     // ---- profile state ----
-    public string playerName = "";
-    public string tmpPlayerName = "";
-    public int level;
-    public int expKill;
-    public int killSayLevel;
-    public int killSayScore;
-    public int selectedLanguages;
-    public int selectedFrom;
-    /// <summary>The reward countdown runs.</summary>
-    public bool timeon;
-    public DateTime oldDate;
-    public DateTime startTime;
+    public string playerName { get => Profile.playerName; set => Profile.playerName = value; }
+    public string tmpPlayerName { get => Profile.tmpPlayerName; set => Profile.tmpPlayerName = value; }
+    public int level { get => Profile.level; set => Profile.level = value; }
+    public int expKill { get => Profile.expKill; set => Profile.expKill = value; }
+    public int killSayLevel { get => Profile.killSayLevel; set => Profile.killSayLevel = value; }
+    public int killSayScore { get => Profile.killSayScore; set => Profile.killSayScore = value; }
+    public int selectedLanguages { get => Profile.selectedLanguages; set => Profile.selectedLanguages = value; }
+    public int selectedFrom { get => Profile.selectedFrom; set => Profile.selectedFrom = value; }
+    public bool timeon { get => Profile.timeon; set => Profile.timeon = value; }
+    public DateTime oldDate { get => Profile.oldDate; set => Profile.oldDate = value; }
+    public DateTime startTime { get => Profile.startTime; set => Profile.startTime = value; }
+    public HighScore? hg { get => Profile.hg; set => Profile.hg = value; }
 
-    /// <summary>The online score client; without one the lobby only logs what it would send.</summary>
-    public HighScore? hg;
+    public Label? leveltext { get => Profile.leveltext; set => Profile.leveltext = value; }
+    public Label? leveltext2 { get => Profile.leveltext2; set => Profile.leveltext2 = value; }
+    public Label? needKill { get => Profile.needKill; set => Profile.needKill = value; }
+    public Label? Mekills { get => Profile.Mekills; set => Profile.Mekills = value; }
+    public Label? TimeText { get => Profile.TimeText; set => Profile.TimeText = value; }
+    public Label? TimeText1 { get => Profile.TimeText1; set => Profile.TimeText1 = value; }
+    public Label? NameNewVer { get => Profile.NameNewVer; set => Profile.NameNewVer = value; }
+    public Slider? SliderLvl1 { get => Profile.SliderLvl1; set => Profile.SliderLvl1 = value; }
+    public Slider? SliderLvl2 { get => Profile.SliderLvl2; set => Profile.SliderLvl2 = value; }
+    public SceneObject? Odul { get => Profile.Odul; set => Profile.Odul = value; }
+    public SceneObject? TimeReward { get => Profile.TimeReward; set => Profile.TimeReward = value; }
+    public SceneObject? TimeRewardCase { get => Profile.TimeRewardCase; set => Profile.TimeRewardCase = value; }
+    public SceneObject? AdsReward { get => Profile.AdsReward; set => Profile.AdsReward = value; }
+    public SceneObject? AdsRewardCase { get => Profile.AdsRewardCase; set => Profile.AdsRewardCase = value; }
 
     void InScore(string name, int score)
     {
@@ -61,11 +107,6 @@ public partial class ConnectMenu
         hg?.UpScore(name, score);
     }
 
-    // Canvas content of the profile (any may be missing).
-    public Label? leveltext, leveltext2, needKill, Mekills, TimeText, TimeText1, NameNewVer;
-    public InputField? NameInput;
-    public Slider? SliderLvl1, SliderLvl2;
-    public SceneObject? Odul, TimeReward, TimeRewardCase, AdsReward, AdsRewardCase;
 
     /// <summary>The lobby's start, once per lobby object.</summary>
     void LobbyStart()
@@ -145,13 +186,6 @@ public partial class ConnectMenu
         Show(BackMap, false);
         Show(NextMap, availableMaps.Count > 1);
         SetText(MapName2, ChosenMap?.mapName ?? "");
-    }
-
-    void LoadName()
-    {
-        nameDrawn = !Prefs.HasKey(PlayerNamePrefsName);
-        playerName = tmpPlayerName = StoredOrNewName(ToString());
-        nameDrawn &= Prefs.HasKey(PlayerNamePrefsName);
     }
 
     /// <summary>

@@ -4,51 +4,56 @@ namespace Brassline.Game;
 
 public partial class ConnectMenu
 {
-    // ---- service settings ----
-    /// <summary>Game version sent when connecting; the server serves only its own version.</summary>
-    public string networkVersion = LocalService.GameVersion;
-    /// <summary>The preferred region's code, shown in the room browser's title.</summary>
-    public string selectedRegion = "eu";
     public const float BackgroundTimeoutSeconds = 45;
     /// <summary>Longest wait for the service before a join or refresh gives up.</summary>
     public const float ConnectTimeout = 15;
 
-    // ---- choice tables (the lobby's choices index them) ----
     /// <summary>
-    /// Room sizes offered for a room of one's own, the full 10 first: a stored choice of 0 (from when
-    /// 10 was the only size) and a lobby that has not read its preferences yet both mean a full room.
-    /// The arrows step through them, fewer to the left.
+    /// What a room of one's own would be made with: the tables the lobby offers, the index chosen in
+    /// each, the maps and the room's name. Kept together so the create screens and the saved choices
+    /// read one place.
     /// </summary>
-    public readonly int[] playerLimits = [RoomContract.MaxPlayers, 8, 6, 4, 2];
-    public readonly string[] gameModes = [.. RoomContract.Modes];
-    public readonly string[] specRoom = [RoomContract.Public, RoomContract.Private];
-    public readonly int[] roundDurations = RoomContract.Modes.Select(m => (int)RoomContract.RoundDuration(m)).ToArray();
-    public readonly int[] killLimits = [RoomContract.FreeForAllKillLimit];
+    [Serializable]
+    public sealed class RoomChoices
+    {
+        /// <summary>
+        /// Room sizes offered for a room of one's own, the full 10 first: a stored choice of 0 (from when
+        /// 10 was the only size) and a lobby that has not read its preferences yet both mean a full room.
+        /// The arrows step through them, fewer to the left.
+        /// </summary>
+        public readonly int[] playerLimits = [RoomContract.MaxPlayers, 8, 6, 4, 2];
+        public readonly string[] gameModes = [.. RoomContract.Modes];
+        public readonly string[] specRoom = [RoomContract.Public, RoomContract.Private];
+        public readonly int[] roundDurations = RoomContract.Modes.Select(m => (int)RoomContract.RoundDuration(m)).ToArray();
+        public readonly int[] killLimits = [RoomContract.FreeForAllKillLimit];
 
-    public int selectedPlayerLimit;
-    public int selectedGameMode;
-    public int selectedSpecRoom;
-    public int selectedKillLimit;
-    public int selectedMap;
-    /// <summary>The maps offered, in the order the map chooser steps through them.</summary>
-    public List<AvailableMaps> availableMaps = new();
+        public int selectedPlayerLimit;
+        public int selectedGameMode;
+        public int selectedSpecRoom;
+        public int selectedKillLimit;
+        public int selectedMap;
+        /// <summary>The maps offered, in the order the map chooser steps through them.</summary>
+        public List<AvailableMaps> availableMaps = new();
+        /// <summary>Name of the room this player creates.</summary>
+        public string roomName = "";
+    }
 
-    // ---- room list ----
-    /// <summary>The rooms of the last refresh; empty before the first.</summary>
-    public ListedRoom[] availableRooms = [];
-    /// <summary>Row chosen in the room browser; -1 for none (also after every refresh start).</summary>
-    public int selectedRoom = -1;
-    public bool refreshingRooms;
-    /// <summary>The player's own round trip at the end of the last refresh, in ms; -1 before the first.</summary>
-    public int currentPing = -1;
-    public int totalPlayers;
-    public int totalRooms;
-    /// <summary>Room name typed for join by name.</summary>
-    public string tmpRoomName = "";
-    /// <summary>Name of the room this player creates.</summary>
-    public string roomName = "";
-    /// <summary>True from the first step of a join or creation; no lobby window is drawn meanwhile.</summary>
-    public bool loadingMap;
+    public RoomChoices Choices { get; } = new();
+
+    // ---- choice tables (the lobby's choices index them) ----
+    public int[] playerLimits => Choices.playerLimits;
+    public string[] gameModes => Choices.gameModes;
+    public string[] specRoom => Choices.specRoom;
+    public int[] roundDurations => Choices.roundDurations;
+    public int[] killLimits => Choices.killLimits;
+
+    public int selectedPlayerLimit { get => Choices.selectedPlayerLimit; set => Choices.selectedPlayerLimit = value; }
+    public int selectedGameMode { get => Choices.selectedGameMode; set => Choices.selectedGameMode = value; }
+    public int selectedSpecRoom { get => Choices.selectedSpecRoom; set => Choices.selectedSpecRoom = value; }
+    public int selectedKillLimit { get => Choices.selectedKillLimit; set => Choices.selectedKillLimit = value; }
+    public int selectedMap { get => Choices.selectedMap; set => Choices.selectedMap = value; }
+    public List<AvailableMaps> availableMaps { get => Choices.availableMaps; set => Choices.availableMaps = value; }
+    public string roomName { get => Choices.roomName; set => Choices.roomName = value; }
 
     /// <summary>The map record of that scene name, or null when the lobby does not offer it.</summary>
     public AvailableMaps? FindMap(string? mapName) => mapName == null ? null : availableMaps.FirstOrDefault(m => m.mapName == mapName);

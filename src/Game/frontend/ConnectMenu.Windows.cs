@@ -13,18 +13,36 @@ public partial class ConnectMenu
         SearchNow = 8, RoomNameW = 9, RoomNameCheck = 10, FindingRoomName = 11, Information = 12, None = 13,
     }
 
-    public CurrentWindow currentWindow = CurrentWindow.Main;
-    /// <summary>The room browser shows its create screen instead of the list.</summary>
-    public bool createRoom;
-    public Vector2 browseWindowSize = new(750, 425);
-    public Vector2 roomBrowserScroll;
-    public int roomFieldCurrentlyHovering = -1;
-    /// <summary>The message of the join-by-name result window.</summary>
-    public string RoomNameWhatis = "";
-    /// <summary>The lobby's own style for the credit lines and the result messages.</summary>
-    public GuiStyle guiStyleCredit = new("credit") { FontSize = 15, Alignment = TextAnchor.UpperCenter };
-    /// <summary>The profile's name hint: small and warm, under the field.</summary>
-    readonly GuiStyle profileHintStyle = new("name hint") { FontSize = 12, Alignment = TextAnchor.MiddleLeft, WordWrap = true, Normal = new() { TextColor = new Color(1f, 0.65f, 0.4f, 1) } };
+    /// <summary>
+    /// What the immediate-mode windows remember between frames: the window shown, the browser's screen,
+    /// scroll and hovered row, the join-by-name message, and the lobby's own styles.
+    /// </summary>
+    [Serializable]
+    public sealed class LobbyWindows
+    {
+        public CurrentWindow currentWindow = CurrentWindow.Main;
+        /// <summary>The room browser shows its create screen instead of the list.</summary>
+        public bool createRoom;
+        public Vector2 browseWindowSize = new(750, 425);
+        public Vector2 roomBrowserScroll;
+        public int roomFieldCurrentlyHovering = -1;
+        /// <summary>The message of the join-by-name result window.</summary>
+        public string RoomNameWhatis = "";
+        /// <summary>The lobby's own style for the credit lines and the result messages.</summary>
+        public GuiStyle guiStyleCredit = new("credit") { FontSize = 15, Alignment = TextAnchor.UpperCenter };
+        /// <summary>The profile's name hint: small and warm, under the field.</summary>
+        internal readonly GuiStyle profileHintStyle = new("name hint") { FontSize = 12, Alignment = TextAnchor.MiddleLeft, WordWrap = true, Normal = new() { TextColor = new Color(1f, 0.65f, 0.4f, 1) } };
+    }
+
+    public LobbyWindows Windows { get; } = new();
+
+    public CurrentWindow currentWindow { get => Windows.currentWindow; set => Windows.currentWindow = value; }
+    public bool createRoom { get => Windows.createRoom; set => Windows.createRoom = value; }
+    public Vector2 browseWindowSize { get => Windows.browseWindowSize; set => Windows.browseWindowSize = value; }
+    public Vector2 roomBrowserScroll { get => Windows.roomBrowserScroll; set => Windows.roomBrowserScroll = value; }
+    public int roomFieldCurrentlyHovering { get => Windows.roomFieldCurrentlyHovering; set => Windows.roomFieldCurrentlyHovering = value; }
+    public string RoomNameWhatis { get => Windows.RoomNameWhatis; set => Windows.RoomNameWhatis = value; }
+    public GuiStyle guiStyleCredit { get => Windows.guiStyleCredit; set => Windows.guiStyleCredit = value; }
 
     public const string CreditsTeam = "[ Korvath & Mirelle ]";
     public const string CreditsAuthor = "Brassline developers";
@@ -188,6 +206,14 @@ public partial class ConnectMenu
         if (currentWindow == CurrentWindow.PlayNow)
         {
             if (Pressed(new Rect(640, 385, 85, 30), " " + T(27))) RefreshFromWindow();
+            // Its join stands in the window's own bottom line: a canvas button would lie outside the
+            // window or, drawn under it, be hidden by it.
+            Gui.Enabled = !refreshingRooms && SelectedListedRoom != null;
+            if (Gui.Button(new Rect(530, 385, 100, 30), T(14)))
+            {
+                Connect();
+                if (JoinUnderWay) LoadingMenu?.SetActive(true);
+            }
         }
         else
         {
@@ -371,7 +397,7 @@ public partial class ConnectMenu
         if (Pressed(new Rect(280, 1, 28, 29), "", GameSettings.closeButtonStyle)) CloseProfile();
         Gui.Label(new Rect(15, 40, 300, 30), T(18));
         tmpPlayerName = ProfileNameTyped(Gui.TextField(new Rect(15, 77, 270, 27), tmpPlayerName, LobbyText.PlayerNameLength));
-        if (profileNameHint.Length > 0) Gui.PlainLabel(new Rect(15, 104, 280, 24), profileNameHint, profileHintStyle);
+        if (profileNameHint.Length > 0) Gui.PlainLabel(new Rect(15, 104, 280, 24), profileNameHint, Windows.profileHintStyle);
 
         Gui.Label(new Rect(110, 130, 300, 30), T(48));
         int language = Stepper(selectedLanguages, languagesName, 162);

@@ -19,14 +19,6 @@ public partial class ConnectMenu : NetworkBehaviour
     /// <summary>The newest lobby controller.</summary>
     public static ConnectMenu? Instance { get => SceneSingleton.Get<ConnectMenu>(); private set => SceneSingleton.Set(value); }
 
-    /// <summary>Template of the room-controller object ("_RoomController").</summary>
-    public SceneObject? roomControllerPrefab;
-    /// <summary>Template of a grenade pick-up spot.</summary>
-    public SceneObject? GrenadeSpotPrefab;
-    /// <summary>Template of the minimap overlay.</summary>
-    public SceneObject? Minimap;
-    /// <summary>True once the match set-up has run in the current scene.</summary>
-    public bool GameOnConnect;
     /// <summary>The lobby's language reader, when the lobby object carries one.</summary>
     public xmlReader? xml;
     /// <summary>The lobby's own audio source, for the click and reward clips.</summary>

@@ -25,7 +25,6 @@ public static class LobbyCanvas
         var screen = Place(root, "Menu", Spot.LowerLeft(0, 0), new Vector2(W, H));
         menu.NewMainMenu = screen;
         var group = screen.AddComponent<CanvasGroup>();
-        // On the root, which stays active: the room browser's join button shows even when the browser opens over the home screen.
         root.AddComponent<LobbyPanelState>().Bind(menu, group, options);
 
         Label Localised(SceneObject parent, string name, Spot at, Vector2 size, int key, string fallback, int fontSize = 16, TextAnchor align = TextAnchor.MiddleLeft)
@@ -67,15 +66,6 @@ public static class LobbyCanvas
         menu.MainMenus[1].SetActive(false);
         // The level-up note lies over the panels' top edge: above them, so it shows and its OK works.
         menu.Odul!.Transform.SetAsLastSibling();
-
-        // The first room browser has no join button of its own: this one, under it, joins its chosen room.
-        var browserJoin = LocalisedButton(root, "BrowserJoin", Spot.LowerLeft(W / 2 - 100, H / 2 - 212.5f - 60), new Vector2(200, 44), 14, "Join", () =>
-        {
-            menu.Connect();
-            if (menu.JoinUnderWay) menu.LoadingMenu?.SetActive(true);
-        });
-        root.GetComponent<LobbyPanelState>()!.browserJoin = browserJoin;
-        browserJoin.SceneObject.SetActive(false);
 
         LoadingScreen(menu, root, W, H, xml);
         FailPanel(menu, root, W, H, xml);
@@ -209,9 +199,8 @@ public static class LobbyCanvas
         menu.NoRooms = localised(panel, "NoRooms", Spot.LowerLeft(30, h - 130), new Vector2(listW - 20, 30), 33, "No open rooms yet.").SceneObject;
         localisedButton(panel, "Refresh", Spot.LowerLeft(20, 16), new Vector2(140, 40), 27, "Refresh", () => { menu.Click(); menu.RefreshingRooms(); });
         var refreshing = Place(panel, "Refreshing", Spot.LowerLeft(170, 16), new Vector2(200, 40));
-        var spinner = Box(refreshing, "Spinner", Spot.LowerLeft(8, 8), new Vector2(24, 24), Brass);
-        spinner.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        spinner.RectTransform.AnchoredPosition = new Vector2(20, 20);
+        // Turns about its centre, 20 units in from the lower-left corner.
+        var spinner = Box(refreshing, "Spinner", new Spot(BoxPoint.LowerLeft, BoxPoint.Centre, new Vector2(20, 20)), new Vector2(24, 24), Brass);
         spinner.SceneObject.AddComponent<ConnectingImage>().speed = 180;
         localised(refreshing, "Text", Spot.LowerLeft(40, 0), new Vector2(160, 40), 42, "Refreshing...");
         refreshing.SetActive(false);
@@ -263,9 +252,7 @@ public static class LobbyCanvas
         menu.LoadinMapName.Color = Brass;
         menu.LoadinModInfo = Look.Text(loading, "LoadinModInfo", Spot.LowerLeft(60, H - 440), new Vector2(560, 280), "", 20, TextAnchor.UpperLeft);
         var connecting = Place(loading, "Connecting", Spot.LowerLeft(60, 50), new Vector2(500, 40));
-        var spinner = Box(connecting, "Spinner", Spot.LowerLeft(0, 0), new Vector2(28, 28), Brass);
-        spinner.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        spinner.RectTransform.AnchoredPosition = new Vector2(14, 20);
+        var spinner = Box(connecting, "Spinner", new Spot(BoxPoint.LowerLeft, BoxPoint.Centre, new Vector2(14, 20)), new Vector2(28, 28), Brass);
         spinner.SceneObject.AddComponent<ConnectingImage>().speed = 180;
         var text = Look.Text(connecting, "Text", Spot.LowerLeft(44, 0), new Vector2(450, 40), "", 18);
         LocalisedText.Bind(text, xml, 43, "Joining or creating a room...");
@@ -305,7 +292,6 @@ public static class LobbyCanvas
 public sealed class LobbyPanelState : Behaviour
 {
     public Button[] modeButtons = [];
-    public Button? browserJoin;
     ConnectMenu? menu;
     CanvasGroup? group;
     OptionsSettings? options;
@@ -319,12 +305,6 @@ public sealed class LobbyPanelState : Behaviour
             || (!menu.loadingMap && menu.currentWindow is not (ConnectMenu.CurrentWindow.Main or ConnectMenu.CurrentWindow.Options or ConnectMenu.CurrentWindow.None));
         group.Interactable = !windowShown;
         group.Alpha = windowShown ? 0.35f : 1;
-        if (browserJoin != null)
-        {
-            bool browsing = !menu.loadingMap && menu.currentWindow == ConnectMenu.CurrentWindow.PlayNow && !menu.createRoom;
-            if (browserJoin.SceneObject.ActiveSelf != browsing) browserJoin.SceneObject.SetActive(browsing);
-            browserJoin.Interactable = !menu.refreshingRooms && menu.SelectedListedRoom != null;
-        }
         for (int i = 0; i < modeButtons.Length; i++)
             if (modeButtons[i].TargetGraphic is { } g) g.Color = i == menu.selectedGameMode ? new Color(0.62f, 0.49f, 0.22f, 1) : FrontEndLook.ButtonColor;
     }

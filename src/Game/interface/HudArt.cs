@@ -12,13 +12,8 @@ public static class HudArt
 {
     static readonly Color Ink = Color.White;
     static readonly Color Shade = new(0, 0, 0, 0.45f);
-    static readonly Dictionary<string, Sprite> made = new();
 
-    static Sprite Once(string name, Func<Sprite> draw)
-    {
-        if (!made.TryGetValue(name, out var s)) made[name] = s = draw();
-        return s;
-    }
+    static Sprite Once(string name, Func<Sprite> draw) => ArtCache.Shared.Once("hud/" + name, draw);
 
     static Sprite Draw(string name, int w, int h, Action<PixelPainter> paint, Vector4 border = default)
     {
@@ -227,9 +222,7 @@ public static class HudArt
         catalog ??= WeaponCatalog.Shipped;
         if (catalog == null) return false;
         foreach (var w in catalog.Weapons.Values)
-            if (!made.ContainsKey(w.Name))
-                Sprites.Register(w.Name, Once(w.Name, () => WeaponIcon(w.Name, w.Look.Kind, w.Look.Length, w.Look.Color, w.Look.Scope)));
-            else Sprites.Register(w.Name, made[w.Name]);
+            Sprites.Register(w.Name, Once(w.Name, () => WeaponIcon(w.Name, w.Look.Kind, w.Look.Length, w.Look.Color, w.Look.Scope)));
         return true;
     }
 

@@ -18,7 +18,7 @@ public partial class RoomUI
         yield return Wait.Seconds(white);
         SetColor(roundBombIcon, Color.Red);
         yield return Wait.Seconds(red);
-        pip1 = false;
+        Effects.pip1 = false;
     }
 
     /// <summary>The bomb button's icon flashes green while the carrier stands in a bomb site.</summary>
@@ -28,7 +28,7 @@ public partial class RoomUI
         yield return Wait.Seconds(0.15f);
         SetColor(c4Button.icon, Color.White);
         yield return Wait.Seconds(0.15f);
-        colorC4 = false;
+        Effects.colorC4 = false;
     }
 
     /// <summary>The defuse button's icon flashes green while a defender stands at the planted bomb.</summary>
@@ -38,7 +38,7 @@ public partial class RoomUI
         yield return Wait.Seconds(0.15f);
         SetColor(DiffuseButton.icon, Color.White);
         yield return Wait.Seconds(0.15f);
-        colorDiffuse = false;
+        Effects.colorDiffuse = false;
     }
 
     static void SetColor(Graphic? g, Color c)

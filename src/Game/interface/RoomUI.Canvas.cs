@@ -6,6 +6,56 @@ namespace Brassline.Game;
 
 public partial class RoomUI
 {
+    /// <summary>
+    /// The objects of the canvas, made once by <see cref="InitializeGUI"/>; the refresh and the touch scan only
+    /// change them. Serializable so a copy of the room-controller template builds into its own.
+    /// </summary>
+    [Serializable]
+    public sealed class HudObjects
+    {
+        public Canvas? mainCanvas;
+        public Image? FlashImage;
+        public CanvasGroup? FlashCanvas;
+        public Image? roundHow, roundHowFFA, roundBombIcon, BombI, BombBorderI, HpI, HpBack, redScreen, shopBuyT, sniperScope;
+        public SceneObject? crosshairRoot;
+        public readonly Image?[] crosshairSet = new Image?[4], hitDetectorSet = new Image?[4];
+        public Label? roundTimeText, roundCounterScoreText, roundTerorScoreText, cashText, KillText, addMoreCashText, killedShowText, Gun1Ammo, Gun2Ammo;
+        public Outline? KilledOut;
+        public readonly ActionReports respawnTimeText = new(), buyMenuText = new(), shieldText = new();
+    }
+
+    public readonly HudObjects Objects = new();
+
+    public Canvas? mainCanvas { get => Objects.mainCanvas; set => Objects.mainCanvas = value; }
+    public Image? FlashImage { get => Objects.FlashImage; set => Objects.FlashImage = value; }
+    public CanvasGroup? FlashCanvas { get => Objects.FlashCanvas; set => Objects.FlashCanvas = value; }
+    public Image? roundHow { get => Objects.roundHow; set => Objects.roundHow = value; }
+    public Image? roundHowFFA { get => Objects.roundHowFFA; set => Objects.roundHowFFA = value; }
+    public Image? roundBombIcon { get => Objects.roundBombIcon; set => Objects.roundBombIcon = value; }
+    public Image? BombI { get => Objects.BombI; set => Objects.BombI = value; }
+    public Image? BombBorderI { get => Objects.BombBorderI; set => Objects.BombBorderI = value; }
+    public Image? HpI { get => Objects.HpI; set => Objects.HpI = value; }
+    public Image? HpBack { get => Objects.HpBack; set => Objects.HpBack = value; }
+    public Image? redScreen { get => Objects.redScreen; set => Objects.redScreen = value; }
+    public Image? shopBuyT { get => Objects.shopBuyT; set => Objects.shopBuyT = value; }
+    public Image? sniperScope { get => Objects.sniperScope; set => Objects.sniperScope = value; }
+    public SceneObject? crosshairRoot { get => Objects.crosshairRoot; set => Objects.crosshairRoot = value; }
+    public Image?[] crosshairSet => Objects.crosshairSet;
+    public Image?[] hitDetectorSet => Objects.hitDetectorSet;
+    public Label? roundTimeText { get => Objects.roundTimeText; set => Objects.roundTimeText = value; }
+    public Label? roundCounterScoreText { get => Objects.roundCounterScoreText; set => Objects.roundCounterScoreText = value; }
+    public Label? roundTerorScoreText { get => Objects.roundTerorScoreText; set => Objects.roundTerorScoreText = value; }
+    public Label? cashText { get => Objects.cashText; set => Objects.cashText = value; }
+    public Label? KillText { get => Objects.KillText; set => Objects.KillText = value; }
+    public Label? addMoreCashText { get => Objects.addMoreCashText; set => Objects.addMoreCashText = value; }
+    public Label? killedShowText { get => Objects.killedShowText; set => Objects.killedShowText = value; }
+    public Label? Gun1Ammo { get => Objects.Gun1Ammo; set => Objects.Gun1Ammo = value; }
+    public Label? Gun2Ammo { get => Objects.Gun2Ammo; set => Objects.Gun2Ammo = value; }
+    public Outline? KilledOut { get => Objects.KilledOut; set => Objects.KilledOut = value; }
+    public ActionReports respawnTimeText => Objects.respawnTimeText;
+    public ActionReports buyMenuText => Objects.buyMenuText;
+    public ActionReports shieldText => Objects.shieldText;
+
     public const int HudLayer = 5;
     /// <summary>The gun buttons' ammunition labels: the smallest text of the HUD, still readable.</summary>
     public const int AmmoFontSize = 14;
@@ -20,37 +70,6 @@ public partial class RoomUI
     public static readonly Rect JoystickRest = new(148.75f, 133.75f, 80, 80);
 
     SceneObject? canvasObject;
-
-    /// <summary>The pictures the HUD draws with, where the object does not carry its own.</summary>
-    void AssignPictures()
-    {
-        whiteTexture ??= HudArt.White;
-        hitDetectorTexture ??= HudArt.HitDetector;
-        buyTexture ??= HudArt.Buy;
-        roundTexture ??= HudArt.Round;
-        roundFFATexture ??= HudArt.RoundFFA;
-        Bomb ??= HudArt.Bar;
-        BombBorder ??= HudArt.BarBorder;
-        navigationCircle ??= HudArt.JoystickCircle;
-        navigationButton ??= HudArt.ButtonBack;
-        navigationSke ??= HudArt.JoystickKnob;
-        gunFireIcon ??= HudArt.Fire;
-        gunReloadIcon ??= HudArt.Reload;
-        gunAimIcon ??= HudArt.Aim;
-        jumpIcon ??= HudArt.Jump;
-        crouchIcon ??= HudArt.Crouch;
-        C4Icon ??= HudArt.C4;
-        C4IconBack ??= HudArt.BombBack;
-        DiffuseIcon ??= HudArt.Defuse;
-        GrenadeIcon ??= HudArt.Grenade;
-        FlashIcon ??= HudArt.Flash;
-        Gun1 ??= HudArt.Slot;
-        Gun2 ??= HudArt.Slot;
-        Gun3 ??= HudArt.Slot;
-        ChatSp ??= HudArt.Chat;
-        Lookicon ??= HudArt.Look;
-        HudArt.RegisterWeaponIcons();
-    }
 
     /// <summary>The screen size the HUD is laid out for; a different size lays it out again.</summary>
     public (int width, int height) LaidOutFor { get; private set; }
@@ -267,34 +286,6 @@ public partial class RoomUI
             button.mainArea = new Rect(screenW - corner.X * s, corner.Y * s, b.HitSize.X * s, b.HitSize.Y * s);
         }
     }
-
-    Sprite? BackPicture(HudButton b) => b switch
-    {
-        HudButton.Bomb or HudButton.Defuse => C4IconBack,
-        HudButton.Chat => ChatSp,
-        HudButton.Knife => Gun1,
-        HudButton.Primary => Gun2,
-        HudButton.Secondary => Gun3,
-        _ => navigationButton,
-    };
-
-    Sprite? IconPicture(HudButton b) => b switch
-    {
-        HudButton.Fire => gunFireIcon,
-        HudButton.Reload => gunReloadIcon,
-        HudButton.Aim => gunAimIcon,
-        HudButton.Look => Lookicon,
-        HudButton.Jump => jumpIcon,
-        HudButton.Crouch => crouchIcon,
-        HudButton.Bomb => C4Icon,
-        HudButton.Grenade => GrenadeIcon,
-        HudButton.Chat => ChatSp,
-        HudButton.Flash => FlashIcon,
-        HudButton.Defuse => DiffuseIcon,
-        // The knife button always shows the knife, whatever is held.
-        HudButton.Knife => new Sprite(HudArt.Knife, pivot: new Vector2(0.5f), pixelsPerUnit: 100),
-        _ => null,
-    };
 
     /// <summary>The record of a button.</summary>
     public ActionButton Button(HudButton b) => b switch

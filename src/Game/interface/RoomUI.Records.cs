@@ -3,9 +3,12 @@ using Brassline.Engine;
 
 namespace Brassline.Game;
 
+// The records are Serializable so that a copy of the room-controller template gets its own buttons,
+// drags and hints: shared ones would carry a finger held in one match into the next.
 public partial class RoomUI
 {
     /// <summary>An on-screen button: its back and icon, the hit rectangle and the finger holding it.</summary>
+    [Serializable]
     public sealed class ActionButton
     {
         public Image? background, icon;
@@ -16,12 +19,14 @@ public partial class RoomUI
     }
 
     /// <summary>A text with a shadow copy drawn beneath it.</summary>
+    [Serializable]
     public sealed class ActionReports
     {
         public Label? mainText, textShadow;
     }
 
     /// <summary>A drag control (the joystick or the look area) and the finger that owns it.</summary>
+    [Serializable]
     public sealed class TouchMovements
     {
         public Image? backgroundCircle, mainButton;

@@ -17,10 +17,44 @@ public partial class RoomUI
     /// <summary>The planted bomb's seconds, over which <see cref="bombTime"/> runs from 1 to 0.</summary>
     public const float BombSeconds = 45;
 
+    /// <summary>
+    /// What the refresh remembers from one frame to the next: the crosshair colour, the bomb icon's blink and
+    /// the buttons' flashes, the hit indicator, the scope in use and the gun buttons' icons. Serializable so a
+    /// copy of the room-controller template gets its own.
+    /// </summary>
+    [Serializable]
+    public sealed class HudEffects
+    {
+        public Color aColor = Color.Yellow;
+        public float bombTime = 1;
+        /// <summary>A blink of the bomb icon runs; a flash of the bomb or the defuse button's icon runs.</summary>
+        public bool pip1, colorC4, colorDiffuse;
+        public bool previousHitDetector;
+        public float scopeTextureRatio;
+        public Texture? scopeTextureTmp;
+        /// <summary>The icons of the held secondary and primary, and the weapon names they were loaded for.</summary>
+        public Sprite? Gun4, Gun5;
+        public string? primaryIconName, secondaryIconName;
+    }
+
+    public readonly HudEffects Effects = new();
+
+    /// <summary>The crosshair colour; the weapon turns it red while it rests on an enemy.</summary>
+    public Color aColor { get => Effects.aColor; set => Effects.aColor = value; }
+    /// <summary>1 while no bomb is planted, falling to 0 over the bomb's 45 s.</summary>
+    public float bombTime { get => Effects.bombTime; set => Effects.bombTime = value; }
+    public bool pip1 { get => Effects.pip1; set => Effects.pip1 = value; }
+    public bool colorC4 { get => Effects.colorC4; set => Effects.colorC4 = value; }
+    public bool colorDiffuse { get => Effects.colorDiffuse; set => Effects.colorDiffuse = value; }
+    public bool previousHitDetector { get => Effects.previousHitDetector; set => Effects.previousHitDetector = value; }
+    public float scopeTextureRatio { get => Effects.scopeTextureRatio; set => Effects.scopeTextureRatio = value; }
+    public Texture? scopeTextureTmp { get => Effects.scopeTextureTmp; set => Effects.scopeTextureTmp = value; }
+    public Sprite? Gun4 { get => Effects.Gun4; set => Effects.Gun4 = value; }
+    public Sprite? Gun5 { get => Effects.Gun5; set => Effects.Gun5 = value; }
+
     // Cached per value, so a steady frame builds no strings.
     readonly TextCache cashCache = new(), roundTimeCache = new(), scoreACache = new(), scoreBCache = new(),
         ammo1Cache = new(), ammo2Cache = new(), respawnCache = new(), buyCache = new(), shieldCache = new();
-    string? primaryIconName, secondaryIconName;
     ActionButton[]? backsHiddenWhenDead, iconsShownWhenAlive;
 
     PlayerNetwork? OwnPlayer => rc?.ourPlayer is { IsDestroyed: false } p ? p : null;
@@ -46,7 +80,7 @@ public partial class RoomUI
     public void Refresh()
     {
         if (rc == null || mainCanvas == null) return;
-        foreach (var bar in crosshairSet) if (bar != null) bar.Color = aColor;
+        foreach (var bar in crosshairSet) if (bar != null) bar.Color = Effects.aColor;
 
         if (!rc.leavingRoom)
         {
@@ -142,13 +176,13 @@ public partial class RoomUI
 
         void FlashRule(bool qualifies)
         {
-            if (qualifies && !GameSettings.C4on && BombMode) FlashButtonIcon(rc.C4Tag, ref colorC4, c4Button.icon, nameof(C4Color));
+            if (qualifies && !GameSettings.C4on && BombMode) FlashButtonIcon(rc.C4Tag, ref Effects.colorC4, c4Button.icon, nameof(C4Color));
         }
     }
 
     void FlashDefuseIcon(PlayerNetwork p)
     {
-        if (rc != null && p.playerTeam == 1 && GameSettings.C4on && BombMode) FlashButtonIcon(rc.DiffuseTag, ref colorDiffuse, DiffuseButton.icon, nameof(DiffuseColor));
+        if (rc != null && p.playerTeam == 1 && GameSettings.C4on && BombMode) FlashButtonIcon(rc.DiffuseTag, ref Effects.colorDiffuse, DiffuseButton.icon, nameof(DiffuseColor));
     }
 
     /// <summary>While the player stands where the button works its icon keeps flashing; elsewhere it is plain white.</summary>
@@ -188,12 +222,12 @@ public partial class RoomUI
             {
                 Gun2Button.icon.Enabled = true;
                 string name = IconName(pw);
-                if (primaryIconName != name)
+                if (Effects.primaryIconName != name)
                 {
-                    primaryIconName = name;
-                    Gun5 = Sprites.Load(name);
+                    Effects.primaryIconName = name;
+                    Effects.Gun5 = Sprites.Load(name);
                 }
-                Gun2Button.icon.Sprite = Gun5;
+                Gun2Button.icon.Sprite = Effects.Gun5;
             }
             if (Gun2Ammo != null) Gun2Ammo.Text = ammo2Cache.Get(primary.bulletsPerClip, primary.reserveBullets);
         }
@@ -207,12 +241,12 @@ public partial class RoomUI
         if (list.Count == 0) return;
         int at = Math.Clamp(weapons.selectedSecondary, 0, list.Count - 1);
         string secondary = IconName(list[at].firstPersonWeapon);
-        if (secondaryIconName != secondary)
+        if (Effects.secondaryIconName != secondary)
         {
-            secondaryIconName = secondary;
-            Gun4 = (Sprites.Exists(secondary) ? Sprites.Load(secondary) : null) ?? Sprites.Load(IconName(list[0].firstPersonWeapon));
+            Effects.secondaryIconName = secondary;
+            Effects.Gun4 = (Sprites.Exists(secondary) ? Sprites.Load(secondary) : null) ?? Sprites.Load(IconName(list[0].firstPersonWeapon));
         }
-        if (Gun3Button.icon != null) Gun3Button.icon.Sprite = Gun4;
+        if (Gun3Button.icon != null) Gun3Button.icon.Sprite = Effects.Gun4;
         if (Gun1Ammo != null) Gun1Ammo.Text = ammo1Cache.Get(list[at].bulletsPerClip, list[at].reserveBullets);
     }
 
@@ -253,17 +287,17 @@ public partial class RoomUI
     {
         if (sniperScope == null) return;
         var scope = GameSettings.currentScopeTexture;
-        if (scope == scopeTextureTmp) return;
-        scopeTextureTmp = scope;
+        if (scope == Effects.scopeTextureTmp) return;
+        Effects.scopeTextureTmp = scope;
         if (scope == null || scope.Height <= 0)
         {
             sniperScope.SceneObject.SetActive(false);
             return;
         }
-        scopeTextureRatio = scope.Width * 0.01f / (scope.Height * 0.01f);
+        Effects.scopeTextureRatio = scope.Width * 0.01f / (scope.Height * 0.01f);
         sniperScope.Sprite = new Sprite(scope, name: scope.Name);
         float height = mainCanvas!.Size.Y;
-        sniperScope.RectTransform.SizeDelta = new Vector2(scopeTextureRatio * height, height);
+        sniperScope.RectTransform.SizeDelta = new Vector2(Effects.scopeTextureRatio * height, height);
         sniperScope.SceneObject.SetActive(true);
     }
 
@@ -280,13 +314,13 @@ public partial class RoomUI
             SetArrow(1, rc.hitBottomFade);
             SetArrow(2, rc.hitLeftFade);
             SetArrow(3, rc.hitRightFade);
-            previousHitDetector = true;
+            Effects.previousHitDetector = true;
         }
-        else if (previousHitDetector)
+        else if (Effects.previousHitDetector)
         {
             redScreen.Color = new Color(1, 1, 1, 0);
             foreach (var a in hitDetectorSet) if (a != null) a.Color = new Color(1, 1, 1, 0);
-            previousHitDetector = false;
+            Effects.previousHitDetector = false;
         }
     }
 
@@ -369,15 +403,15 @@ public partial class RoomUI
         Show(roundBombIcon, planted);
         if (!planted || !GameSettings.C4on)
         {
-            bombTime = 1;
-            pip1 = false;
+            Effects.bombTime = 1;
+            Effects.pip1 = false;
             return;
         }
-        bombTime -= Time.DeltaTime / BombSeconds;
-        if (pip1) return;
-        if (BlinkFor(bombTime) is { } blink)
+        Effects.bombTime -= Time.DeltaTime / BombSeconds;
+        if (Effects.pip1) return;
+        if (BlinkFor(Effects.bombTime) is { } blink)
         {
-            pip1 = true;
+            Effects.pip1 = true;
             StartRoutine(blink);
         }
     }

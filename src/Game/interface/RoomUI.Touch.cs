@@ -11,10 +11,69 @@ public partial class RoomUI
     /// <summary>Joystick travel per full deflection, the dead zone, and the box the knob stays in.</summary>
     public const float JoystickReach = 75, JoystickDeadZone = 19;
     public const float KnobMinX = 45, KnobMaxX = 250, KnobMinY = 20, KnobMaxY = 247.5f;
-    /// <summary>Look-drag pixels per unit of look, and the largest look of one frame.</summary>
-    public const float LookDivisor = 5.5f, LookLimit = 5.5f;
     /// <summary>Height of the buy hint's shadow: the buy tap zone lies over it.</summary>
     public const float BuyZoneBottom = 99;
+
+    /// <summary>
+    /// The on-screen controls: the joystick and the look drag, the fourteen buttons, and the finger each one is
+    /// held by. Serializable so a copy of the room-controller template holds its own fingers.
+    /// </summary>
+    [Serializable]
+    public sealed class HudControls
+    {
+        public readonly TouchMovements moveTouch = new(), fpsLookTouch = new();
+        public readonly ActionButton fireButton = new(), reloadButton = new(), aimButton = new(), jumpButton = new(), crouchButton = new(),
+            c4Button = new(), DiffuseButton = new(), GrenadeButton = new(), FlashButton = new(), Gun1Button = new(), Gun2Button = new(),
+            Gun3Button = new(), ChatButton = new(), LookWeaponButton = new();
+    }
+
+    /// <summary>
+    /// What the fingers leave running between frames: the look drag's flick and the hold-to-plant and
+    /// hold-to-defuse progress. Serializable so a copy of the room-controller template starts from its own.
+    /// </summary>
+    [Serializable]
+    public sealed class TouchProgress
+    {
+        /// <summary>Where the current look drag began, (0, 0) while no drag waits for its flick test; how long it has lasted.</summary>
+        public Vector2 initialTouchPos;
+        public float swipeTime;
+        /// <summary>The flick's strength (0 while none runs) and its speed factor.</summary>
+        public float keepRotatingTime, previousTouchDirX;
+        /// <summary>Progress of the plant and of the defuse bar, 0 to 1; a bomb-mode spawn puts both back to 0.</summary>
+        public float C4Create, DiffuseCreate;
+        /// <summary>The defuse-start sound has played for this hold.</summary>
+        public bool diffuseSound;
+    }
+
+    public readonly HudControls Controls = new();
+    public readonly TouchProgress Progress = new();
+
+    public TouchMovements moveTouch => Controls.moveTouch;
+    public TouchMovements fpsLookTouch => Controls.fpsLookTouch;
+    public ActionButton fireButton => Controls.fireButton;
+    public ActionButton reloadButton => Controls.reloadButton;
+    public ActionButton aimButton => Controls.aimButton;
+    public ActionButton jumpButton => Controls.jumpButton;
+    public ActionButton crouchButton => Controls.crouchButton;
+    public ActionButton c4Button => Controls.c4Button;
+    public ActionButton DiffuseButton => Controls.DiffuseButton;
+    public ActionButton GrenadeButton => Controls.GrenadeButton;
+    public ActionButton FlashButton => Controls.FlashButton;
+    public ActionButton Gun1Button => Controls.Gun1Button;
+    public ActionButton Gun2Button => Controls.Gun2Button;
+    public ActionButton Gun3Button => Controls.Gun3Button;
+    public ActionButton ChatButton => Controls.ChatButton;
+    public ActionButton LookWeaponButton => Controls.LookWeaponButton;
+
+    public Vector2 initialTouchPos { get => Progress.initialTouchPos; set => Progress.initialTouchPos = value; }
+    public float swipeTime { get => Progress.swipeTime; set => Progress.swipeTime = value; }
+    public float keepRotatingTime { get => Progress.keepRotatingTime; set => Progress.keepRotatingTime = value; }
+    public float previousTouchDirX { get => Progress.previousTouchDirX; set => Progress.previousTouchDirX = value; }
+    /// <summary>Progress of the bomb plant bar, 0 to 1; a bomb-mode spawn puts it back to 0.</summary>
+    public float C4Create { get => Progress.C4Create; set => Progress.C4Create = value; }
+    /// <summary>Progress of the defuse bar, 0 to 1; a bomb-mode spawn puts it back to 0.</summary>
+    public float DiffuseCreate { get => Progress.DiffuseCreate; set => Progress.DiffuseCreate = value; }
+    public bool diffuseSound { get => Progress.diffuseSound; set => Progress.diffuseSound = value; }
 
     static AudioClip? diffuseTake;
     /// <summary>The sound of starting a defuse.</summary>
@@ -74,8 +133,8 @@ public partial class RoomUI
 
         if (x > W / 2 && !fpsLookTouch.isActive && !OnLookBlockingButton(x, y) && !IsKeyFinger(touchID))
         {
-            swipeTime = 0;
-            initialTouchPos = p;
+            Progress.swipeTime = 0;
+            Progress.initialTouchPos = p;
             fpsLookTouch.isActive = true;
             fpsLookTouch.touchID = touchID;
             fpsLookTouch.touchOffset = fpsLookTouch.currentTouchPos = p;
@@ -157,14 +216,14 @@ public partial class RoomUI
         if (!may || !Inside(DiffuseButton, x, y)) return;
         rc!.DiffuseCreateUI = true;
         GameSettings.mobileCrounch = true;
-        if (!diffuseSound)
+        if (!Progress.diffuseSound)
         {
             if (rc.HalvaneX is { } source)
             {
                 source.Clip = DiffuseTake;
                 source.Play();
             }
-            diffuseSound = true;
+            Progress.diffuseSound = true;
         }
         Hold(DiffuseButton, touchID);
     }
@@ -198,7 +257,7 @@ public partial class RoomUI
 
         if (c4Button.isActive && c4Button.touchID == touchID)
         {
-            C4Create = 0;
+            Progress.C4Create = 0;
             HideProgress();
             Release(c4Button);
             if (rc?.C4Tag == true)
@@ -213,13 +272,13 @@ public partial class RoomUI
 
         if (DiffuseButton.isActive && DiffuseButton.touchID == touchID)
         {
-            DiffuseCreate = 0;
+            Progress.DiffuseCreate = 0;
             HideProgress();
             Release(DiffuseButton);
             if (rc?.DiffuseTag == true)
             {
                 rc.DiffuseCreateUI = false;
-                diffuseSound = false;
+                Progress.diffuseSound = false;
                 GameSettings.mobileCrounch = true;
             }
         }
@@ -237,9 +296,9 @@ public partial class RoomUI
         if (rc == null) return;
         if (GameSettings.C4CreateUI && !GameSettings.C4on && rc.C4Tag)
         {
-            C4Create += Time.DeltaTime / PlantSeconds;
-            ShowProgress(C4Create);
-            if (C4Create > 0.99f)
+            Progress.C4Create += Time.DeltaTime / PlantSeconds;
+            ShowProgress(Progress.C4Create);
+            if (Progress.C4Create > 0.99f)
             {
                 GameSettings.C4Fire = true;
                 GameSettings.C4CreateUI = false;
@@ -249,9 +308,9 @@ public partial class RoomUI
         }
         if (rc.DiffuseCreateUI && !GameSettings.Diffuse && GameSettings.C4on && rc.DiffuseTag && !GameSettings.C4Diffuse)
         {
-            DiffuseCreate += Time.DeltaTime / DefuseSeconds;
-            ShowProgress(DiffuseCreate);
-            if (DiffuseCreate > 0.99f)
+            Progress.DiffuseCreate += Time.DeltaTime / DefuseSeconds;
+            ShowProgress(Progress.DiffuseCreate);
+            if (Progress.DiffuseCreate > 0.99f)
             {
                 own.DiffuseC4();
                 rc.DiffuseCreateUI = false;
@@ -285,40 +344,38 @@ public partial class RoomUI
     void UpdateLookDrag()
     {
         var look = fpsLookTouch;
+        var p = Progress;
         if (look.isActive)
         {
             if (look.currentTouchPos != look.touchOffset)
             {
-                var d = (look.currentTouchPos - look.touchOffset) / LookDivisor;
-                GameSettings.lookDirection = new Vector2(Math.Clamp(d.X, -LookLimit, LookLimit), Math.Clamp(d.Y, -LookLimit, LookLimit));
+                GameSettings.lookDirection = LookDrag.Turn(look.touchOffset, look.currentTouchPos);
                 look.touchOffset = look.currentTouchPos;
             }
             else GameSettings.lookDirection = Vector2.Zero;
-            swipeTime += Time.DeltaTime;
+            p.swipeTime += Time.DeltaTime;
             return;
         }
 
-        if (initialTouchPos != Vector2.Zero)
+        if (p.initialTouchPos != Vector2.Zero)
         {
-            float dx = MathF.Abs(look.currentTouchPos.X - initialTouchPos.X), dy = MathF.Abs(look.currentTouchPos.Y - initialTouchPos.Y);
-            if (dx > 4 && swipeTime < 0.05f && dx > dy)
+            if (LookDrag.IsFlick(p.initialTouchPos, look.currentTouchPos, p.swipeTime))
             {
                 var last = GameSettings.lookDirection;
-                GameSettings.lookDirection = new Vector2(Math.Clamp(last.X, -1, 1), Math.Clamp(last.Y, -1, 1));
-                keepRotatingTime = 1.05f;
-                previousTouchDirX = Math.Clamp(2 * GameSettings.lookDirection.X, -10, 10);
-                GameSettings.lookDirection = GameSettings.lookDirection with { Y = 0 };
+                p.keepRotatingTime = LookDrag.FlickStrength;
+                p.previousTouchDirX = LookDrag.FlickSpeed(last);
+                GameSettings.lookDirection = new Vector2(Math.Clamp(last.X, -1, 1), 0);
             }
-            else keepRotatingTime = 0;
-            initialTouchPos = Vector2.Zero;
+            else p.keepRotatingTime = 0;
+            p.initialTouchPos = Vector2.Zero;
         }
 
-        if (keepRotatingTime > 0)
+        if (p.keepRotatingTime > 0)
         {
-            float s = GameSettings.currentFPS / 100;
-            keepRotatingTime = Mathx.Lerp(keepRotatingTime, -0.1f, Math.Clamp(Time.DeltaTime / s, 0, 1));
-            GameSettings.lookDirection = GameSettings.lookDirection with { X = keepRotatingTime * previousTouchDirX / s };
+            float fps = GameSettings.currentFPS;
+            p.keepRotatingTime = LookDrag.Fade(p.keepRotatingTime, Time.DeltaTime, fps);
+            GameSettings.lookDirection = GameSettings.lookDirection with { X = LookDrag.FlickTurn(p.keepRotatingTime, p.previousTouchDirX, fps) };
         }
-        if (keepRotatingTime <= 0) GameSettings.lookDirection = Vector2.Zero;
+        if (p.keepRotatingTime <= 0) GameSettings.lookDirection = Vector2.Zero;
     }
 }

@@ -13,49 +13,8 @@ public partial class RoomUI : Behaviour
 {
     public const string languagesPrefsName = "SelectedLanguages";
 
-    // ---- pictures (drawn in code, see HudArt) ----
-    public Sprite? whiteTexture, hitDetectorTexture, buyTexture, roundTexture, roundFFATexture, Bomb, BombBorder;
-    public Sprite? navigationCircle, navigationButton, navigationSke, gunFireIcon, gunReloadIcon, gunAimIcon, jumpIcon, crouchIcon;
-    public Sprite? C4Icon, C4IconBack, DiffuseIcon, GrenadeIcon, FlashIcon, Gun1, Gun2, Gun3, ChatSp, Lookicon;
-    public Font? Ammo;
-    /// <summary>Icons of the held secondary and primary, looked up by weapon name.</summary>
-    public Sprite? Gun4, Gun5;
-
-    // ---- created objects ----
-    public Canvas? mainCanvas;
-    public Image? FlashImage;
-    public CanvasGroup? FlashCanvas;
-    public Image? roundHow, roundHowFFA, roundBombIcon, BombI, BombBorderI, HpI, HpBack, redScreen, shopBuyT, sniperScope;
-    public SceneObject? crosshairRoot;
-    public readonly Image?[] crosshairSet = new Image?[4], hitDetectorSet = new Image?[4];
-    public Label? roundTimeText, roundCounterScoreText, roundTerorScoreText, cashText, KillText, addMoreCashText, killedShowText, Gun1Ammo, Gun2Ammo;
-    public Outline? KilledOut;
-    public readonly ActionReports respawnTimeText = new(), buyMenuText = new(), shieldText = new();
-
-    // ---- controls ----
-    public readonly TouchMovements moveTouch = new(), fpsLookTouch = new();
-    public readonly ActionButton fireButton = new(), reloadButton = new(), aimButton = new(), jumpButton = new(), crouchButton = new(),
-        c4Button = new(), DiffuseButton = new(), GrenadeButton = new(), FlashButton = new(), Gun1Button = new(), Gun2Button = new(),
-        Gun3Button = new(), ChatButton = new(), LookWeaponButton = new();
-
     // ---- row limits of the overlay: only the lengths count ----
     public ActionReports[] actionReports = [], actionWeaponsReports = [], chatMessages = [];
-
-    // ---- state ----
-    /// <summary>The crosshair colour; the weapon turns it red while it rests on an enemy.</summary>
-    public Color aColor = Color.Yellow;
-    /// <summary>1 while no bomb is planted, falling to 0 over the bomb's 45 s.</summary>
-    public float bombTime = 1;
-    public bool pip1, colorC4, colorDiffuse, previousHitDetector;
-    public float scopeTextureRatio;
-    public Texture? scopeTextureTmp;
-    public Vector2 initialTouchPos;
-    public float swipeTime, keepRotatingTime, previousTouchDirX;
-    /// <summary>Progress of the bomb plant bar, 0 to 1; a bomb-mode spawn puts it back to 0.</summary>
-    public float C4Create;
-    /// <summary>Progress of the defuse bar, 0 to 1; a bomb-mode spawn puts it back to 0.</summary>
-    public float DiffuseCreate;
-    public bool diffuseSound;
 
     // ---- links ----
     public RoomController? rc;
@@ -64,8 +23,8 @@ public partial class RoomUI : Behaviour
 
     protected override void Start()
     {
-        aColor = Color.Yellow;
-        diffuseSound = false;
+        Effects.aColor = Color.Yellow;
+        Progress.diffuseSound = false;
         xml = GetComponent<xmlReader>();
         if (xml != null) xml.currentLanguage = Prefs.GetInt(languagesPrefsName, 0);
         rc = GetComponent<RoomController>();

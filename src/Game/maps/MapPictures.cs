@@ -23,13 +23,8 @@ public static class MapPictures
     static Texture Preview(MapFile map, List<MapFootprint> prints, Vector2 min, Vector2 max)
     {
         int w = PreviewWidth, h = PreviewHeight;
-        var px = new Color[w * h];
         var sky = map.Environment.Sky;
-        for (int y = 0; y < h; y++)
-        {
-            var row = Color.Lerp(sky, sky * 0.55f, y / (float)h) with { A = 1 };
-            for (int x = 0; x < w; x++) px[y * w + x] = row;
-        }
+        var picture = new PixelPainter(w, h).Each((x, y) => Color.Lerp(sky, sky * 0.55f, y / (float)h) with { A = 1 });
 
         var solid = prints.Where(p => p.Kind != MapFootprintKind.BombSite).ToList();
         float lowest = solid.Count == 0 ? 0 : solid.Min(p => p.Top), highest = solid.Count == 0 ? 1 : solid.Max(p => p.Top);
@@ -48,14 +43,13 @@ public static class MapPictures
             var c0 = p.Kind == MapFootprintKind.Water ? Palette.MapWater : p.Color;
             var side = new Color(c0.R * 0.55f, c0.G * 0.55f, c0.B * 0.6f, 1);
             var lit = new Color(MathF.Min(1, c0.R * 1.1f), MathF.Min(1, c0.G * 1.1f), MathF.Min(1, c0.B * 1.1f), 1);
-            ConvexFill.Fill(body, w, h, i => px[i] = side);
-            ConvexFill.Fill(topFace, w, h, i => px[i] = lit);
+            picture.Convex(body, _ => side).Convex(topFace, _ => lit);
         }
         foreach (var p in prints.Where(p => p.Kind == MapFootprintKind.BombSite))
         {
             float ground = solid.Count == 0 ? 0 : lowest;
-            ConvexFill.Fill(p.Corners.Select(c => Project(c, ground)).ToArray(), w, h, i => px[i] = Color.Lerp(px[i], p.Color with { A = 1 }, 0.35f));
+            picture.Convex(p.Corners.Select(c => Project(c, ground)).ToArray(), under => Color.Lerp(under, p.Color with { A = 1 }, 0.35f));
         }
-        return new Texture($"{map.Name} preview", w, h, px.Select(c => c.ToBytes()).ToArray()) { Repeat = false, Smooth = true };
+        return picture.ToTexture($"{map.Name} preview");
     }
 }

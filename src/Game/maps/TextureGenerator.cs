@@ -4,7 +4,7 @@ namespace Brassline.Game;
 
 /// <summary>
 /// Draws the map surfaces in code: sand, stone, plaster, wood, metal, tiles, water, snow, crates and a few
-/// more, plus lightning bolts for stormy maps. Each texture is made once per process and shared.
+/// more, plus lightning bolts for stormy maps. Each texture is made once per process and shared (<see cref="ArtCache"/>).
 /// </summary>
 public static class TextureGenerator
 {
@@ -32,41 +32,24 @@ public static class TextureGenerator
         ["lightning3"] = () => Bolt("lightning3", 37),
     };
 
-    static readonly Dictionary<string, Texture> made = new(StringComparer.Ordinal);
-
     public static IEnumerable<string> Names => painters.Keys;
     public static bool Knows(string name) => painters.ContainsKey(name);
 
     /// <summary>The texture of that name, drawn on first use.</summary>
     public static Texture Get(string name)
     {
-        lock (made)
-        {
-            if (made.TryGetValue(name, out var t)) return t;
-            if (!painters.TryGetValue(name, out var paint)) throw new ArgumentException($"No generated texture named '{name}'.");
-            return made[name] = paint();
-        }
+        if (!painters.TryGetValue(name, out var paint)) throw new ArgumentException($"No generated texture named '{name}'.");
+        return ArtCache.Shared.Once("map surface/" + name, paint);
     }
-
-    /// <summary>Forgets every texture drawn so far (benchmarks of a first load).</summary>
-    internal static void Forget() { lock (made) made.Clear(); }
-
-    /// <summary>Draws the texture anew, bypassing the cache (benchmarks).</summary>
-    internal static Texture DrawUncached(string name) => painters[name]();
 
     static Texture Paint(string name, Painter painter)
     {
-        var px = new Color32[Size * Size];
         // Every pixel stands alone, so rows are drawn side by side; the picture is the same either way.
-        Parallel.For(0, Size, y =>
+        return new PixelPainter(Size, Size).Each((x, y) =>
         {
-            for (int x = 0; x < Size; x++)
-            {
-                var (r, g, b, a) = painter((x + 0.5f) / Size, (y + 0.5f) / Size, x, y);
-                px[y * Size + x] = new Color(r, g, b, a).ToBytes();
-            }
-        });
-        return new Texture(name, Size, Size, px) { Repeat = true, Smooth = true };
+            var (r, g, b, a) = painter((x + 0.5f) / Size, (y + 0.5f) / Size, x, y);
+            return new Color(r, g, b, a);
+        }, rowsAtOnce: true).ToTexture(name, repeat: true);
     }
 
     static (float, float, float, float) Tint(float r, float g, float b, float k) => (r * k, g * k, b * k, 1);
@@ -221,16 +204,13 @@ public static class TextureGenerator
             path[y] = xPos;
         }
         for (int y = 1; y < h; y++) path[y] = path[y - 1] + (path[y] - path[y - 1]) * 0.35f;
-        var px = new Color32[w * h];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                float d = MathF.Abs(x - path[y]);
-                float core = MathF.Max(0, 1 - d / 1.5f);
-                float glow = MathF.Max(0, 1 - d / 9f);
-                float a = MathF.Min(1, core + glow * glow * 0.6f) * (1 - y / (float)h * 0.3f);
-                px[y * w + x] = new Color(0.85f + core * 0.15f, 0.9f + core * 0.1f, 1f, a).ToBytes();
-            }
-        return new Texture(name, w, h, px) { Repeat = false, Smooth = true };
+        return new PixelPainter(w, h).Each((x, y) =>
+        {
+            float d = MathF.Abs(x - path[y]);
+            float core = MathF.Max(0, 1 - d / 1.5f);
+            float glow = MathF.Max(0, 1 - d / 9f);
+            float a = MathF.Min(1, core + glow * glow * 0.6f) * (1 - y / (float)h * 0.3f);
+            return new Color(0.85f + core * 0.15f, 0.9f + core * 0.1f, 1f, a);
+        }).ToTexture(name);
     }
 }

@@ -36,9 +36,8 @@ static class TopDownImage
     {
         var (w, h) = PixelSize(min, max);
         float mpp = MetresPerPixel(min, max);
-        var colour = new Color[w * h];
+        var colour = new PixelPainter(w, h, new Color(0.08f, 0.08f, 0.1f, 0.85f));
         var height = new float[w * h];
-        Array.Fill(colour, new Color(0.08f, 0.08f, 0.1f, 0.85f));
         Array.Fill(height, float.MinValue);
 
         foreach (var p in footprints.Where(p => p.Kind != MapFootprintKind.BombSite).OrderBy(p => p.Top))
@@ -50,7 +49,7 @@ static class TopDownImage
         foreach (var p in footprints.Where(p => p.Kind == MapFootprintKind.BombSite))
             Fill(p.Corners, min, max, mpp, w, h, i => colour[i] = Color.Lerp(colour[i], p.Color with { A = 1 }, p.Color.A));
 
-        var px = new Color32[w * h];
+        // Edges darkened, and every covered pixel made solid, in place: each pixel reads only its own colour.
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
@@ -58,9 +57,9 @@ static class TopDownImage
                 var c = colour[i];
                 bool edge = (x + 1 < w && MathF.Abs(height[i] - height[i + 1]) > 0.5f) || (y + 1 < h && MathF.Abs(height[i] - height[i + w]) > 0.5f);
                 if (edge) c = new Color(c.R * 0.45f, c.G * 0.45f, c.B * 0.45f, 1);
-                px[i] = (c with { A = height[i] == float.MinValue ? c.A : 1 }).ToBytes();
+                colour[i] = c with { A = height[i] == float.MinValue ? c.A : 1 };
             }
-        return new Texture($"{mapName} from above", w, h, px) { Repeat = false, Smooth = true };
+        return colour.ToTexture($"{mapName} from above");
     }
 
     /// <summary>The outline in image pixels: x east from the west edge, y south from the north edge.</summary>

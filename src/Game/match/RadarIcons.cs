@@ -5,8 +5,6 @@ namespace Brassline.Game;
 /// <summary>The radar's pictures, painted in code once per process: icons, the round background and the compass.</summary>
 public static class RadarIcons
 {
-    static readonly Dictionary<string, Texture> made = new(StringComparer.Ordinal);
-
     /// <summary>A filled disc with a dark rim, for soldiers.</summary>
     public static Texture Dot(string name, Color colour, int size = 10)
         => Cached(name, () => Paint(name, size, (dx, dy, r) => r <= 1 ? (r > 0.7f ? Color.Black : colour) : Color.Clear));
@@ -30,22 +28,16 @@ public static class RadarIcons
             return Color.Clear;
         }));
 
-    static Texture Cached(string name, Func<Texture> paint)
-    {
-        lock (made) return made.TryGetValue(name, out var t) ? t : made[name] = paint();
-    }
+    static Texture Cached(string name, Func<Texture> paint) => ArtCache.Shared.Once("radar/" + name, paint);
 
     /// <summary>Paints each pixel from its place: x, y from −1 to 1 (y down) and the distance from the middle.</summary>
     static Texture Paint(string name, int size, Func<float, float, float, Color> colourAt)
     {
-        var px = new Color32[size * size];
         float c = (size - 1) * 0.5f;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float dx = (x - c) / c, dy = (y - c) / c;
-                px[y * size + x] = colourAt(dx, dy, MathF.Sqrt(dx * dx + dy * dy)).ToBytes();
-            }
-        return new Texture(name, size, size, px) { Repeat = false };
+        return new PixelPainter(size, size).Each((x, y) =>
+        {
+            float dx = (x - c) / c, dy = (y - c) / c;
+            return colourAt(dx, dy, MathF.Sqrt(dx * dx + dy * dy));
+        }).ToTexture(name);
     }
 }

@@ -17,7 +17,55 @@ public sealed partial class RoomController
     /// <summary>The announcer's own source, so a kill word does not cut the cash register off.</summary>
     public AudioSource? HalvaneX;
 
-    public int GetCash() => totalCash;
+    /// <summary>
+    /// The local player's balance and how the HUD shows its last change: the amount and the announcer word
+    /// beside it, and the colours that fade back after a gain or a purchase. Serializable, so every copy of
+    /// the controller's template gets its own.
+    /// </summary>
+    [Serializable]
+    public sealed class CashState
+    {
+        public int totalCash;
+        /// <summary>The round-win bonus of this bomb round is paid.</summary>
+        public bool CashOn;
+        /// <summary>A colour fade is running.</summary>
+        public bool addingKillCash;
+        public string scoreToAddTmp = "+ 100";
+        public string KilledAddTmp = "";
+        public Color addingColor = new(0, 1, 0, 0.75f);
+        public Color substractingColor = new(1, 0.71f, 0.109f, 0.75f);
+        /// <summary>The kill-streak word: light, so it reads inside its dark-red outline.</summary>
+        public Color KillingSpreeColor = new(0.96f, 0.96f, 0.96f, 1);
+        public Color HeadShotOut = new(0.76862746f, 0, 0, 1);
+        public Color addingColorFadeTo, addingColorKillTo;
+        public Color currentAddingCashColor, currentKilledColor, currentKilledOutColor, currentTotalCashColor;
+
+        /// <summary>No change showing: the amount and the word faded out, the balance in the HUD colour.</summary>
+        public void ShowNoChange(Color hudColor)
+        {
+            currentAddingCashColor = addingColorFadeTo;
+            currentKilledColor = addingColorKillTo;
+            currentTotalCashColor = hudColor;
+        }
+    }
+
+    public CashState Cash { get; } = new();
+
+    public int totalCash { get => Cash.totalCash; set => Cash.totalCash = value; }
+    public bool CashOn { get => Cash.CashOn; set => Cash.CashOn = value; }
+    public bool addingKillCash { get => Cash.addingKillCash; set => Cash.addingKillCash = value; }
+    public string scoreToAddTmp { get => Cash.scoreToAddTmp; set => Cash.scoreToAddTmp = value; }
+    public string KilledAddTmp { get => Cash.KilledAddTmp; set => Cash.KilledAddTmp = value; }
+    public Color addingColor { get => Cash.addingColor; set => Cash.addingColor = value; }
+    public Color substractingColor { get => Cash.substractingColor; set => Cash.substractingColor = value; }
+    public Color KillingSpreeColor { get => Cash.KillingSpreeColor; set => Cash.KillingSpreeColor = value; }
+    public Color HeadShotOut { get => Cash.HeadShotOut; set => Cash.HeadShotOut = value; }
+    public Color currentAddingCashColor { get => Cash.currentAddingCashColor; set => Cash.currentAddingCashColor = value; }
+    public Color currentKilledColor { get => Cash.currentKilledColor; set => Cash.currentKilledColor = value; }
+    public Color currentKilledOutColor { get => Cash.currentKilledOutColor; set => Cash.currentKilledOutColor = value; }
+    public Color currentTotalCashColor { get => Cash.currentTotalCashColor; set => Cash.currentTotalCashColor = value; }
+
+    public int GetCash() => Cash.totalCash;
 
     /// <summary>The announcer word of the k-th kill of a life; the first kill says how it was made.</summary>
     public static string StreakWord(int k, bool headKill) => k switch
@@ -59,15 +107,15 @@ public sealed partial class RoomController
     public void AddKillCash(int bodyPart)
     {
         if (bodyPart < -1) return;
-        scoreToAddTmp = KilledAddTmp = "";
+        Cash.scoreToAddTmp = Cash.KilledAddTmp = "";
         if (bodyPart == -1) Pay(WinnerBonus);
         else
         {
             var own = LocalSoldier;
             int k = own?.KillSay ?? 1;
             HalvaneX?.Stop();
-            KilledAddTmp = StreakWord(k, bodyPart == 0);
-            Play(HalvaneX, StreakClip(KilledAddTmp));
+            Cash.KilledAddTmp = StreakWord(k, bodyPart == 0);
+            Play(HalvaneX, StreakClip(Cash.KilledAddTmp));
             if (own != null) own.KillSay = k + 1;
             if (bodyPart == 0) Pay(HeadKillCash);
             else
@@ -77,28 +125,28 @@ public sealed partial class RoomController
                 Prefs.SetInt(killsayScorePrefsName, Prefs.GetInt(killsayScorePrefsName, 0) + 1);
             }
         }
-        currentAddingCashColor = currentTotalCashColor = addingColor;
-        currentKilledColor = KillingSpreeColor;
-        currentKilledOutColor = HeadShotOut;
+        Cash.currentAddingCashColor = Cash.currentTotalCashColor = Cash.addingColor;
+        Cash.currentKilledColor = Cash.KillingSpreeColor;
+        Cash.currentKilledOutColor = Cash.HeadShotOut;
         Play(audioSource, cashRegisterSound);
-        if (!addingKillCash && scoreToAddTmp != "") StartRoutine(FadeCashColours());
+        if (!Cash.addingKillCash && Cash.scoreToAddTmp != "") StartRoutine(FadeCashColours());
     }
 
     /// <summary>Pays for the buy menu's choice in a section (weapon type); a type without a price charges nothing.</summary>
     public void SubstractCash(int type)
     {
-        scoreToAddTmp = "";
+        Cash.scoreToAddTmp = "";
         int price = bm?.GetWeaponCost(type) ?? -1;
         if (price >= 0)
         {
-            totalCash -= price;
+            Cash.totalCash -= price;
             // A purchase reads as money spent beside the cash, never as a gain.
-            scoreToAddTmp = SpentText(price);
+            Cash.scoreToAddTmp = SpentText(price);
             audioSource?.Stop();
             Play(audioSource, cashRegisterSound);
         }
-        currentAddingCashColor = currentTotalCashColor = substractingColor;
-        if (!addingKillCash) StartRoutine(FadeCashColours());
+        Cash.currentAddingCashColor = Cash.currentTotalCashColor = Cash.substractingColor;
+        if (!Cash.addingKillCash) StartRoutine(FadeCashColours());
     }
 
     /// <summary>A charge as the HUD shows it beside the cash: a minus sign and the price ("\u2212200").</summary>
@@ -108,38 +156,38 @@ public sealed partial class RoomController
     void PayRoundWinBonus()
     {
         bool won = (GameSettings.WinTeam == GameSettings.teamAName && meTeam == 1) || (GameSettings.WinTeam == GameSettings.teamBName && meTeam == 2);
-        if (!won || CashOn || teamANormalScore == MatchProperties.RoundWinsToReset || teamBNormalScore == MatchProperties.RoundWinsToReset) return;
-        CashOn = true;
-        currentAddingCashColor = currentTotalCashColor = addingColor;
+        if (!won || Cash.CashOn || teamANormalScore == MatchProperties.RoundWinsToReset || teamBNormalScore == MatchProperties.RoundWinsToReset) return;
+        Cash.CashOn = true;
+        Cash.currentAddingCashColor = Cash.currentTotalCashColor = Cash.addingColor;
         Pay(RoundWinBonus);
         Play(audioSource, cashRegisterSound);
-        if (!addingKillCash) StartRoutine(FadeCashColours());
+        if (!Cash.addingKillCash) StartRoutine(FadeCashColours());
     }
 
     void Pay(int amount)
     {
-        totalCash += amount;
-        scoreToAddTmp = amount.ToString(CultureInfo.InvariantCulture);
+        Cash.totalCash += amount;
+        Cash.scoreToAddTmp = amount.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The amount, the balance and the announcer word fade back to the HUD colour and out.</summary>
     IEnumerator FadeCashColours()
     {
-        addingKillCash = true;
-        addingColorFadeTo = currentAddingCashColor.WithAlpha(0);
-        addingColorKillTo = currentKilledColor.WithAlpha(0);
-        while (MathF.Abs(Magnitude(GameSettings.HUDColor) - Magnitude(currentTotalCashColor)) > 0.01f)
+        Cash.addingKillCash = true;
+        Cash.addingColorFadeTo = Cash.currentAddingCashColor.WithAlpha(0);
+        Cash.addingColorKillTo = Cash.currentKilledColor.WithAlpha(0);
+        while (MathF.Abs(Magnitude(GameSettings.HUDColor) - Magnitude(Cash.currentTotalCashColor)) > 0.01f)
         {
             float t = Time.DeltaTime * 0.5f;
-            currentTotalCashColor = Color.Lerp(currentTotalCashColor, GameSettings.HUDColor, t);
-            currentAddingCashColor = Color.Lerp(currentAddingCashColor, addingColorFadeTo, t);
-            if (KilledAddTmp != "") currentKilledColor = Color.Lerp(currentKilledColor, addingColorKillTo, t);
+            Cash.currentTotalCashColor = Color.Lerp(Cash.currentTotalCashColor, GameSettings.HUDColor, t);
+            Cash.currentAddingCashColor = Color.Lerp(Cash.currentAddingCashColor, Cash.addingColorFadeTo, t);
+            if (Cash.KilledAddTmp != "") Cash.currentKilledColor = Color.Lerp(Cash.currentKilledColor, Cash.addingColorKillTo, t);
             yield return null;
         }
-        currentTotalCashColor = GameSettings.HUDColor;
-        currentAddingCashColor = addingColorFadeTo;
-        currentKilledColor = addingColorKillTo;
-        addingKillCash = false;
+        Cash.currentTotalCashColor = GameSettings.HUDColor;
+        Cash.currentAddingCashColor = Cash.addingColorFadeTo;
+        Cash.currentKilledColor = Cash.addingColorKillTo;
+        Cash.addingKillCash = false;
     }
 
     static void Play(AudioSource? source, AudioClip? clip)

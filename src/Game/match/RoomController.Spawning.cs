@@ -241,7 +241,7 @@ public sealed partial class RoomController
     /// <summary>The local player's part of a bomb round: no plant or defuse under way, no held input, free to move.</summary>
     void ResetOwnRoundState()
     {
-        DiffuseCreateUI = C4XTag = C4Tag = DiffuseTag = false;
+        Effects.ClearBombButtons();
         GameSettings.C4CreateUI = GameSettings.mobileFiring = GameSettings.mobileCrounch = false;
         GameSettings.C4idle = GameSettings.AnimOn = false;
         GameSettings.MoveOn = true;

@@ -51,15 +51,12 @@ public sealed partial class RoomController
         leavingRoom = false;
         showScoreBoard = true;
         showOptions = eneteredGrenadeSpot = showBuyMenu = false;
-        totalCash = Prefs.GetInt(startMoneyPrefsName, 0);
+        Cash.totalCash = Prefs.GetInt(startMoneyPrefsName, 0);
 
         timeToPurchase = timeToShield = SoundBas = 0;
-        C4Tag = DiffuseTag = DiffuseCreateUI = C4XTag = false;
-        redScreenFade = hitTopFade = hitBottomFade = hitLeftFade = hitRightFade = 0;
-        doingHitDetector = false;
-        currentAddingCashColor = addingColorFadeTo;
-        currentKilledColor = addingColorKillTo;
-        currentTotalCashColor = GameSettings.HUDColor;
+        Effects.ClearBombButtons();
+        Effects.ClearHits();
+        Cash.ShowNoChange(GameSettings.HUDColor);
 
         mc = GetComponent<MultiplayerChat>();
         os = GetComponent<OptionsSettings>();
@@ -99,7 +96,7 @@ public sealed partial class RoomController
             defaultCamPos = welcomeCameraTransform.Position;
             defaultCamRot = welcomeCameraTransform.WorldRotation;
         }
-        timeleft = updateInterval;
+        frameRate.Restart();
     }
 
     /// <summary>Step 2 on the master: a fresh match state for the room (the winning player is left as it was).</summary>

@@ -76,32 +76,6 @@ public sealed partial class RoomController : NetworkBehaviour
     public Quaternion defaultCamRot = Quaternion.Identity;
     public FPSMouseLook? cameraMouseLook;
 
-    // ---- cash ----
-    public int totalCash;
-    public bool CashOn, addingKillCash;
-    public string scoreToAddTmp = "+ 100";
-    public string KilledAddTmp = "";
-    public Color addingColor = new(0, 1, 0, 0.75f);
-    public Color substractingColor = new(1, 0.71f, 0.109f, 0.75f);
-    /// <summary>The kill-streak word: light, so it reads inside its dark-red outline.</summary>
-    public Color KillingSpreeColor = new(0.96f, 0.96f, 0.96f, 1);
-    public Color HeadShotOut = new(0.76862746f, 0, 0, 1);
-    public Color addingColorFadeTo, addingColorKillTo;
-    public Color currentAddingCashColor, currentKilledColor, currentKilledOutColor, currentTotalCashColor;
-
-    // ---- hit indicator ----
-    public float redScreenFade, hitTopFade, hitBottomFade, hitLeftFade, hitRightFade;
-    public bool doingHitDetector;
-
-    // ---- frame meter and crosshair ----
-    public float updateInterval = 1;
-    public float accum;
-    public int frames;
-    public float timeleft;
-    public float distance;
-
-    // ---- bomb HUD mirrors ----
-    public bool C4Tag, DiffuseTag, C4XTag, DiffuseCreateUI;
     public int SoundBas;
 
     // ---- sibling components ----

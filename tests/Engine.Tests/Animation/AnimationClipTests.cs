@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Brassline.Engine.Tests.Animation;
 
-public class AnimationClipTests
+public class AnimationClipTests : OwnEngine
 {
     public AnimationClipTests() => GameLoop.Reset();
 

@@ -1,6 +1,6 @@
 namespace Brassline.Engine.Tests.Animation;
 
-public class AnimationCurveTests
+public class AnimationCurveTests : OwnEngine
 {
     const float Inf = float.PositiveInfinity;
 

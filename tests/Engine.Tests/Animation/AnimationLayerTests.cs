@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Brassline.Engine.Tests.Animation;
 
-public class AnimationLayerTests
+public class AnimationLayerTests : OwnEngine
 {
     const float Dt = 0.1f;
     readonly Rig rig;

@@ -1,6 +1,6 @@
 namespace Brassline.Engine.Tests.Animation;
 
-public class AnimationPlaybackTests
+public class AnimationPlaybackTests : OwnEngine
 {
     const float Dt = 0.1f;
     readonly Rig rig;

@@ -2,6 +2,8 @@ using Brassline.Engine;
 
 namespace Brassline.Engine.Tests.Core;
 
+// Sets the data-folder environment variable, which every engine in the process reads.
+[Collection(ProcessWideCollection.Name)]
 public class PrefsTests : EngineTest
 {
     [Fact]

@@ -6,8 +6,10 @@ namespace Brassline.Engine.Tests.Core;
 /// <summary>Writes every callback it receives into a shared journal.</summary>
 public class Recorder : Behaviour
 {
-    /// <summary>Where every recorder writes; Awake runs inside AddComponent, before fields can be set.</summary>
-    public static List<string>? Journal;
+    /// <summary>Where every recorder writes; Awake runs inside AddComponent, before fields can be set.
+    /// One journal per test's flow, as classes that record run side by side.</summary>
+    public static List<string>? Journal { get => journal.Value; set => journal.Value = value; }
+    static readonly AsyncLocal<List<string>?> journal = new();
     public bool ThrowInUpdate;
 
     void Note(string what) => Journal?.Add($"{Name}.{what}");

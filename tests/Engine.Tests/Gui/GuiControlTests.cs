@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Brassline.Engine.Tests;
 
-public class GuiControlTests
+public class GuiControlTests : OwnEngine
 {
     static readonly Rect ButtonRect = new(100, 100, 120, 40);
 
@@ -247,7 +247,7 @@ public class GuiControlTests
     }
 }
 
-public class GuiRobustnessTests
+public class GuiRobustnessTests : OwnEngine
 {
     [Fact]
     public void A_GUI_callback_that_throws_inside_a_window_leaves_the_next_one_working()

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Brassline.Engine.Tests;
 
-public class GuiLayoutTests
+public class GuiLayoutTests : OwnEngine
 {
     /// <summary>
     /// A window a quarter in from the left and half the screen wide: a row with a button at each end,

@@ -1,6 +1,6 @@
 namespace Brassline.Engine.Tests;
 
-public class GuiTextFieldTests
+public class GuiTextFieldTests : OwnEngine
 {
     static readonly Rect Field = new(50, 50, 200, 30);
 

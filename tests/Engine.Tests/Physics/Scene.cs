@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Brassline.Engine.Tests;
 
 /// <summary>Builders for small physics scenes; each test class starts from a reset engine.</summary>
-public abstract class PhysicsTest : IDisposable
+public abstract class PhysicsTest : OwnEngine, IDisposable
 {
     protected PhysicsTest()
     {

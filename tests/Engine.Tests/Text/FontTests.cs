@@ -1,6 +1,6 @@
 namespace Brassline.Engine.Tests;
 
-public class FontTests
+public class FontTests : OwnEngine
 {
     // One line per language the lobby offers, with the letters each one needs.
     public static TheoryData<string, string> SampleTexts => new()
@@ -86,7 +86,7 @@ public class FontTests
     }
 }
 
-public class LocalisationGlyphTests
+public class LocalisationGlyphTests : OwnEngine
 {
     [Fact]
     public void Every_text_of_the_shipped_localisation_document_draws_after_shaping()

@@ -1,6 +1,6 @@
 namespace Brassline.Engine.Tests;
 
-public class RichTextTests
+public class RichTextTests : OwnEngine
 {
     static readonly Color Red = Color.FromBytes(255, 0, 0);
     static readonly Color Blue = Color.FromBytes(0, 0, 255);

@@ -7,7 +7,7 @@ namespace Brassline.Engine.Tests;
 /// sees them, left to right, each with its direction; the reference shapes every run on its own with
 /// the shipped font and puts them side by side. Glyphs, their order and their positions must agree.
 /// </summary>
-public class ShapingComparisonTests
+public class ShapingComparisonTests : OwnEngine
 {
     const float Size = 20;
 

@@ -1,7 +1,7 @@
 namespace Brassline.Engine.Tests;
 
 /// <summary>Which base direction each kind of text gets, and what reaches the backend.</summary>
-public class TextDirectionTests
+public class TextDirectionTests : OwnEngine
 {
     [Fact]
     public void Interface_texts_take_the_interface_direction_and_player_text_its_own()

@@ -38,7 +38,8 @@ public class LobbySceneTests : GameTestBase
     [InlineData(800, 480)]
     [InlineData(1024, 600)]
     [InlineData(1280, 720)]
-    public void The_room_search_keeps_its_join_button_clear_of_the_window_at_every_size(int width, int height)
+    [InlineData(1920, 1080)]
+    public void The_room_search_draws_its_join_button_inside_its_window_on_screen_at_every_size(int width, int height)
     {
         var backend = (HeadlessBackend)GameLoop.Backend!;
         (backend.Width, backend.Height) = (width, height);
@@ -48,16 +49,17 @@ public class LobbySceneTests : GameTestBase
         lobby.currentWindow = ConnectMenu.CurrentWindow.PlayNow;
         lobby.createRoom = false;
         GameLoop.Step(2);
-        var join = SceneObject.Find(LobbyScene.CanvasName)!.Transform.FindDeep("BrowserJoin")!.SceneObject;
-        Assert.True(join.ActiveInHierarchy);
-        var canvasRect = join.RectTransform().WorldRect;
-        var button = canvasRect with { Y = height - canvasRect.YMax };
         float s = ConnectMenu.WindowScale;
         var b = lobby.BrowserRect;
         var window = new Rect(b.X * s, b.Y * s, b.Width * s, b.Height * s);
-        Assert.False(window.Overlaps(button), $"window {window} covers the join button {button}");
-        Assert.True(button.X >= 0 && button.Y >= 0 && button.XMax <= width && button.YMax <= height, $"join button {button} off the screen");
         Assert.True(window.X >= 0 && window.Y >= 0 && window.XMax <= width && window.YMax <= height, $"window {window} off the screen");
+        Rect Drawn(string caption) => Overlay.GuiCommands.Single(c => c.Kind == OverlayKind.Text && c.Text?.Trim() == caption).Dest;
+        var join = Drawn(lobby.xml!.button14!);
+        var refresh = Drawn(lobby.xml.button27!);
+        Assert.True(window.Contains(join.Position) && join.Y + join.Height <= window.YMax, $"join caption at {join} outside the window {window}");
+        // On the bottom line beside the refresh, not over it.
+        Assert.True(MathF.Abs(join.Y - refresh.Y) < 1 && join.X < refresh.X, $"join {join}, refresh {refresh}");
+        Assert.Null(SceneObject.Find(LobbyScene.CanvasName)!.Transform.FindDeep("BrowserJoin"));
     }
 
     [Theory]

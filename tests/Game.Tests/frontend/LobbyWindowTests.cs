@@ -44,19 +44,22 @@ public class LobbyWindowTests : LobbyTestBase
         }
     }
 
-    [Fact]
-    public void The_join_button_waits_for_a_chosen_row_and_a_refresh_clears_the_choice()
+    /// <summary>Both browsers join from their bottom line: the one with create and join, and the room search, whose join is left of its refresh.</summary>
+    [Theory]
+    [InlineData(ConnectMenu.CurrentWindow.PlayNowMaybe, 640, 530)]
+    [InlineData(ConnectMenu.CurrentWindow.PlayNow, 530, 640)]
+    public void The_join_button_waits_for_a_chosen_row_and_a_refresh_clears_the_choice(ConnectMenu.CurrentWindow browser, float joinX, float refreshX)
     {
         Host(" Host ", "Open");
         Refresh();
-        Show(ConnectMenu.CurrentWindow.PlayNowMaybe);
-        var join = (x: BrowserX + 640 + 42, y: BrowserY + 385 + 15);
+        Show(browser);
+        var join = (x: BrowserX + joinX + 42, y: BrowserY + 385 + 15);
         Click(join.x, join.y);
         Assert.Null(Menu.LastRequest);
 
         Click(RowX, Row0Y);
         Assert.Equal(0, Menu.selectedRoom);
-        Click(BrowserX + 530 + 42, BrowserY + 385 + 15);   // refresh
+        Click(BrowserX + refreshX + 42, BrowserY + 385 + 15);   // refresh
         Assert.Equal(-1, Menu.selectedRoom);
         Assert.True(rig.StepUntil(() => !Menu.refreshingRooms, 10));
 

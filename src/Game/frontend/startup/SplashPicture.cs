@@ -9,16 +9,12 @@ public static class SplashPicture
 
     public static Texture Make(int size = 256)
     {
-        var px = new Color32[size * size];
         float c = (size - 1) * 0.5f;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float dx = (x - c) / c, dy = (y - c) / c;
-                float r = MathF.Sqrt(dx * dx + dy * dy);
-                px[y * size + x] = Pixel(dx, dy, r).ToBytes();
-            }
-        return new Texture("Splash", size, size, px) { Repeat = false };
+        return new PixelPainter(size, size).Each((x, y) =>
+        {
+            float dx = (x - c) / c, dy = (y - c) / c;
+            return Pixel(dx, dy, MathF.Sqrt(dx * dx + dy * dy));
+        }).ToTexture("Splash");
     }
 
     static Color Pixel(float dx, float dy, float r)

@@ -7,16 +7,8 @@ public static class InterfacePictures
 {
     static readonly Color Brass = Palette.Brass;
     static readonly Color Ink = new(0.06f, 0.06f, 0.07f, 1);
-    static readonly Dictionary<string, Texture> made = new();
 
-    static Texture Once(string name, Func<Texture> paint)
-    {
-        lock (made)
-        {
-            if (!made.TryGetValue(name, out var t)) made[name] = t = paint();
-            return t;
-        }
-    }
+    static Texture Once(string name, Func<Texture> paint) => ArtCache.Shared.Once("interface/" + name, paint);
 
     /// <summary>The close button: a cross on a dark square; the hover one glows brass.</summary>
     public static Texture CloseIcon => Once("CloseIcon", () => Close("CloseIcon", new Color(0.2f, 0.2f, 0.23f, 0.95f), new Color(0.85f, 0.85f, 0.85f)));

@@ -56,10 +56,8 @@ static class CaseTemplates
     static SceneObject TileBase(string name, Vector2 size)
     {
         var t = SceneObject.CreateTemplate(name);
-        var rt = t.RectTransform();
-        rt.Anchor = new Vector2(0, 1);
-        rt.Pivot = new Vector2(0, 1);
-        rt.SizeDelta = size;
+        // The grid puts the tile; it hangs from its upper-left corner as the grid's cells do.
+        Put(t.RectTransform(), Spot.UpperLeft(0, 0), size);
         var back = Paint(t, TileColor);
         t.AddComponent<Button>().TargetGraphic = back;
         return t;

@@ -9,15 +9,13 @@ public sealed record Catalogue(CaseList Cases, RarityList Rarities, int Inventor
 /// <summary>
 /// Reads content/cases/cases.json (format in content/cases/README.md). Every field is checked; a
 /// misspelt or unknown field is refused, so a content fault shows at once instead of as a wrong count.
-/// Textures and icons are drawn once per process and shared by every read.
+/// Textures and icons are drawn once per process (<see cref="ArtCache"/>) and shared by every read.
 /// </summary>
 public static class CaseCatalogue
 {
     public static string DefaultPath => ContentPaths.Combine("cases", "cases.json");
 
     static readonly JsonDocumentOptions jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-    static readonly Dictionary<string, (Texture texture, Sprite icon)> drawnSkins = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, Sprite> drawnCases = new(StringComparer.Ordinal);
     static string? shippedText;
 
     /// <summary>A fresh copy of the shipped catalogue; null with an error logged when the file is missing or broken.</summary>
@@ -138,27 +136,16 @@ public static class CaseCatalogue
         };
     }
 
-    static Sprite CaseSprite(string name, Color color)
-    {
-        lock (drawnCases)
-        {
-            string key = $"{name}|{color}";
-            if (!drawnCases.TryGetValue(key, out var sprite)) drawnCases[key] = sprite = CaseIcons.Case(name, color);
-            return sprite;
-        }
-    }
+    static Sprite CaseSprite(string name, Color color) => ArtCache.Shared.Once($"case icon/{name}|{color}", () => CaseIcons.Case(name, color));
 
     static (Texture, Sprite) SkinPicture(string caseName, string name, string weapon, string pattern, List<Color> colors, int seed)
     {
-        string key = $"{caseName}|{name}|{weapon}|{pattern}|{string.Join(",", colors)}|{seed}";
-        lock (drawnSkins)
+        string key = $"skin/{caseName}|{name}|{weapon}|{pattern}|{string.Join(",", colors)}|{seed}";
+        return ArtCache.Shared.Once(key, () =>
         {
-            if (drawnSkins.TryGetValue(key, out var known)) return known;
             var texture = SkinPainter.Paint($"{caseName} / {name}", pattern, colors, seed);
             string kind = WeaponCatalog.Shipped?.Weapons.TryGetValue(weapon, out var def) == true ? def!.Look.Kind : "rifle";
-            var drawn = (texture, CaseIcons.Skin(name, kind, texture));
-            drawnSkins[key] = drawn;
-            return drawn;
-        }
+            return (texture, CaseIcons.Skin(name, kind, texture));
+        });
     }
 }

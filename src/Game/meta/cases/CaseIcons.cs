@@ -12,41 +12,37 @@ public static class CaseIcons
 
     public static Sprite Case(string name, Color color)
     {
-        var px = new Color32[CaseSize * CaseSize];
         var dark = color * 0.55f;
         var band = new Color(0.78f, 0.6f, 0.25f);
-        for (int y = 0; y < CaseSize; y++)
-            for (int x = 0; x < CaseSize; x++)
-            {
-                float u = (x + 0.5f) / CaseSize, v = (y + 0.5f) / CaseSize;
-                Color c;
-                if (u < 0.08f || u > 0.92f || v < 0.22f || v > 0.9f) c = Color.Clear;
-                else if (u < 0.12f || u > 0.88f || v < 0.26f || v > 0.86f) c = dark;
-                else if (MathF.Abs(v - 0.42f) < 0.035f || MathF.Abs(u - 0.5f) < 0.03f) c = band;
-                else if (MathF.Abs(u - 0.5f) < 0.09f && MathF.Abs(v - 0.47f) < 0.07f) c = band * 0.8f;
-                else c = color * (0.85f + 0.25f * (1f - v));
-                px[y * CaseSize + x] = (c.A == 0 ? c : c with { A = 1 }).ToBytes();
-            }
-        return new Sprite(new Texture($"{name} icon", CaseSize, CaseSize, px) { Repeat = false }, name: $"{name} icon");
+        var picture = new PixelPainter(CaseSize, CaseSize).Each((x, y) =>
+        {
+            float u = (x + 0.5f) / CaseSize, v = (y + 0.5f) / CaseSize;
+            Color c;
+            if (u < 0.08f || u > 0.92f || v < 0.22f || v > 0.9f) c = Color.Clear;
+            else if (u < 0.12f || u > 0.88f || v < 0.26f || v > 0.86f) c = dark;
+            else if (MathF.Abs(v - 0.42f) < 0.035f || MathF.Abs(u - 0.5f) < 0.03f) c = band;
+            else if (MathF.Abs(u - 0.5f) < 0.09f && MathF.Abs(v - 0.47f) < 0.07f) c = band * 0.8f;
+            else c = color * (0.85f + 0.25f * (1f - v));
+            return c.A == 0 ? c : c with { A = 1 };
+        });
+        return new Sprite(picture.ToTexture($"{name} icon"), name: $"{name} icon");
     }
 
     public static Sprite Skin(string name, string weaponKind, Texture pattern)
     {
         var parts = Outline(weaponKind);
-        var px = new Color32[SkinWidth * SkinHeight];
         var source = pattern.Pixels;
-        for (int y = 0; y < SkinHeight; y++)
-            for (int x = 0; x < SkinWidth; x++)
-            {
-                float u = (x + 0.5f) / SkinWidth, v = (y + 0.5f) / SkinHeight;
-                if (!Inside(parts, u, v, 0)) continue;
-                Color c = source == null ? Color.Gray
-                    : source[(y * pattern.Height / SkinHeight) * pattern.Width + x * pattern.Width / SkinWidth].ToColor();
-                // A dark rim where the outline ends, so the shape reads against any tile colour.
-                if (!Inside(parts, u, v, 2.2f / SkinHeight)) c = c * 0.35f;
-                px[y * SkinWidth + x] = (c with { A = 1 }).ToBytes();
-            }
-        return new Sprite(new Texture($"{name} icon", SkinWidth, SkinHeight, px) { Repeat = false }, name: $"{name} icon");
+        var picture = new PixelPainter(SkinWidth, SkinHeight).Each((x, y) =>
+        {
+            float u = (x + 0.5f) / SkinWidth, v = (y + 0.5f) / SkinHeight;
+            if (!Inside(parts, u, v, 0)) return default;
+            Color c = source == null ? Color.Gray
+                : source[(y * pattern.Height / SkinHeight) * pattern.Width + x * pattern.Width / SkinWidth].ToColor();
+            // A dark rim where the outline ends, so the shape reads against any tile colour.
+            if (!Inside(parts, u, v, 2.2f / SkinHeight)) c = c * 0.35f;
+            return c with { A = 1 };
+        });
+        return new Sprite(picture.ToTexture($"{name} icon"), name: $"{name} icon");
     }
 
     readonly record struct Box(float X0, float Y0, float X1, float Y1);

@@ -32,18 +32,13 @@ public static class SkinPainter
     {
         if (!patterns.TryGetValue(pattern, out var shade)) throw new ArgumentException($"No skin pattern named '{pattern}'.");
         if (colors.Count == 0) throw new ArgumentException("A skin needs at least one colour.");
-        var px = new Color32[Size * Size];
-        Parallel.For(0, Size, y =>
+        return new PixelPainter(Size, Size).Each((x, y) =>
         {
-            for (int x = 0; x < Size; x++)
-            {
-                float u = (x + 0.5f) / Size, v = (y + 0.5f) / Size;
-                float grain = (Noise.Cell(x, y, seed) - 0.5f) * 0.06f;
-                var c = Along(colors, shade(u, v, seed));
-                px[y * Size + x] = new Color(c.R + grain, c.G + grain, c.B + grain).ToBytes();
-            }
-        });
-        return new Texture(name, Size, Size, px) { Repeat = true, Smooth = true };
+            float u = (x + 0.5f) / Size, v = (y + 0.5f) / Size;
+            float grain = (Noise.Cell(x, y, seed) - 0.5f) * 0.06f;
+            var c = Along(colors, shade(u, v, seed));
+            return new Color(c.R + grain, c.G + grain, c.B + grain);
+        }, rowsAtOnce: true).ToTexture(name, repeat: true);
     }
 
     /// <summary>A point along the colours: 0 is the first, 1 the last, blended between neighbours.</summary>

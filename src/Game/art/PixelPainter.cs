@@ -1,10 +1,13 @@
+using System.Numerics;
 using Brassline.Engine;
 
 namespace Brassline.Game;
 
 /// <summary>
-/// A small soft-edged painter for the interface pictures, which the game paints in code instead of
-/// shipping image files. Coordinates are pixels from the top-left corner; shapes blend over what is there.
+/// The one painter of every picture the game makes in code instead of shipping image files: pixels
+/// set one by one from their place (surfaces, emblems, icons), soft-edged shapes that blend over what
+/// is there (the interface's pictures), hard-edged convex fills (the map pictures). Coordinates are
+/// pixels from the top-left corner.
 /// </summary>
 internal sealed class PixelPainter
 {
@@ -18,6 +21,36 @@ internal sealed class PixelPainter
         Height = height;
         px = new Color[width * height];
         Array.Fill(px, background);
+    }
+
+    /// <summary>The pixel at <paramref name="index"/> (row by row from the top), as the convex fills give it.</summary>
+    public Color this[int index]
+    {
+        get => px[index];
+        set => px[index] = value;
+    }
+
+    /// <summary>
+    /// Sets every pixel, row by row from the top, to what <paramref name="colourAt"/> gives for its column and row.
+    /// <paramref name="rowsAtOnce"/> paints rows side by side, for colours that depend on the place alone (no shared random numbers).
+    /// </summary>
+    public PixelPainter Each(Func<int, int, Color> colourAt, bool rowsAtOnce = false)
+    {
+        if (rowsAtOnce) Parallel.For(0, Height, y => Row(y, colourAt));
+        else for (int y = 0; y < Height; y++) Row(y, colourAt);
+        return this;
+    }
+
+    void Row(int y, Func<int, int, Color> colourAt)
+    {
+        for (int x = 0; x < Width; x++) px[y * Width + x] = colourAt(x, y);
+    }
+
+    /// <summary>Every pixel whose centre lies inside the convex outline, replaced by what <paramref name="recolour"/> makes of it.</summary>
+    public PixelPainter Convex(Vector2[] corners, Func<Color, Color> recolour)
+    {
+        ConvexFill.Fill(corners, Width, Height, i => px[i] = recolour(px[i]));
+        return this;
     }
 
     void Blend(int x, int y, Color c, float coverage)
@@ -114,10 +147,11 @@ internal sealed class PixelPainter
         return this;
     }
 
-    public Texture ToTexture(string name)
+    /// <summary>The picture as a texture; pictures that tile a surface pass <paramref name="repeat"/>.</summary>
+    public Texture ToTexture(string name, bool repeat = false)
     {
         var bytes = new Color32[px.Length];
         for (int i = 0; i < px.Length; i++) bytes[i] = px[i].ToBytes();
-        return new Texture(name, Width, Height, bytes) { Repeat = false };
+        return new Texture(name, Width, Height, bytes) { Repeat = repeat };
     }
 }

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Brassline.Engine;
+
+namespace Brassline.Game.Tests.Match;
+
+/// <summary>The controller's state groups, as the engine copies the controller from its template.</summary>
+public class RoomControllerTemplateTests : GameTestBase
+{
+    /// <summary>Every state group of the controller, by name.</summary>
+    static readonly (string name, Func<RoomController, object> group)[] Groups =
+    [
+        ("cash", rc => rc.Cash),
+        ("HUD effects", rc => rc.Effects),
+    ];
+
+    [Fact]
+    public void Each_copy_of_the_template_has_groups_of_its_own_that_start_with_the_template_values()
+    {
+        var template = MatchTemplates.BuildRoomController();
+        var rc = template.GetComponent<RoomController>()!;
+        rc.totalCash = 300;
+        rc.addingColor = Color.Blue;
+        rc.distance = 7;
+
+        var a = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<RoomController>()!;
+        var b = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<RoomController>()!;
+
+        foreach (var (name, group) in Groups)
+        {
+            Assert.True(group(a) != group(rc) && group(a) != group(b), $"the {name} group is shared with {(group(a) == group(rc) ? "the template" : "another copy")}");
+            Assert.True(group(a).GetType().IsDefined(typeof(SerializableAttribute), false), $"the {name} group is not copied deeply");
+        }
+        foreach (var copy in new[] { a, b })
+        {
+            Assert.Equal((300, Color.Blue, 7f), (copy.totalCash, copy.addingColor, copy.distance));
+            // Defaults the builder did not touch arrive too.
+            Assert.Equal(new Color(1, 0.71f, 0.109f, 0.75f), copy.substractingColor);
+            Assert.Equal("+ 100", copy.scoreToAddTmp);
+        }
+
+        a.totalCash = 50;
+        a.DoHitDetector(3);
+        Assert.Equal((300, 300), (b.totalCash, rc.totalCash));
+        Assert.Equal((1f, 0f, 0f), (a.hitLeftFade, b.hitLeftFade, rc.hitLeftFade));
+    }
+}

@@ -233,10 +233,8 @@ public partial class ConnectMenu
     {
         var map = ChosenMap;
         if (map == null) { Log.Error($"{this}: no map to create a room on."); return; }
-        string mode = gameModes[Math.Clamp(selectedGameMode, 0, gameModes.Length - 1)];
-        int killLimit = mode == GameModes.FreeForAll ? killLimits[Math.Clamp(selectedKillLimit, 0, killLimits.Length - 1)] : -1;
-        JoinCreateRoom(OwnRoomName(), map.mapName, playerLimits[Math.Clamp(selectedPlayerLimit, 0, playerLimits.Length - 1)], mode,
-            specRoom[Math.Clamp(selectedSpecRoom, 0, specRoom.Length - 1)], roundDurations[Math.Clamp(selectedGameMode, 0, roundDurations.Length - 1)], killLimit);
+        var room = Choices.Chosen();
+        JoinCreateRoom(OwnRoomName(), map.mapName, room.MaxPlayers, room.Mode, room.Spec, room.RoundDuration, room.KillLimit);
     }
 
     /// <summary>The creations keep their choices for the next lobby start.</summary>

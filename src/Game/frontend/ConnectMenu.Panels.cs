@@ -256,7 +256,7 @@ public partial class ConnectMenu
     {
         var map = ChosenMap;
         if (map == null) return;
-        FillLoadingScreen(map, map.mapName, gameModes[Math.Clamp(selectedGameMode, 0, gameModes.Length - 1)]);
+        FillLoadingScreen(map, map.mapName, Choices.Chosen().Mode);
     }
 
     public void SelectRom()

@@ -36,7 +36,23 @@ public partial class ConnectMenu
         public List<AvailableMaps> availableMaps = new();
         /// <summary>Name of the room this player creates.</summary>
         public string roomName = "";
+
+        /// <summary>
+        /// The room the choices make: each index is held to its table (a stored or stepped index may lie
+        /// outside it), the round length goes with the mode, and only a free-for-all room has a kill limit.
+        /// </summary>
+        public ChosenRoom Chosen()
+        {
+            string mode = At(gameModes, selectedGameMode);
+            return new ChosenRoom(At(playerLimits, selectedPlayerLimit), mode, At(specRoom, selectedSpecRoom), At(roundDurations, selectedGameMode),
+                mode == GameModes.FreeForAll ? At(killLimits, selectedKillLimit) : -1);
+        }
+
+        static T At<T>(T[] table, int index) => table[Math.Clamp(index, 0, table.Length - 1)];
     }
+
+    /// <summary>What a room of one's own is created with, apart from its name and map.</summary>
+    public readonly record struct ChosenRoom(int MaxPlayers, string Mode, string Spec, int RoundDuration, int KillLimit);
 
     public RoomChoices Choices { get; } = new();
 

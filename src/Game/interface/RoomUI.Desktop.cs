@@ -36,11 +36,7 @@ public partial class RoomUI
     public static Vector2 LookAnchor => new(Screen.Width * 0.75f, Screen.Height * 0.65f);
 
     /// <summary>The middle of a button's hit area, from the lower-left corner.</summary>
-    public Vector2 HitCentre(HudButton b)
-    {
-        var a = Button(b).mainArea;
-        return new Vector2(Screen.Width - a.X - a.Width / 2, a.Y + a.Height / 2);
-    }
+    public Vector2 HitCentre(HudButton b) => HudHitArea.Centre(Button(b).mainArea, Screen.Width);
 
     bool keysBound;
 

@@ -75,9 +75,8 @@ public partial class RoomUI
     public float DiffuseCreate { get => Progress.DiffuseCreate; set => Progress.DiffuseCreate = value; }
     public bool diffuseSound { get => Progress.diffuseSound; set => Progress.diffuseSound = value; }
 
-    static AudioClip? diffuseTake;
     /// <summary>The sound of starting a defuse.</summary>
-    public static AudioClip DiffuseTake => diffuseTake ??= SoundSynth.Tone("DiffuseTake", 0.25f, 1500, 900, Waveform.Square, 0.3f);
+    public static AudioClip DiffuseTake => SoundMaker.Once("DiffuseTake", () => SoundSynth.Tone("DiffuseTake", 0.25f, 1500, 900, Waveform.Square, 0.3f));
 
     void ScanTouches()
     {
@@ -108,12 +107,7 @@ public partial class RoomUI
     }
 
     /// <summary>Whether a touch (x from the left, y from the top) lands in a button's hit area.</summary>
-    public static bool Inside(ActionButton b, float x, float y)
-    {
-        float W = Screen.Width, H = Screen.Height;
-        var a = b.mainArea;
-        return x >= W - a.X - a.Width && x < W - a.X && y >= H - a.Y - a.Height && y < H - a.Y;
-    }
+    public static bool Inside(ActionButton b, float x, float y) => HudHitArea.Contains(b.mainArea, x, y, Screen.Width, Screen.Height);
 
     /// <summary>A touch that began: x from the left, y from the top of the screen. One touch can set off several controls.</summary>
     public void MobileButtonsCheck(float x, float y, int touchID)
@@ -123,7 +117,7 @@ public partial class RoomUI
         var own = OwnPlayer;
 
         var rest = moveTouch.defaultArea;
-        if (!moveTouch.isActive && p.X >= rest.X && p.X < rest.X + rest.Width && p.Y >= rest.Y && p.Y < rest.Y + rest.Height)
+        if (!moveTouch.isActive && rest.Contains(p))
         {
             moveTouch.isActive = true;
             moveTouch.touchOffset = p - new Vector2(rest.X, rest.Y);

@@ -9,6 +9,9 @@ public sealed partial class RoomController
     /// <summary>Bot templates of team 1 and team 2; created over the network by these names.</summary>
     public string botAi = BotTemplates.TeamA, botAiTr = BotTemplates.TeamB;
 
+    /// <summary>Most soldiers (the human and its bots) in a bomb room of one human.</summary>
+    public int HowPlayerBot = 6;
+
     int BotCount => teamABots.Count + teamBBots.Count;
 
     /// <summary>
@@ -77,50 +80,6 @@ public sealed partial class RoomController
                 if (point != null) bot.Transform.SetPositionAndRotation(point.Position, point.WorldRotation);
                 FollowCamAll.Add(bot.SceneObject);
             }
-        }
-    }
-
-    // ---- the spectator camera (bomb mode) ----
-
-    /// <summary>While the local player has no live soldier, the welcome camera follows a living team mate or bot.</summary>
-    void RunSpectatorCamera()
-    {
-        bool withBots = TeamPlayerCount <= 1 && BotCount > 0;
-        if (FollowCamAll.Count == 0 || !withBots) RefreshFollowList();
-        else FollowCamAll.RemoveAll(o => o.IsDestroyed || o.GetComponent<BotAi>() is not { health: >= 1 });
-
-        var own = LocalSoldier;
-        if (own != null && !own.playerKilled) return;
-        if (FollowCamAll.Count == 0)
-        {
-            ShowWelcomeCamera();
-            return;
-        }
-        if (WFollowCam >= FollowCamAll.Count)
-        {
-            WFollowCam = 0;
-            return;
-        }
-        var followed = FollowCamAll[WFollowCam];
-        var seat = withBots ? followed.GetComponent<BotAi>()?.CameraFollow : followed.GetComponent<PlayerNetwork>()?.CameraFollow;
-        if (seat != null && welcomeCamera != null) welcomeCamera.Transform.SetPositionAndRotation(seat.Position, seat.WorldRotation);
-    }
-
-    /// <summary>Living players' soldiers join the list by name; the dead and the destroyed leave it.</summary>
-    void RefreshFollowList()
-    {
-        FollowCamAll.RemoveAll(o => o.IsDestroyed);
-        foreach (var p in teamAPlayers.Concat(teamBPlayers))
-        {
-            string name = p.Nickname;
-            if (PlayerDead(p))
-            {
-                FollowCamAll.RemoveAll(o => o.Name == name);
-                continue;
-            }
-            if (FollowCamAll.Any(o => o.Name == name)) continue;
-            var soldier = SceneObject.Find(name);
-            if (soldier != null) FollowCamAll.Add(soldier);
         }
     }
 }

@@ -9,7 +9,6 @@ public sealed partial class RoomController
 {
     /// <summary>Delay of the "FFA" winner's bonus after the match ends.</summary>
     public const float WinnerBonusDelay = 0.35f;
-    public const int WinnerBonus = 500, HeadKillCash = 250, BodyKillCash = 200, RoundWinBonus = 250;
 
     // ---- sounds set in the template ----
     public AudioClip? buySound, cashRegisterSound, headShot, killingSpree, KillNormalDie, bombDisarm;
@@ -106,9 +105,9 @@ public sealed partial class RoomController
     /// </summary>
     public void AddKillCash(int bodyPart)
     {
-        if (bodyPart < -1) return;
+        if (CashRules.KillReward(bodyPart) is not { } reward) return;
         Cash.scoreToAddTmp = Cash.KilledAddTmp = "";
-        if (bodyPart == -1) Pay(WinnerBonus);
+        if (bodyPart == -1) Pay(reward);
         else
         {
             var own = LocalSoldier;
@@ -117,10 +116,9 @@ public sealed partial class RoomController
             Cash.KilledAddTmp = StreakWord(k, bodyPart == 0);
             Play(HalvaneX, StreakClip(Cash.KilledAddTmp));
             if (own != null) own.KillSay = k + 1;
-            if (bodyPart == 0) Pay(HeadKillCash);
-            else
+            Pay(reward);
+            if (bodyPart != 0)
             {
-                Pay(BodyKillCash);
                 Prefs.SetInt(killsayPrefsName, Prefs.GetInt(killsayPrefsName, 0) + 1);
                 Prefs.SetInt(killsayScorePrefsName, Prefs.GetInt(killsayScorePrefsName, 0) + 1);
             }
@@ -155,11 +153,10 @@ public sealed partial class RoomController
     /// <summary>The winning team's bonus, once a bomb round, also to its dead; not when the round ended the match.</summary>
     void PayRoundWinBonus()
     {
-        bool won = (GameSettings.WinTeam == GameSettings.teamAName && meTeam == 1) || (GameSettings.WinTeam == GameSettings.teamBName && meTeam == 2);
-        if (!won || Cash.CashOn || teamANormalScore == MatchProperties.RoundWinsToReset || teamBNormalScore == MatchProperties.RoundWinsToReset) return;
+        if (Cash.CashOn || !CashRules.EarnsRoundWinBonus(GameSettings.WinTeam, Spawns.meTeam, GameSettings.teamAName, GameSettings.teamBName, teamANormalScore, teamBNormalScore)) return;
         Cash.CashOn = true;
         Cash.currentAddingCashColor = Cash.currentTotalCashColor = Cash.addingColor;
-        Pay(RoundWinBonus);
+        Pay(CashRules.RoundWinBonus);
         Play(audioSource, cashRegisterSound);
         if (!Cash.addingKillCash) StartRoutine(FadeCashColours());
     }

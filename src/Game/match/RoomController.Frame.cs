@@ -97,44 +97,6 @@ public sealed partial class RoomController
         if (frameRate.Tick(Time.DeltaTime, Time.TimeScale) is { } fps) GameSettings.currentFPS = fps;
     }
 
-    /// <summary>One of the match windows (scoreboard or team choice, buy menu, options) is open.</summary>
-    public bool AnyWindowOpen => showScoreBoard || showBuyMenu || showOptions;
-
-    /// <summary>Closes the open window (at most one is open at a time); Escape does this before it frees the cursor.</summary>
-    public void CloseTopWindow()
-    {
-        if (showOptions) showOptions = false;
-        else if (showBuyMenu) showBuyMenu = false;
-        else showScoreBoard = false;
-    }
-
-    /// <summary>Opens or closes the scoreboard; the other windows close. Opening refreshes the player lists.</summary>
-    public void ShowScoreboard()
-    {
-        showBuyMenu = showOptions = false;
-        showScoreBoard = !showScoreBoard;
-        if (showScoreBoard) RefreshPlayerList();
-    }
-
-    /// <summary>
-    /// The buy menu may open inside the buy window, and always while the local player has no live soldier
-    /// (a dead soldier still stands until the respawn takes it away: it is no live soldier).
-    /// </summary>
-    public bool BuyMenuMayOpen => LocalSoldier is not { playerKilled: false } || timeToPurchase > 0;
-
-    /// <summary>
-    /// Opens or closes the buy menu: opens with a live soldier only inside the buy window, without one always.
-    /// A menu already open stays open past the window until it is closed, by its button or its key.
-    /// </summary>
-    public void OpenBuyMenu()
-    {
-        // Closing is always allowed: only opening waits for the buy time.
-        if (!showBuyMenu && !BuyMenuMayOpen) return;
-        showScoreBoard = showOptions = false;
-        showBuyMenu = !showBuyMenu;
-        if (bm != null) bm.buySection = BuyMenu.BuySection.Secondary;
-    }
-
     // ---- hit indicator ----
 
     /// <summary>Lights the arrow of the side the local soldier was hit from (1 top, 2 bottom, 3 left, 4 right, else all) and reddens the screen.</summary>

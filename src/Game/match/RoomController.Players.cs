@@ -6,14 +6,41 @@ namespace Brassline.Game;
 
 public sealed partial class RoomController
 {
+    /// <summary>
+    /// Who is in the match on this client: the players of each team (most kills first outside bomb mode), the
+    /// bots, the spectators' names, the other players' soldiers and the local one. Serializable, so every copy
+    /// of the controller's template gets its own lists.
+    /// </summary>
+    [Serializable]
+    public sealed class MatchRoster
+    {
+        public List<NetworkPlayer> teamAPlayers = new(), teamBPlayers = new();
+        public List<BotAi> teamABots = new(), teamBBots = new();
+        public string spectatorNames = "";
+        /// <summary>The other players' soldiers on this client.</summary>
+        public List<PlayerNetwork> otherPlayers = new();
+        /// <summary>The local player's soldier; none while the local player has no soldier.</summary>
+        public PlayerNetwork? ourPlayer;
+    }
+
+    public MatchRoster Roster { get; } = new();
+
+    public List<NetworkPlayer> teamAPlayers { get => Roster.teamAPlayers; set => Roster.teamAPlayers = value; }
+    public List<NetworkPlayer> teamBPlayers { get => Roster.teamBPlayers; set => Roster.teamBPlayers = value; }
+    public List<BotAi> teamABots { get => Roster.teamABots; set => Roster.teamABots = value; }
+    public List<BotAi> teamBBots { get => Roster.teamBBots; set => Roster.teamBBots = value; }
+    public string spectatorNames { get => Roster.spectatorNames; set => Roster.spectatorNames = value; }
+    public List<PlayerNetwork> otherPlayers { get => Roster.otherPlayers; set => Roster.otherPlayers = value; }
+    public PlayerNetwork? ourPlayer { get => Roster.ourPlayer; set => Roster.ourPlayer = value; }
+
     /// <summary>Rebuilds the team lists and the spectator names from the room, and mirrors the local team.</summary>
     public void RefreshPlayerList()
     {
         var (a, b, spectators) = Rosters.Split(Network.Players, p => p.Properties.GetInt(MatchProperties.Team, -1),
             p => p.Properties.GetInt(MatchProperties.Kills), p => p.Nickname, byKills: currentGameMode != GameModes.Normal);
-        teamAPlayers = a;
-        teamBPlayers = b;
-        spectatorNames = spectators;
+        Roster.teamAPlayers = a;
+        Roster.teamBPlayers = b;
+        Roster.spectatorNames = spectators;
         if (Network.LocalPlayer.Properties.ContainsKey(MatchProperties.Team))
             GameSettings.ourTeam = ourTeam = Network.LocalPlayer.Properties.GetInt(MatchProperties.Team);
     }
@@ -36,7 +63,7 @@ public sealed partial class RoomController
     }
 
     /// <summary>Players in teams 1 and 2.</summary>
-    int TeamPlayerCount => teamAPlayers.Count + teamBPlayers.Count;
+    int TeamPlayerCount => Roster.teamAPlayers.Count + Roster.teamBPlayers.Count;
 
     /// <summary>Dead: "PlayerHP" absent or below 1.</summary>
     static bool PlayerDead(NetworkPlayer p) => p.Properties.GetInt(MatchProperties.PlayerHP, 0) < 1;
@@ -74,7 +101,7 @@ public sealed partial class RoomController
     }
 
     /// <summary>A uniformly random nickname of team 2, "" when team 2 is empty.</summary>
-    string DrawBombCarrier() => teamBPlayers.Count == 0 ? "" : teamBPlayers[Rng.Range(0, teamBPlayers.Count)].Nickname;
+    string DrawBombCarrier() => Roster.teamBPlayers.Count == 0 ? "" : Roster.teamBPlayers[Rng.Range(0, Roster.teamBPlayers.Count)].Nickname;
 
     void SetBombCarrier(string nickname) => GameSettings.C4Who = C4WHO = nickname;
 }

@@ -13,12 +13,62 @@ public sealed partial class RoomController
     public const string PlantedBombName = "C4n(Clone)";
     public const string DroppedBombName = "C4Box(Clone)";
 
+    /// <summary>
+    /// The match as this client mirrors it from the room: mode, round clock, status, scores, kill limit and
+    /// winner, the bomb carrier, the local team and health, and whether the start-up has finished.
+    /// Serializable, so every copy of the controller's template gets its own.
+    /// </summary>
+    [Serializable]
+    public sealed class MatchState
+    {
+        public string currentGameMode = "";
+        public float roundDuration, referenceTime, currentRoundTime;
+        public float seconds, minutes;
+        public string roundTimeString = "";
+        public int currentGameStatus, previousGameStatus;
+        public int currentKillLimit;
+        public NetworkPlayer? winningPlayer;
+        /// <summary>Players in teams 1 and 2, as last written to the room.</summary>
+        public int howPlayer;
+        public string C4WHO = "";
+        public int teamAScore, teamBScore, teamANormalScore, teamBNormalScore;
+        public int ourTeam;
+        public int currentHP;
+        public bool doneSetup;
+        /// <summary>Set by the overlay once it has played the result sound; 0 again for the next round.</summary>
+        public int SoundBas;
+    }
+
+    public MatchState Match { get; } = new();
+
+    public string currentGameMode { get => Match.currentGameMode; set => Match.currentGameMode = value; }
+    public float roundDuration { get => Match.roundDuration; set => Match.roundDuration = value; }
+    public float referenceTime { get => Match.referenceTime; set => Match.referenceTime = value; }
+    public float currentRoundTime { get => Match.currentRoundTime; set => Match.currentRoundTime = value; }
+    public float seconds { get => Match.seconds; set => Match.seconds = value; }
+    public float minutes { get => Match.minutes; set => Match.minutes = value; }
+    public string roundTimeString { get => Match.roundTimeString; set => Match.roundTimeString = value; }
+    public int currentGameStatus { get => Match.currentGameStatus; set => Match.currentGameStatus = value; }
+    public int previousGameStatus { get => Match.previousGameStatus; set => Match.previousGameStatus = value; }
+    public int currentKillLimit { get => Match.currentKillLimit; set => Match.currentKillLimit = value; }
+    public NetworkPlayer? winningPlayer { get => Match.winningPlayer; set => Match.winningPlayer = value; }
+    public int howPlayer { get => Match.howPlayer; set => Match.howPlayer = value; }
+    public string C4WHO { get => Match.C4WHO; set => Match.C4WHO = value; }
+    public int teamAScore { get => Match.teamAScore; set => Match.teamAScore = value; }
+    public int teamBScore { get => Match.teamBScore; set => Match.teamBScore = value; }
+    public int teamANormalScore { get => Match.teamANormalScore; set => Match.teamANormalScore = value; }
+    public int teamBNormalScore { get => Match.teamBNormalScore; set => Match.teamBNormalScore = value; }
+    public int ourTeam { get => Match.ourTeam; set => Match.ourTeam = value; }
+    public int currentHP { get => Match.currentHP; set => Match.currentHP = value; }
+    public bool doneSetup { get => Match.doneSetup; set => Match.doneSetup = value; }
+    public int SoundBas { get => Match.SoundBas; set => Match.SoundBas = value; }
+
     protected override void FixedUpdate()
     {
-        if (!doneSetup) return;
+        if (!Match.doneSetup) return;
         bool master = Network.IsMasterClient;
-        bool bomb = currentGameMode == GameModes.Normal;
-        if (currentGameStatus == 0)
+        bool bomb = Match.currentGameMode == GameModes.Normal;
+        if (Match.currentGameStatus == 0)
         {
             if (master && bomb) Decide(RoundRules.OnStepWithBots(Snapshot(withBots: true)));
             FillBots();
@@ -26,7 +76,7 @@ public sealed partial class RoomController
             RunRoundClock();
             if (master) Decide(RoundRules.OnStep(Snapshot()));
         }
-        else if (GameModes.IsTimedMatch(currentGameMode)) RunPostMatchPause(master);
+        else if (GameModes.IsTimedMatch(Match.currentGameMode)) RunPostMatchPause(master);
         if (bomb)
         {
             RunSpectatorCamera();
@@ -44,36 +94,36 @@ public sealed partial class RoomController
     /// </summary>
     void RunRoundClock()
     {
-        bool bomb = currentGameMode == GameModes.Normal;
+        bool bomb = Match.currentGameMode == GameModes.Normal;
         // With the bomb down every client shows the time at which the master has it planted, not the moment its
         // own copy happened to start.
         if (bomb && GameSettings.C4on && !GameSettings.TimeOff && PlantedBomb.TryRead(RoomProperties, out var planted))
         {
-            ShowClock(RoundClock.TimeLeft(roundDuration, RoundClock.ElapsedTenths(planted.PlantedAt, referenceTime)));
+            ShowClock(RoundClock.TimeLeft(Match.roundDuration, RoundClock.ElapsedTenths(planted.PlantedAt, Match.referenceTime)));
             return;
         }
         if (bomb && (GameSettings.C4on || GameSettings.TimeOff || GameSettings.WinTeam != "")) return;
-        ShowClock(RoundClock.TimeLeft(roundDuration, RoundClock.ElapsedTenths(Network.ServerTime, referenceTime)));
+        ShowClock(RoundClock.TimeLeft(Match.roundDuration, RoundClock.ElapsedTenths(Network.ServerTime, Match.referenceTime)));
     }
 
     void ShowClock(float timeLeft)
     {
-        currentRoundTime = timeLeft;
-        var (m, s) = RoundClock.Split(currentRoundTime);
-        minutes = m;
-        seconds = s;
-        roundTimeString = RoundClock.Format(currentRoundTime);
+        Match.currentRoundTime = timeLeft;
+        var (m, s) = RoundClock.Split(Match.currentRoundTime);
+        Match.minutes = m;
+        Match.seconds = s;
+        Match.roundTimeString = RoundClock.Format(Match.currentRoundTime);
     }
 
     /// <summary>Between two timed matches every client counts the pause down; the master then starts the next match.</summary>
     void RunPostMatchPause(bool master)
     {
-        currentRoundTime = RoundClock.TimeLeft(RoundClock.PauseDuration, RoundClock.ElapsedTenths(Network.ServerTime, referenceTime));
-        roundTimeString = "";
-        if (master && currentRoundTime < 1)
+        Match.currentRoundTime = RoundClock.TimeLeft(RoundClock.PauseDuration, RoundClock.ElapsedTenths(Network.ServerTime, Match.referenceTime));
+        Match.roundTimeString = "";
+        if (master && Match.currentRoundTime < 1)
         {
             ResetGameStatus(0, null);
-            SoundBas = 0;
+            Match.SoundBas = 0;
         }
     }
 
@@ -82,10 +132,10 @@ public sealed partial class RoomController
     /// <summary>What the rules read: scores, flags, the clock and who is alive in each team.</summary>
     RoundSnapshot Snapshot(bool withBots = false) => new()
     {
-        Mode = currentGameMode,
-        TimeLeft = currentRoundTime,
+        Mode = Match.currentGameMode,
+        TimeLeft = Match.currentRoundTime,
         ServerTime = Network.ServerTime,
-        ReferenceTime = referenceTime,
+        ReferenceTime = Match.referenceTime,
         TeamAScore = RoomProperties.GetInt(MatchProperties.TeamAScore),
         TeamBScore = RoomProperties.GetInt(MatchProperties.TeamBScore),
         TeamANormalScore = RoomProperties.GetInt(MatchProperties.TeamANormalScore),
@@ -96,7 +146,7 @@ public sealed partial class RoomController
         TeamA = Side(teamAPlayers, withBots ? teamABots : null),
         TeamB = Side(teamBPlayers, withBots ? teamBBots : null),
         TopKills = teamAPlayers.Count > 0 ? teamAPlayers[0].Properties.GetInt(MatchProperties.Kills) : null,
-        KillLimit = currentKillLimit,
+        KillLimit = Match.currentKillLimit,
     };
 
     /// <summary>Carries out a decision of the rules on the master.</summary>
@@ -155,16 +205,16 @@ public sealed partial class RoomController
     void RepairMissingProperties()
     {
         // Before the server clock is known there is nothing better to write.
-        if (referenceTime < 1 && Network.ServerTime >= 1)
+        if (Match.referenceTime < 1 && Network.ServerTime >= 1)
         {
-            referenceTime = (float)Network.ServerTime;
-            Network.SetRoomProperties(new PropertyTable { [MatchProperties.ReferenceTime] = referenceTime });
+            Match.referenceTime = (float)Network.ServerTime;
+            Network.SetRoomProperties(new PropertyTable { [MatchProperties.ReferenceTime] = Match.referenceTime });
             Log.Info("Reference time missing, setting it again");
         }
-        if (teamBPlayers.Count > 0 && C4WHO == "" && !bombLeftCarrier && currentGameMode == GameModes.Normal)
+        if (teamBPlayers.Count > 0 && Match.C4WHO == "" && !bombLeftCarrier && Match.currentGameMode == GameModes.Normal)
         {
             SetBombCarrier(DrawBombCarrier());
-            Network.SetRoomProperties(new PropertyTable { [MatchProperties.C4Who] = C4WHO });
+            Network.SetRoomProperties(new PropertyTable { [MatchProperties.C4Who] = Match.C4WHO });
             Log.Info("C4 Who missing, setting it again");
         }
     }
@@ -172,16 +222,16 @@ public sealed partial class RoomController
     /// <summary>Master only: a new status with the clock started now, and the winner of an "FFA" match (or none).</summary>
     public void ResetGameStatus(int statusIndex, NetworkPlayer? wp)
     {
-        referenceTime = (float)Network.ServerTime;
-        howPlayer = TeamPlayerCount;
+        Match.referenceTime = (float)Network.ServerTime;
+        Match.howPlayer = TeamPlayerCount;
         var update = new PropertyTable
         {
-            [MatchProperties.ReferenceTime] = referenceTime,
-            [MatchProperties.HowPlayer] = howPlayer,
+            [MatchProperties.ReferenceTime] = Match.referenceTime,
+            [MatchProperties.HowPlayer] = Match.howPlayer,
             [MatchProperties.GameStatus] = statusIndex,
             [MatchProperties.WinningPlayer] = wp,
         };
-        if (statusIndex == 0 && currentGameMode != GameModes.Normal)
+        if (statusIndex == 0 && Match.currentGameMode != GameModes.Normal)
         {
             update[MatchProperties.TeamAScore] = 0;
             update[MatchProperties.TeamBScore] = 0;
@@ -221,7 +271,7 @@ public sealed partial class RoomController
         SetBombCarrier(DrawBombCarrier());
         var update = new PropertyTable(roundScore ?? new PropertyTable())
         {
-            [MatchProperties.C4Who] = C4WHO,
+            [MatchProperties.C4Who] = Match.C4WHO,
             [MatchProperties.GameStatus] = 0,
             [MatchProperties.C4Planted] = null,
         };
@@ -254,8 +304,8 @@ public sealed partial class RoomController
     {
         RefreshPlayerList();
         if (Network.LocalPlayer.Properties.ContainsKey(MatchProperties.PlayerHP))
-            currentHP = Network.LocalPlayer.Properties.GetInt(MatchProperties.PlayerHP);
-        if (Network.IsMasterClient && currentGameStatus == 0 && teamAPlayers.Count > 0)
+            Match.currentHP = Network.LocalPlayer.Properties.GetInt(MatchProperties.PlayerHP);
+        if (Network.IsMasterClient && Match.currentGameStatus == 0 && teamAPlayers.Count > 0)
             Decide(RoundRules.OnPlayerChange(Snapshot()));
     }
 
@@ -263,50 +313,50 @@ public sealed partial class RoomController
     {
         var room = RoomProperties;
         GetTeamScores();
-        referenceTime = room.GetFloat(MatchProperties.ReferenceTime);
-        currentGameStatus = room.GetInt(MatchProperties.GameStatus);
-        currentGameMode = room.GetString(MatchProperties.GameMode);
-        if (currentGameMode == GameModes.Normal)
+        Match.referenceTime = room.GetFloat(MatchProperties.ReferenceTime);
+        Match.currentGameStatus = room.GetInt(MatchProperties.GameStatus);
+        Match.currentGameMode = room.GetString(MatchProperties.GameMode);
+        if (Match.currentGameMode == GameModes.Normal)
         {
-            C4WHO = room.GetString(MatchProperties.C4Who);
-            howPlayer = room.GetInt(MatchProperties.HowPlayer);
-            GameSettings.C4Who = C4WHO;
+            Match.C4WHO = room.GetString(MatchProperties.C4Who);
+            Match.howPlayer = room.GetInt(MatchProperties.HowPlayer);
+            GameSettings.C4Who = Match.C4WHO;
         }
 
         if (Network.IsMasterClient) Decide(RoundRules.OnRoomChange(Snapshot()));
 
-        if (room.ContainsKey(MatchProperties.KillLimit)) currentKillLimit = room.GetInt(MatchProperties.KillLimit);
-        winningPlayer = room.GetPlayer(MatchProperties.WinningPlayer);
+        if (room.ContainsKey(MatchProperties.KillLimit)) Match.currentKillLimit = room.GetInt(MatchProperties.KillLimit);
+        Match.winningPlayer = room.GetPlayer(MatchProperties.WinningPlayer);
         HandleGameStatus();
-        if (doneSetup && changed.ContainsKey(MatchProperties.C4Planted)) ApplyPlantedBomb(removed: !room.ContainsKey(MatchProperties.C4Planted));
+        if (Match.doneSetup && changed.ContainsKey(MatchProperties.C4Planted)) ApplyPlantedBomb(removed: !room.ContainsKey(MatchProperties.C4Planted));
     }
 
     /// <summary>Each change of "GameStatus" is handled once: a round or match end, then the next one.</summary>
     void HandleGameStatus()
     {
-        int s = currentGameStatus;
+        int s = Match.currentGameStatus;
         if (s is 1 or 2 or 3)
         {
             // Status 3 is a draw or an "FFA" win; in bomb mode a drawn round, which ends like a won one.
             StopRespawnCountdown();
-            if (currentGameMode == GameModes.Normal) GameSettings.TimeOff = true;
-            if (previousGameStatus != s)
+            if (Match.currentGameMode == GameModes.Normal) GameSettings.TimeOff = true;
+            if (Match.previousGameStatus != s)
             {
                 showScoreBoard = false;
-                if (winningPlayer != null && winningPlayer.IsLocal) StartRoutine(AwardWinnerBonus());
-                previousGameStatus = s;
+                if (Match.winningPlayer != null && Match.winningPlayer.IsLocal) StartRoutine(AwardWinnerBonus());
+                Match.previousGameStatus = s;
             }
             return;
         }
-        if (s != 0 || previousGameStatus == 0) return;
+        if (s != 0 || Match.previousGameStatus == 0) return;
 
-        if (currentGameMode == GameModes.Normal) BeginBombRound();
+        if (Match.currentGameMode == GameModes.Normal) BeginBombRound();
         else if (Network.IsMasterClient) RestartResetPlayersKillsDeaths();
 
         var local = Network.LocalPlayer.Properties;
-        GameSettings.ourTeam = ourTeam = local.GetInt(MatchProperties.Team);
-        if (ourTeam is 1 or 2) SpawnPlayer(ourTeam);
-        previousGameStatus = 0;
+        GameSettings.ourTeam = Match.ourTeam = local.GetInt(MatchProperties.Team);
+        if (Match.ourTeam is 1 or 2) SpawnPlayer(Match.ourTeam);
+        Match.previousGameStatus = 0;
     }
 
     /// <summary>
@@ -315,7 +365,7 @@ public sealed partial class RoomController
     /// </summary>
     void BeginBombRound()
     {
-        if (Network.IsMasterClient && Math.Max(teamANormalScore, teamBNormalScore) >= MatchProperties.RoundWinsToReset)
+        if (Network.IsMasterClient && Math.Max(Match.teamANormalScore, Match.teamBNormalScore) >= MatchProperties.RoundWinsToReset)
         {
             SetBombCarrier(DrawBombCarrier());
             Network.SetRoomProperties(new PropertyTable
@@ -324,7 +374,7 @@ public sealed partial class RoomController
                 [MatchProperties.TeamBNormalScore] = 0,
                 [MatchProperties.TeamAScore] = 0,
                 [MatchProperties.TeamBScore] = 0,
-                [MatchProperties.C4Who] = C4WHO,
+                [MatchProperties.C4Who] = Match.C4WHO,
             });
             RestartResetPlayersKillsDeaths();
         }

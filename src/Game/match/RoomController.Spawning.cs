@@ -13,6 +13,38 @@ public sealed partial class RoomController
     public const int PurchaseWindow = 15;
     public const int ShieldWindow = 6;
 
+    /// <summary>
+    /// Where and when the local soldier comes: the map's spawn points of each mode and team, the bomb-mode
+    /// points still free this round, the team chosen on the scoreboard, the respawn countdown and the buy and
+    /// shield windows after a spawn. Serializable, so every copy of the controller's template gets its own.
+    /// </summary>
+    [Serializable]
+    public sealed class SpawnState
+    {
+        public List<Transform> teamANormalPoints = new(), teamBNormalPoints = new();
+        public List<Transform> teamASpawnPoints = new(), teamBSpawnPoints = new();
+        /// <summary>Bomb-mode points of each team not yet used in the current round on this client.</summary>
+        public List<Transform> spawnA = new(), spawnB = new();
+        /// <summary>The team last chosen on the scoreboard.</summary>
+        public int meTeam;
+        public int waitBeforeRespawn = 6;
+        /// <summary>Seconds left of the respawn countdown; -1 while none runs.</summary>
+        public int currentRespawnTime = -1;
+        public int timeToPurchase, timeToShield;
+    }
+
+    public SpawnState Spawns { get; } = new();
+
+    public List<Transform> teamANormalPoints { get => Spawns.teamANormalPoints; set => Spawns.teamANormalPoints = value; }
+    public List<Transform> teamBNormalPoints { get => Spawns.teamBNormalPoints; set => Spawns.teamBNormalPoints = value; }
+    public List<Transform> teamASpawnPoints { get => Spawns.teamASpawnPoints; set => Spawns.teamASpawnPoints = value; }
+    public List<Transform> teamBSpawnPoints { get => Spawns.teamBSpawnPoints; set => Spawns.teamBSpawnPoints = value; }
+    public List<Transform> spawnA { get => Spawns.spawnA; set => Spawns.spawnA = value; }
+    public List<Transform> spawnB { get => Spawns.spawnB; set => Spawns.spawnB = value; }
+    public int currentRespawnTime { get => Spawns.currentRespawnTime; set => Spawns.currentRespawnTime = value; }
+    public int timeToPurchase { get => Spawns.timeToPurchase; set => Spawns.timeToPurchase = value; }
+    public int timeToShield { get => Spawns.timeToShield; set => Spawns.timeToShield = value; }
+
     public string playerPrefab = PlayerTemplateName;
 
     /// <summary>The local soldier, when it still exists.</summary>
@@ -32,7 +64,7 @@ public sealed partial class RoomController
         bool bomb = currentGameMode == GameModes.Normal;
         if (team >= 0)
         {
-            meTeam = team;
+            Spawns.meTeam = team;
             DestroyLocalSoldier();
             ShowWelcomeCamera();
             var update = new PropertyTable { [MatchProperties.Team] = team };
@@ -60,26 +92,6 @@ public sealed partial class RoomController
         if (wasSwitched) JoinedTeam(team);
     }
 
-    /// <summary>The death view of "TDM" and "FFA": from where the soldier fell, at the killer (or at itself).</summary>
-    void LookAtKiller(int killerId)
-    {
-        Transform? killer = null;
-        for (int i = otherPlayers.Count - 1; i >= 0; i--)
-        {
-            var other = otherPlayers[i];
-            if (Component.IsDead(other)) { otherPlayers.RemoveAt(i); continue; }
-            if (other.playerID == killerId && other.playerAudio != null) killer = other.playerAudio.Transform;
-        }
-        var own = LocalSoldier;
-        if (own != null && welcomeCameraTransform != null)
-        {
-            welcomeCameraTransform.Position = own.Transform.Position;
-            killer ??= own.playerAudio?.Transform;
-        }
-        welcomeCamera?.SceneObject.SetActive(true);
-        if (cameraMouseLook != null) cameraMouseLook.target = killer;
-    }
-
     /// <summary>The countdown shown after a death or a team choice: the soldier comes 5 s later, or at once in a room of one.</summary>
     public IEnumerator PrepareRespawnCoroutine()
     {
@@ -89,15 +101,15 @@ public sealed partial class RoomController
             SpawnPlayer(LocalTeam);
             yield break;
         }
-        currentRespawnTime = waitBeforeRespawn;
+        Spawns.currentRespawnTime = Spawns.waitBeforeRespawn;
         while (true)
         {
-            if (currentRespawnTime <= 1)
+            if (Spawns.currentRespawnTime <= 1)
             {
                 SpawnPlayer(LocalTeam);
                 yield break;
             }
-            currentRespawnTime--;
+            Spawns.currentRespawnTime--;
             yield return Wait.Seconds(1);
         }
     }
@@ -135,7 +147,7 @@ public sealed partial class RoomController
             Network.SetPlayerProperties(new PropertyTable { [MatchProperties.Team] = team });
         FollowCamAll.Clear();
         if (TeamPlayerCount <= 1 && otherPlayers.Count == 0) PlaceBots();
-        currentRespawnTime = -1;
+        Spawns.currentRespawnTime = -1;
     }
 
     void CreateSoldier(Transform point)
@@ -176,23 +188,23 @@ public sealed partial class RoomController
         switch (currentGameMode)
         {
             case GameModes.Normal:
-                return team == 1 ? SpawnPoints.TakeFree(spawnA, teamANormalPoints) : SpawnPoints.TakeFree(spawnB, teamBNormalPoints);
+                return team == 1 ? SpawnPoints.TakeFree(Spawns.spawnA, Spawns.teamANormalPoints) : SpawnPoints.TakeFree(Spawns.spawnB, Spawns.teamBNormalPoints);
             case GameModes.FreeForAll:
-                int total = teamASpawnPoints.Count + teamBSpawnPoints.Count;
+                int total = Spawns.teamASpawnPoints.Count + Spawns.teamBSpawnPoints.Count;
                 if (total == 0) return null;
                 int i = SpawnPoints.FreeForAllIndex(total);
-                return i < teamASpawnPoints.Count ? teamASpawnPoints[i] : teamBSpawnPoints[i - teamASpawnPoints.Count];
+                return i < Spawns.teamASpawnPoints.Count ? Spawns.teamASpawnPoints[i] : Spawns.teamBSpawnPoints[i - Spawns.teamASpawnPoints.Count];
             default:
-                var list = team == 1 ? teamASpawnPoints : teamBSpawnPoints;
+                var list = team == 1 ? Spawns.teamASpawnPoints : Spawns.teamBSpawnPoints;
                 return list.Count == 0 ? null : list[SpawnPoints.TeamDeathmatchIndex(list.Count)];
         }
     }
 
     /// <summary>The buy menu opens while this is above 0: 14 right after a spawn, 0 from the 14th second.</summary>
-    public IEnumerator PurchaseTimer() => CountDown(PurchaseWindow, v => timeToPurchase = v);
+    public IEnumerator PurchaseTimer() => CountDown(PurchaseWindow, v => Spawns.timeToPurchase = v);
 
     /// <summary>The shield's seconds on the HUD: 5 right after a spawn, 0 from the 5th second.</summary>
-    public IEnumerator ShieldTimer() => CountDown(ShieldWindow, v => timeToShield = v);
+    public IEnumerator ShieldTimer() => CountDown(ShieldWindow, v => Spawns.timeToShield = v);
 
     static IEnumerator CountDown(int from, Action<int> set)
     {
@@ -214,15 +226,6 @@ public sealed partial class RoomController
         var own = LocalSoldier;
         if (own != null) Network.Destroy(own.SceneObject);
         ourPlayer = null;
-    }
-
-    /// <summary>The welcome camera back at its pose, looking freely.</summary>
-    void ShowWelcomeCamera()
-    {
-        if (welcomeCamera == null) return;
-        welcomeCamera.Transform.SetPositionAndRotation(defaultCamPos, defaultCamRot);
-        welcomeCamera.SceneObject.SetActive(true);
-        if (cameraMouseLook != null) cameraMouseLook.target = null;
     }
 
     /// <summary>A fresh bomb round on this client: no bomb, no decided round, the HUD's bars empty.</summary>
@@ -265,10 +268,10 @@ public sealed partial class RoomController
     /// <summary>Every bomb-mode point is free again.</summary>
     void RefillFreeSpawnPoints()
     {
-        spawnA.Clear();
-        spawnA.AddRange(teamANormalPoints);
-        spawnB.Clear();
-        spawnB.AddRange(teamBNormalPoints);
+        Spawns.spawnA.Clear();
+        Spawns.spawnA.AddRange(Spawns.teamANormalPoints);
+        Spawns.spawnB.Clear();
+        Spawns.spawnB.AddRange(Spawns.teamBNormalPoints);
     }
 
     void StopRespawnCountdown() => StopRoutine(RespawnCountdown);

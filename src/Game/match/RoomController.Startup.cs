@@ -90,12 +90,7 @@ public sealed partial class RoomController
             [MatchProperties.PlayerHP] = MatchProperties.NotInRound,
         });
         RefreshPlayerList();
-        if (welcomeCamera != null)
-        {
-            welcomeCameraTransform = welcomeCamera.Transform;
-            defaultCamPos = welcomeCameraTransform.Position;
-            defaultCamRot = welcomeCameraTransform.WorldRotation;
-        }
+        RememberWelcomePose();
         frameRate.Restart();
     }
 

@@ -40,8 +40,8 @@ public static class MenuDecor
         Turntable<Fare>(Soldier("Counter", new Color(0.25f, 0.36f, 0.52f)), new Vector3(-1.05f, 0, 2.6f), 200);
         Turntable<FareT>(Soldier("Terorist", new Color(0.55f, 0.42f, 0.26f)), new Vector3(1.05f, 0, 2.6f), 160);
         Bomb(new Vector3(0, 0.86f, 1.9f));
-        Ambience("Wind", MenuButtons.AmbienceTag, Wind(), 0.6f);
-        Ambience("Engine", MenuButtons.CarTag, Engine(), 0.35f);
+        Ambience("Wind", MenuButtons.AmbienceTag, MenuSounds.Wind, 0.6f);
+        Ambience("Engine", MenuButtons.CarTag, MenuSounds.Engine, 0.35f);
     }
 
     static void Turntable<T>(SceneObject model, Vector3 at, float yaw) where T : Turntable, new()
@@ -77,38 +77,6 @@ public static class MenuDecor
         light.Color = new Color(1f, 0.1f, 0.05f);
         light.Intensity = 0.8f;
         light.Range = 0f;
-    }
-
-    /// <summary>Eight seconds of smoothed noise that swells twice; it loops without a seam.</summary>
-    static AudioClip Wind()
-    {
-        const int rate = SoundSynth.Rate;
-        int n = rate * 8;
-        var samples = new float[n];
-        var rng = new Random(11);
-        float low = 0;
-        for (int i = 0; i < n; i++)
-        {
-            low += ((float)(rng.NextDouble() * 2 - 1) - low) * 0.04f;
-            float swell = 0.55f + 0.45f * MathF.Sin(2 * MathF.PI * 2 * i / n);
-            samples[i] = low * swell * 1.6f;
-        }
-        return AudioClip.FromSamples("MenuWind", samples, 1, rate);
-    }
-
-    /// <summary>A far-off idling engine: a low hum with a slow throb, a whole number of cycles so it loops cleanly.</summary>
-    static AudioClip Engine()
-    {
-        const int rate = SoundSynth.Rate;
-        int n = rate * 2;
-        var samples = new float[n];
-        for (int i = 0; i < n; i++)
-        {
-            float t = i / (float)rate;
-            float throb = 0.7f + 0.3f * MathF.Sin(2 * MathF.PI * 3 * t);
-            samples[i] = 0.25f * throb * (MathF.Sin(2 * MathF.PI * 55 * t) + 0.4f * MathF.Sin(2 * MathF.PI * 110 * t));
-        }
-        return AudioClip.FromSamples("MenuEngine", samples, 1, rate);
     }
 
     static void Ambience(string name, string tag, AudioClip clip, float volume)

@@ -1,29 +1,38 @@
 namespace Brassline.Game;
 
 /// <summary>
-/// The weapon tags that end a kill line's middle text, and the icon each shows. Tested in table order,
-/// each plain tag just before its head tag; a line whose tag is not listed draws nothing.
+/// The weapon tags that end a kill line's middle text, and the icon each shows: every weapon of the
+/// weapon file whose kills post its name, the file's kill-feed-only tags, then the grenade, bomb and
+/// fall words. Tested in table order, each plain tag just before its head tag; a line whose tag is not
+/// listed draws nothing.
 /// </summary>
 public static class KillFeedTags
 {
     public const string HeadSuffix = "Hd";
+    /// <summary>The word of a death by falling.</summary>
+    public const string FallWord = "SK";
 
-    /// <summary>Weapons with a head form, then the three without.</summary>
-    public static readonly string[] Weapons =
-    [
-        "USP", "P228", "FIVESEVEN", "DEAGLE", "TEC9", "AK47", "M4A1", "SG552", "M249", "MAC10", "P90", "MP5",
-        "AUG", "M3", "XM1014", "M4A4", "SG550", "AWP", "FAMAS", "KNIFE",
-        // This game's own weapons besides those: their kills must show too.
-        "MP9", "UMP45", "NOVA", "SCOUT", "G3SG1", "GLOCK", "ELITE",
-    ];
-    public static readonly string[] WithoutHead = ["GRENADE", "C4", "SK"];
+    /// <summary>Tags without a head form.</summary>
+    public static readonly string[] WithoutHead = [PlayerNetwork.GrenadeWord, PlayerNetwork.BombWord, FallWord];
 
-    static readonly (string tag, string weapon, bool head)[] table = Build();
+    static (string tag, string weapon, bool head)[]? shipped;
+    static (string tag, string weapon, bool head)[] Shipped => shipped ??= Table(WeaponCatalog.Shipped);
 
-    static (string, string, bool)[] Build()
+    /// <summary>Weapons with a head form, from the shipped weapon file.</summary>
+    public static IReadOnlyList<string> Weapons => WithHead(WeaponCatalog.Shipped);
+
+    static List<string> WithHead(WeaponCatalog? catalog)
+    {
+        if (catalog == null) return [];
+        var names = catalog.Weapons.Values.Where(w => w.PostsOwnKills).Select(w => w.Name).ToList();
+        names.AddRange(catalog.KillFeedOnly.Select(t => t.Name));
+        return names;
+    }
+
+    internal static (string tag, string weapon, bool head)[] Table(WeaponCatalog? catalog)
     {
         var list = new List<(string, string, bool)>();
-        foreach (var w in Weapons)
+        foreach (var w in WithHead(catalog))
         {
             list.Add(("[" + w + "]", w, false));
             list.Add(("[" + w + "]" + HeadSuffix, w, true));
@@ -33,7 +42,9 @@ public static class KillFeedTags
     }
 
     /// <summary>The weapon and head mark of the first listed tag the middle text ends with; null weapon when none.</summary>
-    public static (string? weapon, bool head) Match(string middleText)
+    public static (string? weapon, bool head) Match(string middleText) => Match(middleText, Shipped);
+
+    internal static (string? weapon, bool head) Match(string middleText, (string tag, string weapon, bool head)[] table)
     {
         foreach (var (tag, weapon, head) in table)
             if (middleText.EndsWith(tag, StringComparison.Ordinal)) return (weapon, head);

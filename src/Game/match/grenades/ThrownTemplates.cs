@@ -50,8 +50,7 @@ public static class ThrownTemplates
     }
 
     /// <summary>The ringing a blinded player hears.</summary>
-    public static AudioClip Ringing => ringing ??= SoundSynth.Tone("FlashBangRinging", 4f, 3200, 3000, Waveform.Sine, 0.25f);
-    static AudioClip? ringing;
+    public static AudioClip Ringing => SoundMaker.Once("FlashBangRinging", () => SoundSynth.Tone("FlashBangRinging", 4f, 3200, 3000, Waveform.Sine, 0.25f));
 
     static SceneObject Ball(string name)
     {

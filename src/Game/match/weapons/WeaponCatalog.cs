@@ -15,10 +15,23 @@ public sealed record WeaponLook(string Kind, float Length, Color Color, bool Sco
     public bool InModelScope => Scope && Kind == "rifle";
 }
 
+/// <summary>
+/// A gun's silhouette in the kill feed, pointing right: barrel, body and magazine lengths as fractions
+/// of the icon's width, with or without a stock and a scope.
+/// </summary>
+public sealed record FeedIcon(float Barrel, float Body, bool Stock, float Magazine, bool Scope);
+
 /// <summary>One weapon of the data file: its record values and its look.</summary>
 public sealed record WeaponDefinition(
     string Name, FireType FireType, int Cost, float FireRate, int Clip, int Reserve, float Deploy, float Reload,
-    int Head, int Torso, int Limbs, float ClipOut, float ClipIn, float ClipPull, AimType Aim, float AimFov, WeaponLook Look);
+    int Head, int Torso, int Limbs, float ClipOut, float ClipIn, float ClipPull, AimType Aim, float AimFov, WeaponLook Look)
+{
+    /// <summary>Its kill-feed silhouette; a gun without one is drawn in a plain rifle's.</summary>
+    public FeedIcon? FeedIcon { get; init; }
+
+    /// <summary>Whether its kills post its own name: a grenade's post the grenade word, a flash bang kills nobody, the bomb's post no line.</summary>
+    public bool PostsOwnKills => FireType is not (FireType.GRENADE_LAUNCHER or FireType.FlashBang or FireType.C4);
+}
 
 /// <summary>The six lists of one team rig, by weapon name; null is a "none" entry.</summary>
 public sealed record RigLists(
@@ -33,11 +46,14 @@ public sealed class WeaponCatalog
 {
     public IReadOnlyDictionary<string, WeaponDefinition> Weapons { get; }
     public IReadOnlyDictionary<int, RigLists> Rigs { get; }
+    /// <summary>Kill-feed tags of weapons no rig carries, which the feed still lists, with their silhouettes, in file order.</summary>
+    public IReadOnlyList<(string Name, FeedIcon Icon)> KillFeedOnly { get; }
 
-    WeaponCatalog(Dictionary<string, WeaponDefinition> weapons, Dictionary<int, RigLists> rigs)
+    WeaponCatalog(Dictionary<string, WeaponDefinition> weapons, Dictionary<int, RigLists> rigs, List<(string, FeedIcon)> killFeedOnly)
     {
         Weapons = weapons;
         Rigs = rigs;
+        KillFeedOnly = killFeedOnly;
     }
 
     public static string DefaultPath => ContentPaths.Combine("weapons", "weapons.json");
@@ -84,7 +100,7 @@ public sealed class WeaponCatalog
             rigs[team] = ReadRig(rig.Value, $"rig {team}", weapons);
         }
         if (!rigs.ContainsKey(1) || !rigs.ContainsKey(2)) throw new WeaponDataFault("both team rigs 1 and 2 are needed");
-        return new WeaponCatalog(weapons, rigs);
+        return new WeaponCatalog(weapons, rigs, ReadKillFeedOnly(root, weapons));
     }
 
     static WeaponDefinition ReadWeapon(JsonElement w)
@@ -108,7 +124,37 @@ public sealed class WeaponCatalog
             ClipPull: Number(w, "clipPull", where, 0),
             Aim: w.TryGetProperty("aim", out _) ? Enum<AimType>(Text(w, "aim", where), where) : AimType.None,
             AimFov: Number(w, "aimFOV", where, GameSettings.defaultFOV, positive: true),
-            Look: look);
+            Look: look)
+        {
+            FeedIcon = w.TryGetProperty("feedIcon", out var icon) ? ReadFeedIcon(icon, where) : null,
+        };
+    }
+
+    static FeedIcon ReadFeedIcon(JsonElement e, string where)
+    {
+        where += " feedIcon";
+        if (e.ValueKind != JsonValueKind.Object) throw new WeaponDataFault($"{where} must be an object");
+        return new FeedIcon(
+            Barrel: Number(e, "barrel", where, 0.2f, positive: true),
+            Body: Number(e, "body", where, 0.3f, positive: true),
+            Stock: Flag(e, "stock"),
+            Magazine: Number(e, "magazine", where, 0),
+            Scope: Flag(e, "scope"));
+    }
+
+    static List<(string, FeedIcon)> ReadKillFeedOnly(JsonElement root, Dictionary<string, WeaponDefinition> weapons)
+    {
+        var list = new List<(string, FeedIcon)>();
+        if (!root.TryGetProperty("killFeedOnly", out _)) return list;
+        foreach (var e in Array(root, "killFeedOnly", "the file"))
+        {
+            string name = Text(e, "name", "a kill-feed tag");
+            string where = $"kill-feed tag '{name}'";
+            if (weapons.ContainsKey(name) || list.Exists(t => t.Item1 == name)) throw new WeaponDataFault($"{where} is given twice");
+            if (!e.TryGetProperty("feedIcon", out var icon)) throw new WeaponDataFault($"{where}: 'feedIcon' is missing");
+            list.Add((name, ReadFeedIcon(icon, where)));
+        }
+        return list;
     }
 
     static WeaponLook ReadLook(JsonElement m, string where)
@@ -118,7 +164,7 @@ public sealed class WeaponCatalog
         if (!WeaponShapes.Kinds.Contains(kind)) throw new WeaponDataFault($"{where}: kind '{kind}' is not one of {string.Join(", ", WeaponShapes.Kinds)}");
         float length = Number(m, "length", where, 0.6f, positive: true);
         var color = m.TryGetProperty("color", out _) ? ParseColor(Text(m, "color", where), where) : Color.Gray;
-        bool scope = m.TryGetProperty("scope", out var s) && s.ValueKind == JsonValueKind.True;
+        bool scope = Flag(m, "scope");
         return new WeaponLook(kind, length, color, scope);
     }
 
@@ -156,6 +202,8 @@ public sealed class WeaponCatalog
         => e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String && v.GetString() is { Length: > 0 } s
             ? s
             : throw new WeaponDataFault($"{where}: '{key}' must be a non-empty text");
+
+    static bool Flag(JsonElement e, string key) => e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.True;
 
     static float Number(JsonElement e, string key, string where, float fallback, bool positive = false)
     {

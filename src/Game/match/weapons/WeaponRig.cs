@@ -18,7 +18,6 @@ public static class WeaponRig
     public const int FirstPersonLayer = 12;
 
     static SceneObject? concrete, metal, blood;
-    static readonly Dictionary<string, AudioClip> sounds = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Adds a <see cref="PlayerWeapons"/> to <paramref name="rig"/> with the lists of <paramref name="team"/>.
@@ -125,11 +124,7 @@ public static class WeaponRig
         _ => SoundSynth.Shot(def.Name),
     };
 
-    static AudioClip Sound(string key, Func<AudioClip> make)
-    {
-        if (!sounds.TryGetValue(key, out var clip)) sounds[key] = clip = make();
-        return clip;
-    }
+    static AudioClip Sound(string key, Func<AudioClip> make) => SoundMaker.Once("weapon " + key, make);
 
     /// <summary>The HUD's scope: black all round a clear circle.</summary>
     static Texture ScopeTexture => HudArt.Scope;

@@ -8,8 +8,6 @@ namespace Brassline.Game;
 /// </summary>
 public static class CaseSounds
 {
-    static readonly Dictionary<string, AudioClip> made = new(StringComparer.Ordinal);
-
     /// <summary>The effect list for the sound manager: the fixed names and each rarity's sound.</summary>
     public static SoundList For(IEnumerable<Rarity> rarities)
     {
@@ -32,12 +30,7 @@ public static class CaseSounds
 
     static Sound Effect(string name, Func<AudioClip> make, float volume)
     {
-        AudioClip clip;
-        lock (made)
-        {
-            if (!made.TryGetValue(name, out clip!)) made[name] = clip = make();
-        }
-        return new Sound { soundName = name, audioClip = clip, volume = volume, pitch = 1f };
+        return new Sound { soundName = name, audioClip = SoundMaker.Once("case " + name, make), volume = volume, pitch = 1f };
     }
 
     /// <summary>A plain rarity gets two soft notes; each rank above adds a note and lifts the key.</summary>
@@ -52,9 +45,11 @@ public static class CaseSounds
     /// <summary>Notes struck one after another, each ringing out under the next.</summary>
     public static AudioClip Chime(string name, IReadOnlyList<float> hz, float step, Waveform wave, float tail = 0.3f)
     {
-        int rate = SoundSynth.Rate;
-        int total = (int)((step * hz.Count + tail) * rate);
-        var samples = new float[total];
+        const int rate = SoundMaker.Rate;
+        var samples = SoundMaker.Silence(step * hz.Count + tail);
+        int total = samples.Length;
+        // A square is struck at half height, which sounds as loud as the rounder waves.
+        float height = wave == Waveform.Square ? 0.5f : 1f;
         for (int n = 0; n < hz.Count; n++)
         {
             int start = (int)(n * step * rate);
@@ -64,17 +59,12 @@ public static class CaseSounds
                 float t = (i - start) / (float)rate;
                 phase += hz[n] / rate;
                 double p = phase - Math.Floor(phase);
-                float s = wave switch
-                {
-                    Waveform.Square => p < 0.5 ? 0.5f : -0.5f,
-                    Waveform.Triangle => (float)(4 * Math.Abs(p - 0.5) - 1),
-                    _ => (float)Math.Sin(2 * Math.PI * p),
-                };
-                float env = MathF.Min(1f, t / 0.004f) * MathF.Exp(-t * 7f);
+                float s = SoundMaker.Wave(wave, p) * height;
+                float env = SoundMaker.Attack(t, 0.004f) * MathF.Exp(-t * 7f);
                 samples[i] += s * env * 0.3f;
             }
         }
-        for (int i = 0; i < total; i++) samples[i] = Math.Clamp(samples[i], -1f, 1f);
-        return AudioClip.FromSamples(name, samples, 1, rate);
+        SoundMaker.Clamp(samples);
+        return SoundMaker.Clip(name, samples);
     }
 }

@@ -5,23 +5,20 @@ namespace Brassline.Game;
 /// <summary>The cases scene's music, made in code: two calm loops of plucked chords over a bass line.</summary>
 public static class CaseMusic
 {
-    static AudioClipList? tracks;
-
-    public static AudioClipList Tracks => tracks ??= new AudioClipList
+    public static AudioClipList Tracks => ArtCache.Shared.Once("sound/case music", () => new AudioClipList
     {
         Track("Brass Hall", 92, [0, 5, 3, 4], 220f, 1),
         Track("Night Reel", 80, [0, 3, 5, 4], 196f, 2),
-    };
+    });
 
     // Scale steps (a minor key) in semitones.
     static readonly int[] scale = [0, 2, 3, 5, 7, 8, 10];
 
     static AudioClip Track(string name, float bpm, int[] chords, float root, int seed)
     {
-        const int rate = SoundSynth.Rate, bars = 8;
+        const int bars = 8;
         float beat = 60f / bpm;
-        int length = (int)(bars * 4 * beat * rate);
-        var samples = new float[length];
+        var samples = SoundMaker.Silence(bars * 4 * beat);
         var rng = new Random(seed);
         for (int bar = 0; bar < bars; bar++)
         {
@@ -37,8 +34,8 @@ public static class CaseMusic
                 }
             }
         }
-        for (int i = 0; i < length; i++) samples[i] = Math.Clamp(samples[i], -1f, 1f);
-        return AudioClip.FromSamples(name, samples, 1, rate);
+        SoundMaker.Clamp(samples);
+        return SoundMaker.Clip(name, samples);
     }
 
     static float Hz(float root, int degree)
@@ -49,12 +46,12 @@ public static class CaseMusic
 
     static void Note(float[] samples, float start, float seconds, float hz, float volume, bool pluck)
     {
-        int rate = SoundSynth.Rate;
+        const int rate = SoundMaker.Rate;
         int from = (int)(start * rate), to = Math.Min(samples.Length, from + (int)(seconds * rate));
         for (int i = from; i < to; i++)
         {
             float t = (i - from) / (float)rate;
-            float env = MathF.Min(1f, t / 0.01f) * (pluck ? MathF.Exp(-t * 5f) : MathF.Max(0, 1f - t / seconds));
+            float env = SoundMaker.Attack(t, 0.01f) * (pluck ? MathF.Exp(-t * 5f) : MathF.Max(0, 1f - t / seconds));
             float s = MathF.Sin(MathF.Tau * hz * t) + (pluck ? 0.3f * MathF.Sin(MathF.Tau * hz * 2 * t) : 0);
             samples[i] += s * env * volume;
         }

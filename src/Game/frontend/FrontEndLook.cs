@@ -1,6 +1,8 @@
 using Brassline.Engine;
+using Brassline.Game.Art;
+using Brassline.Game.Ui;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 /// <summary>The lobby's and the menu's colours, and their widgets in them.</summary>
 public static class FrontEndLook

@@ -1,7 +1,8 @@
 using Brassline.Engine;
+using Brassline.Game.Match;
 using Brassline.Multiplayer.Client;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 /// <summary>
 /// One room of the lobby's list with its contract values read safely: a property missing or of another

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Brassline.Engine;
-using static Brassline.Game.FrontEndLook;
-using static Brassline.Game.UiBuilder;
+using Brassline.Game.Interface;
+using Brassline.Game.Match;
+using Brassline.Game.Ui;
+using static Brassline.Game.Frontend.FrontEndLook;
+using static Brassline.Game.Ui.UiBuilder;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 /// <summary>
 /// The lobby's canvas, wired to the controller's handlers: main buttons on the left, the profile strip

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Brassline.Engine;
-using static Brassline.Game.BoxPoint;
+using Brassline.Game.Match;
+using Brassline.Game.Ui;
+using static Brassline.Game.Ui.BoxPoint;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 public partial class RoomUI
 {

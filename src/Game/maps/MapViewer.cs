@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.MapScenes;
 
 /// <summary>
 /// The developer's map viewer (<c>--map NAME</c>): loads a map on its own, puts a free-flying camera at

@@ -1,9 +1,20 @@
 using System.Numerics;
 using Brassline.Engine;
-using static Brassline.Game.CasesLook;
-using static Brassline.Game.UiBuilder;
+using Brassline.Game.Frontend;
+using Brassline.Game.Meta.Ads;
+using Brassline.Game.Meta.Browser;
+using Brassline.Game.Meta.CaseAudio;
+using Brassline.Game.Meta.Coins;
+using Brassline.Game.Meta.Inventory;
+using Brassline.Game.Meta.Reel;
+using Brassline.Game.Meta.Save;
+using Brassline.Game.Meta.Settings;
+using Brassline.Game.Meta.Shell;
+using Brassline.Game.Ui;
+using static Brassline.Game.Meta.Shell.CasesLook;
+using static Brassline.Game.Ui.UiBuilder;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta;
 
 /// <summary>
 /// The canvas of the cases scene: a header with the coin balance over eleven pages, of which the

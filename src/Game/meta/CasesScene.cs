@@ -1,7 +1,16 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Art.Sounds;
+using Brassline.Game.Meta.Ads;
+using Brassline.Game.Meta.Browser;
+using Brassline.Game.Meta.CaseAudio;
+using Brassline.Game.Meta.Cases;
+using Brassline.Game.Meta.Coins;
+using Brassline.Game.Meta.Reel;
+using Brassline.Game.Meta.Save;
+using Brassline.Game.Meta.Shell;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta;
 
 /// <summary>
 /// Builds the cases scene: the managers with the shipped catalogue, the reel in the world under an

@@ -1,7 +1,7 @@
 using Brassline.Engine;
 using Brassline.WebServices;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Net;
 
 /// <summary>
 /// Where the game finds its web service (version, maintenance and news texts, push messages, the score

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Ui;
 
 /// <summary>Named points of a box as fractions of its size, (0, 0) the lower-left corner and (1, 1) the upper-right.</summary>
 public static class BoxPoint

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Ui;
 
 /// <summary>
 /// Where a box goes in its parent, by the one rule every screen is built with: the box's

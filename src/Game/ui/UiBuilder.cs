@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Frontend;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Ui;
 
 /// <summary>
 /// The builder the game's canvas screens are made with (the menu, the lobby, the cases scene, the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Ui;
 
 /// <summary>
 /// The widgets of a screen in its own colours: its words, its buttons, and the accent of its checks

@@ -1,4 +1,5 @@
 using Brassline.Engine;
+using Brassline.Game.Art.Sounds;
 
 namespace Brassline.Game.Tests.Art;
 

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Reflection.Emit;
 using Brassline.Game.Developer;
+using Brassline.Game.SceneList;
 
 namespace Brassline.Game.Tests.Developer;
 

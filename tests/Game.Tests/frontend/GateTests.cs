@@ -1,6 +1,12 @@
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Frontend.Menu;
+using Brassline.Game.Frontend.Services;
+using Brassline.Game.Frontend.Startup;
+using Brassline.Game.Net;
 using Brassline.Game.Tests.Net;
 using Brassline.WebServices;
+using Brassline.Game.Ui;
 
 namespace Brassline.Game.Tests.Frontend;
 

@@ -1,4 +1,6 @@
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Match;
 using Brassline.Game.Tests.Match;
 
 namespace Brassline.Game.Tests.Frontend;
@@ -89,7 +91,7 @@ public class MatchLauncherTests : MatchTestBase
 {
     public MatchLauncherTests()
     {
-        Brassline.Game.Maps.RegisterAll();
+        Brassline.Game.MapScenes.Maps.RegisterAll();
         // The rig's lobby woke before the maps were there; it offers them as a lobby started after them would.
         SceneObject.Find(ConnectMenu.ObjectName)!.GetComponent<ConnectMenu>()!.availableMaps.AddRange(ConnectMenu.AvailableMaps.FromContent());
     }

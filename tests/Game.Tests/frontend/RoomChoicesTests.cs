@@ -1,3 +1,6 @@
+using Brassline.Game.Frontend;
+using Brassline.Game.Match;
+
 namespace Brassline.Game.Tests.Frontend;
 
 public class RoomChoicesTests

@@ -1,4 +1,5 @@
 using System.Text;
+using Brassline.Game.Frontend;
 
 namespace Brassline.Game.Tests.Frontend;
 

@@ -1,4 +1,6 @@
 using Brassline.Engine;
+using Brassline.Game.Frontend.Startup;
+using Brassline.Game.Net;
 using Brassline.Game.Tests.Net;
 
 namespace Brassline.Game.Tests.Frontend;

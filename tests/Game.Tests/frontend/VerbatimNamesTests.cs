@@ -1,5 +1,9 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Frontend.Scores;
+using Brassline.Game.Match;
+using Brassline.Game.Ui;
 
 namespace Brassline.Game.Tests.Frontend;
 

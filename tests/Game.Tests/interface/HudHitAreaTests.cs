@@ -1,4 +1,5 @@
 using Brassline.Engine;
+using Brassline.Game.Interface;
 
 namespace Brassline.Game.Tests.Interface;
 

@@ -1,4 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Interface.ChatOverlay;
+using Brassline.Game.Interface.Pictures;
+using Brassline.Game.Match.Weapons;
 using Brassline.Game.Tests.Match.Weapons;
 
 namespace Brassline.Game.Tests.Interface;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brassline.Game.Interface;
 
 namespace Brassline.Game.Tests.Interface;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
-using Brassline.Game;
+using Brassline.Game.MapScenes;
 
-namespace Brassline.Game.Tests.Maps;
+namespace Brassline.Game.Tests.MapScenes;
 
 public class MapViewerTests
 {
@@ -12,8 +12,8 @@ public class MapViewerTests
         GameLoop.Reset();
         var keys = new ScriptedInput();
         Input.Install(keys);
-        Brassline.Game.Maps.Forget();
-        Brassline.Game.Maps.RegisterAll();
+        Brassline.Game.MapScenes.Maps.Forget();
+        Brassline.Game.MapScenes.Maps.RegisterAll();
         return keys;
     }
 

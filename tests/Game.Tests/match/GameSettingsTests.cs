@@ -1,5 +1,5 @@
 using Brassline.Engine;
-using Brassline.Game;
+using Brassline.Game.Match;
 
 namespace Brassline.Game.Tests.Match;
 

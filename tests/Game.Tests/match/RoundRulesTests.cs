@@ -1,4 +1,4 @@
-using Brassline.Game;
+using Brassline.Game.Match;
 
 namespace Brassline.Game.Tests.Match;
 

@@ -1,4 +1,5 @@
 using Brassline.Engine;
+using Brassline.Game.Meta.Reel;
 
 namespace Brassline.Game.Tests.Meta;
 

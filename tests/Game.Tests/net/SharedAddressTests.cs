@@ -1,6 +1,9 @@
-using HttpStatusCode = System.Net.HttpStatusCode;
 using Brassline.Engine;
+using Brassline.Game.Frontend.Scores;
+using Brassline.Game.Frontend.Startup;
+using Brassline.Game.Net;
 using Brassline.WebServices;
+using HttpStatusCode = System.Net.HttpStatusCode;
 
 namespace Brassline.Game.Tests.Net;
 

@@ -1,5 +1,7 @@
 using System.Net;
 using Brassline.Engine;
+using Brassline.Game.Frontend.Scores;
+using Brassline.Game.Net;
 
 namespace Brassline.Game.Tests.Net;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Ui;
+using Brassline.Game.Frontend;
 
 namespace Brassline.Game.Tests.Ui;
 

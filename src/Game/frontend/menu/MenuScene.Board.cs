@@ -1,8 +1,12 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Frontend.Scores;
+using Brassline.Game.Frontend.Startup;
+using Brassline.Game.Net;
 using Brassline.WebServices;
+using Brassline.Game.Ui;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Menu;
 
 /// <summary>The score board, the news line and the service gates of the menu.</summary>
 public static partial class MenuScene

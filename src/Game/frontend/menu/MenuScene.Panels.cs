@@ -1,7 +1,9 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Frontend.Startup;
+using Brassline.Game.Ui;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Menu;
 
 /// <summary>The menu's own panels: the home column and the information panel.</summary>
 public static partial class MenuScene

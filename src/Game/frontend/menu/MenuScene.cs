@@ -1,7 +1,10 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Frontend.Scores;
+using Brassline.Game.Frontend.Startup;
+using Brassline.Game.Ui;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Menu;
 
 /// <summary>
 /// Build index 2, the main menu: the backdrop, the menu's panels on "Camera"'s <see cref="MenuButtons"/>,

@@ -4,7 +4,7 @@ using Brassline.Engine;
 using Brassline.WebServices;
 using ScoreService.Models;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Scores;
 
 /// <summary>
 /// Client of the score service: posts a player's kills, fetches the board once when it starts and shows

@@ -1,4 +1,4 @@
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Services;
 
 /// <summary>The analytics service as the game uses it: a dependency check, the collection switch and events.</summary>
 public interface IAnalytics

@@ -1,4 +1,6 @@
-namespace Brassline.Game;
+using Brassline.Game.Net;
+
+namespace Brassline.Game.Frontend.Services;
 
 /// <summary>A message the push service delivered.</summary>
 public sealed record PushMessage(string From, string Text);

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Art;
+using Brassline.Game.Frontend.Services;
+using Brassline.Game.SceneList;
+using Brassline.Game.Ui;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Startup;
 
 /// <summary>Build index 0: the emblem fades in and out while the start-up services begin, then the gates.</summary>
 public static class SplashScene

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Brassline.Engine;
-using static Brassline.Game.CasesLook;
-using static Brassline.Game.UiBuilder;
+using Brassline.Game.Meta.Inventory;
+using Brassline.Game.Meta.Reel;
+using Brassline.Game.Ui;
+using static Brassline.Game.Meta.Shell.CasesLook;
+using static Brassline.Game.Ui.UiBuilder;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Browser;
 
 /// <summary>The object templates of the cases scene's pools: the case tile, the skin tile and the reel item.</summary>
 static class CaseTemplates

@@ -1,6 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Match.Weapons;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Cases;
 
 /// <summary>
 /// The shared body materials of each weapon, one for the first-person model and one (the "TR" one)

@@ -1,6 +1,8 @@
 using Brassline.Engine;
+using Brassline.Game.Art;
+using Brassline.Game.Ui;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Shell;
 
 /// <summary>The cases scene's colours, and its widgets in them.</summary>
 static class CasesLook

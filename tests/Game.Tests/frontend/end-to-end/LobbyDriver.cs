@@ -1,4 +1,6 @@
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Match;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
@@ -29,7 +31,7 @@ public static class LobbyDriver
         Scenes.Add("LoaderScene", () => { });
         Scenes.Add("MenuScene", LobbyScene.Build);
         Scenes.Add("CasesScene", () => { });
-        Brassline.Game.Maps.RegisterAll();
+        Brassline.Game.MapScenes.Maps.RegisterAll();
         client = new NetworkClient(ClientSettings.Udp(host, port));
         Network.Use(client);
         Scenes.Load("MenuScene");

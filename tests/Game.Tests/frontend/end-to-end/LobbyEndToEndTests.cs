@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using Brassline.Game.Frontend;
+using Brassline.Game.Match;
+using Brassline.Game.Net;
 using Brassline.Game.Tests.Match.EndToEnd;
 using Brassline.Multiplayer.Client;
 using Brassline.Multiplayer.Server;

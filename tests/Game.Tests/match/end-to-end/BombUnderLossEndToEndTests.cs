@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brassline.Game.Match;
 
 namespace Brassline.Game.Tests.Match.EndToEnd;
 
@@ -59,22 +60,25 @@ public abstract class BombUnderLossEndToEndTests : EndToEndRoom
 
         // One more, and Dee comes in while it ticks.
         RunUntil(bob.Plant, Patience, "Bob's last plant");
+        double starvedAtPlant = StarvedSeconds;
         RunUntil(() => watching.All(c => c.Get<float>("bombLeft") > 0 && c.Get<bool>("roomBomb")), Patience, "the last plant on every client");
         Run(1);
         JoinMatch(dee, GameModes.Normal, Round);
         watching.Add(dee);
         RunUntil(() => dee.Get<float>("bombLeft") > 0 && dee.Get<bool>("roomBomb"), Patience, "the bomb for the late joiner");
-        AssertSameTimeLeft(watching, "the late joiner");
+        // The others' copies count down by frames, the joiner's starts from the server's clock: on a starved
+        // machine the game time the frames lost since the plant lies between them.
+        AssertSameTimeLeft(watching, "the late joiner", slack: StarvedSeconds - starvedAtPlant);
     }
 
-    void AssertSameTimeLeft(List<IsolatedClient> watching, string what)
+    void AssertSameTimeLeft(List<IsolatedClient> watching, string what, double slack = 0)
     {
         var master = watching[0];
         float left = master.Get<float>("bombLeft");
         foreach (var c in watching)
         {
             float theirs = c.Get<float>("bombLeft");
-            Assert.True(MathF.Abs(theirs - left) <= 1, string.Create(CultureInfo.InvariantCulture, $"{what}: {c.Name} has {theirs:0.00} s left, the master {left:0.00} s"));
+            Assert.True(MathF.Abs(theirs - left) <= 1 + slack, string.Create(CultureInfo.InvariantCulture, $"{what}: {c.Name} has {theirs:0.00} s left, the master {left:0.00} s (frames starved of {slack:0.00} s)"));
         }
     }
 }

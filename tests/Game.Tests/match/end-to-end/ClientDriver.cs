@@ -1,4 +1,8 @@
 using Brassline.Engine;
+using Brassline.Game.Interface;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Bomb;
+using Brassline.Game.Match.Player;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
@@ -29,7 +33,7 @@ public static class ClientDriver
         Scenes.Add("Splash", () => { });
         Scenes.Add("Loader", () => { });
         Scenes.Add(LobbyScene, () => TestMap.BuildLobby());
-        Brassline.Game.Maps.RegisterAll();
+        Brassline.Game.MapScenes.Maps.RegisterAll();
         client = new NetworkClient(ClientSettings.Udp(host, port));
         client.Nickname = nickname;
         Network.Use(client);

@@ -17,6 +17,14 @@ public abstract class EndToEndRoom : IDisposable
     readonly string dataRoot = Path.Combine(Path.GetTempPath(), "brassline-tests", "e2e-" + Guid.NewGuid().ToString("N"));
     protected readonly List<IsolatedClient> clients = new();
     LossyUdpProxy? proxy;
+    double lastRound = -1;
+
+    /// <summary>
+    /// Game time the clients have lost so far: a frame that comes later than the engine's longest step after the
+    /// one before advances the game by that step only, so on a starved machine clocks that count frames (a
+    /// ticking bomb's) fall behind those read from the server's clock.
+    /// </summary>
+    protected double StarvedSeconds { get; private set; }
 
     /// <summary>Clients made from here on reach the server through a relay that loses and delays datagrams each way.</summary>
     protected LossyUdpProxy ThroughLossyLine(double loss, double latencyMs, int seed = 7)
@@ -41,6 +49,9 @@ public abstract class EndToEndRoom : IDisposable
         {
             if (watch.Elapsed.TotalSeconds > until)
                 Assert.Fail($"Timed out waiting for {what}.\n" + string.Join("\n", clients.Select(c => $"--- {c.Name}: {Describe(c)}\n" + string.Join("\n", c.Lines.TakeLast(15)))));
+            double now = watch.Elapsed.TotalSeconds;
+            if (lastRound >= 0 && now - lastRound > Brassline.Engine.Time.MaxDeltaTime) StarvedSeconds += now - lastRound - Brassline.Engine.Time.MaxDeltaTime;
+            lastRound = now;
             foreach (var c in clients) c.Frame();
             Thread.Sleep(1);
         }

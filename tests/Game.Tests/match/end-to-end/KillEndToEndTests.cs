@@ -1,3 +1,6 @@
+using Brassline.Game.Match;
+using Brassline.Game.Match.Weapons;
+
 namespace Brassline.Game.Tests.Match.EndToEnd;
 
 /// <summary>

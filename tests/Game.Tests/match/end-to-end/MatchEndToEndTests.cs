@@ -1,3 +1,5 @@
+using Brassline.Game.Match;
+
 namespace Brassline.Game.Tests.Match.EndToEnd;
 
 /// <summary>

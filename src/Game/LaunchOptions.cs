@@ -1,3 +1,7 @@
+using Brassline.Game.Frontend;
+using Brassline.Game.Match;
+using Brassline.Game.SceneList;
+
 namespace Brassline.Game;
 
 /// <summary>The command line of the game.</summary>

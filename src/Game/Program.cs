@@ -1,5 +1,9 @@
 using Brassline.Engine;
 using Brassline.Engine.Window;
+using Brassline.Game.Frontend;
+using Brassline.Game.MapScenes;
+using Brassline.Game.Net;
+using Brassline.Game.SceneList;
 
 namespace Brassline.Game;
 

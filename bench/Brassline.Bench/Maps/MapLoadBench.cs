@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Brassline.Engine;
-using Brassline.Game;
+using Brassline.Game.Art;
+using Brassline.Game.MapScenes;
 
 namespace Brassline.Bench.Maps;
 
@@ -20,7 +21,7 @@ public class MapLoadBench
     [GlobalSetup]
     public void Setup()
     {
-        path = Brassline.Game.Maps.Files().Single(f => Path.GetFileNameWithoutExtension(f) == Map);
+        path = Brassline.Game.MapScenes.Maps.Files().Single(f => Path.GetFileNameWithoutExtension(f) == Map);
         file = MapReader.ReadFile(path);
         foreach (var t in TextureGenerator.Names) TextureGenerator.Get(t);
         Log.ToConsole = false;

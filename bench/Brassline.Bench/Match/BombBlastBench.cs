@@ -1,7 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Brassline.Engine;
-using Brassline.Game;
+using Brassline.Game.Match.Bomb;
+using Brassline.Game.Match.Player;
 
 namespace Brassline.Bench.Match;
 

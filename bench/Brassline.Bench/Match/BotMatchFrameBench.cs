@@ -1,7 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Brassline.Engine;
-using Brassline.Game;
+using Brassline.Game.Frontend;
+using Brassline.Game.Match;
+using Brassline.Game.Net;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 using Brassline.Multiplayer.Server;
@@ -40,7 +42,7 @@ public class BotMatchFrameBench
         Scenes.Add("Splash", () => { });
         Scenes.Add("Loader", () => { });
         Scenes.Add("Menu", () => { });
-        Brassline.Game.Maps.RegisterAll();
+        Brassline.Game.MapScenes.Maps.RegisterAll();
 
         var memory = new InMemoryNetwork(() => ServerStart + clock.Now);
         server = new RoomServer(memory.CreateServer(), new ServerOptions { GameVersion = LocalService.GameVersion }, () => ServerStart + clock.Now, NetLogs.Silent);

@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Brassline.Engine;
-using Brassline.Game;
+using Brassline.Game.Frontend;
+using Brassline.Game.Interface;
+using Brassline.Game.Match;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 using Brassline.Multiplayer.Server;

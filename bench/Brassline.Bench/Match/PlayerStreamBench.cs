@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Brassline.Engine;
-using Brassline.Game;
+using Brassline.Game.Match.Player;
 
 namespace Brassline.Bench.Match;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Brassline.Engine;
-using Brassline.Game;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Player;
+using Brassline.Game.Match.Weapons;
 
 namespace Brassline.Bench.Match;
 

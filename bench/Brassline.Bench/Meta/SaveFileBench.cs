@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Brassline.Engine;
-using Brassline.Game;
+using Brassline.Game.Meta.Cases;
+using Brassline.Game.Meta.Save;
 
 namespace Brassline.Bench.Meta;
 

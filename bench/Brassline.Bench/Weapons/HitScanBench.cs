@@ -1,8 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Brassline.Engine;
 using Brassline.Bench.Physics;
-using Brassline.Game;
+using Brassline.Engine;
+using Brassline.Game.MapScenes;
+using Brassline.Game.Match.Weapons;
 
 namespace Brassline.Bench.Weapons;
 
@@ -24,7 +25,7 @@ public class HitScanBench
     {
         GameLoop.Reset();
         Log.ToConsole = false;
-        var path = Brassline.Game.Maps.Files().Single(f => Path.GetFileNameWithoutExtension(f) == "Dust2");
+        var path = Brassline.Game.MapScenes.Maps.Files().Single(f => Path.GetFileNameWithoutExtension(f) == "Dust2");
         var map = MapReader.ReadFile(path);
         Scenes.Add(map.Name, () => MapBuilder.Build(map));
         Scenes.Load(map.Name);

@@ -1,4 +1,4 @@
-namespace Brassline.Game;
+namespace Brassline.Game.Art;
 
 /// <summary>
 /// The pictures and sounds the game makes in code, each kept under its name once it is made: made on

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Art;
 
 /// <summary>Fills a convex outline given in pixels of a w x h image: every pixel whose centre lies inside.</summary>
 static class ConvexFill

@@ -1,4 +1,4 @@
-namespace Brassline.Game;
+namespace Brassline.Game.Art;
 
 /// <summary>Tileable value noise for the generated textures: the lattice wraps, so the images repeat without seams.</summary>
 static class Noise

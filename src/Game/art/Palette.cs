@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Art;
 
 /// <summary>The game's own colours, each defined once: the screens and pictures that name them take them from here.</summary>
 internal static class Palette

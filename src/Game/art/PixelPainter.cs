@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Art;
 
 /// <summary>
 /// The one painter of every picture the game makes in code instead of shipping image files: pixels

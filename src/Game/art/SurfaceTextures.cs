@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Art;
 
 /// <summary>Brick wall and wooden crate surfaces, painted in code, for the menu's courtyard and the test room.</summary>
 internal static class SurfaceTextures

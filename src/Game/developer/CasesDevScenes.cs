@@ -1,4 +1,8 @@
 using Brassline.Engine;
+using Brassline.Game.Meta;
+using Brassline.Game.Meta.Browser;
+using Brassline.Game.Meta.Cases;
+using Brassline.Game.SceneList;
 
 namespace Brassline.Game.Developer;
 

@@ -1,4 +1,8 @@
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Match;
+using Brassline.Game.Net;
+using Brassline.Game.SceneList;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 

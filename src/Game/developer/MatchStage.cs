@@ -1,5 +1,11 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.MapScenes;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Bots;
+using Brassline.Game.Match.Player;
+using Brassline.Game.Match.Weapons;
+using Brassline.Game.SceneList;
 
 namespace Brassline.Game.Developer;
 

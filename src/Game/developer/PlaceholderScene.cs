@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
-using static Brassline.Game.SceneParts;
+using Brassline.Game.Art;
+using Brassline.Game.SceneList;
+using static Brassline.Game.SceneList.SceneParts;
 
 namespace Brassline.Game.Developer;
 

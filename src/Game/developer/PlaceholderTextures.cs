@@ -1,4 +1,5 @@
 using Brassline.Engine;
+using Brassline.Game.Art;
 
 namespace Brassline.Game.Developer;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Art;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Weapons;
+using Brassline.Game.SceneList;
 
 namespace Brassline.Game.Developer;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Ui;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 /// <summary>
 /// Keeps a canvas's layout whole on screen as the window changes size: the canvas is drawn at the
@@ -10,7 +11,7 @@ namespace Brassline.Game;
 /// </summary>
 public sealed class CanvasFit : Behaviour
 {
-    public Vector2 Layout { get; set; } = CanvasKit.ReferenceSize;
+    public Vector2 Layout { get; set; } = UiBuilder.ReferenceSize;
     (int, int) fittedFor;
 
     /// <summary>The scale at which a layout of that size fits a window of this size.</summary>

@@ -1,6 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.MapScenes;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 public partial class ConnectMenu
 {

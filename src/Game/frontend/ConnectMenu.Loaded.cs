@@ -1,6 +1,8 @@
 using Brassline.Engine;
+using Brassline.Game.MapScenes;
+using Brassline.Game.Match;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 public partial class ConnectMenu
 {

@@ -1,9 +1,11 @@
 using System.Collections;
 using Brassline.Engine;
+using Brassline.Game.Match;
+using Brassline.Game.Net;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 public partial class ConnectMenu
 {

@@ -1,7 +1,8 @@
 using Brassline.Engine;
+using Brassline.Game.Frontend.Scores;
 using Brassline.Shared;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 /// <summary>
 /// The player's name as the lobby takes it: the players' one name rule in the canvas field and the

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using Brassline.Engine;
+using Brassline.Game.Match;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 public partial class ConnectMenu
 {

@@ -1,9 +1,12 @@
 using System.Globalization;
 using Brassline.Engine;
+using Brassline.Game.Frontend.Scores;
+using Brassline.Game.Match;
+using Brassline.Game.Meta.Ads;
 using Brassline.Multiplayer;
 using Brassline.Shared;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 public partial class ConnectMenu
 {

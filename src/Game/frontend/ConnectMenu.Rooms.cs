@@ -1,6 +1,8 @@
 using Brassline.Engine;
+using Brassline.Game.Match;
+using Brassline.Game.Net;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 public partial class ConnectMenu
 {

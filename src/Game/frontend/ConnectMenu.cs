@@ -1,7 +1,10 @@
 using Brassline.Engine;
+using Brassline.Game.Interface;
+using Brassline.Game.Match;
+using Brassline.Game.Meta;
 using Brassline.Multiplayer;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 /// <summary>
 /// The lobby controller on "MenuAll": the profile, the room list, quick play, joining and creating rooms,

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 /// <summary>The spinner of the connecting screens: turns about its own forward axis.</summary>
 public sealed class ConnectingImage : Behaviour

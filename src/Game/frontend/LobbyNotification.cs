@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 /// <summary>
 /// A local notification as the lobby sends it: shown after a delay, with a title, a text and the colour of

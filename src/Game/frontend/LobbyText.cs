@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 /// <summary>
 /// Names the players type or the network brings (player and room names): control characters dropped,

@@ -1,7 +1,7 @@
 using System.Text;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 /// <summary>
 /// The shipped localisation document. Read once and kept, so the lobby's and the match's readers load

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 /// <summary>Keeps a canvas text on one numbered text of the lobby's language, so it follows a change of language.</summary>
 public sealed class LocalisedText : Behaviour

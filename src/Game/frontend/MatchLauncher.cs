@@ -1,8 +1,11 @@
 using Brassline.Engine;
+using Brassline.Game.MapScenes;
+using Brassline.Game.Match;
+using Brassline.Game.Net;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 /// <summary>
 /// The developer's way straight into a match (<c>--match MAP [--mode MODE] [--team N]</c>): connects to the

@@ -1,6 +1,7 @@
+using Brassline.Game.Match;
 using Brassline.Multiplayer.Client;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 /// <summary>
 /// The properties and options a room is created with, which the match reads when it starts. Every

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 /// <summary>One row of the canvas room list: name, mode, players, map and the player's own ping.</summary>
 public sealed class RoomListSee : Behaviour

@@ -1,4 +1,4 @@
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 /// <summary>
 /// Which listed room the lobby goes for: by a typed name, or for quick play. Rules on the last room

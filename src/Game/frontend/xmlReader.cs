@@ -1,7 +1,7 @@
 using System.Xml;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend;
 
 /// <summary>
 /// The language reader of the lobby and the match screens. When created it loads every "language" block

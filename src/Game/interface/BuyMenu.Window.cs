@@ -1,6 +1,8 @@
 using Brassline.Engine;
+using Brassline.Game.Interface.Pictures;
+using Brassline.Game.Match;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 public partial class BuyMenu
 {

@@ -1,7 +1,10 @@
 using Brassline.Engine;
-using WeaponSet = Brassline.Game.PlayerWeapons.WeaponSet;
+using Brassline.Game.Frontend;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Weapons;
+using WeaponSet = Brassline.Game.Match.Weapons.PlayerWeapons.WeaponSet;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 /// <summary>
 /// The buy window of a match: the own player's weapon lists for match cash. Every player set-up on this

@@ -1,4 +1,4 @@
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 /// <summary>
 /// Where each section of the buy menu shows which copy position: the button row, the price, the preview

@@ -1,4 +1,4 @@
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 /// <summary>What a press of Escape does in a match: the first of these that applies.</summary>
 public enum EscapeAction { CancelChat, CloseWindow, ToggleCursor }

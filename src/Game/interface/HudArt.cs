@@ -1,7 +1,11 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Art;
+using Brassline.Game.Interface.Pictures;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Weapons;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 /// <summary>
 /// The HUD's pictures, drawn in code once per process: button backs and icons, the joystick, the bars, the

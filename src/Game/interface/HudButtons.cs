@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 /// <summary>The fourteen action buttons of the HUD, in building order.</summary>
 public enum HudButton { Fire, Reload, Aim, Look, Jump, Crouch, Bomb, Grenade, Chat, Flash, Defuse, Knife, Primary, Secondary }

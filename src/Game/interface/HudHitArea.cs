@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 /// <summary>
 /// A button's hit area as the HUD records it: x is the distance of its lower-right corner from the screen's

@@ -1,6 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Match;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 /// <summary>
 /// Colours that keep the match's texts readable, and the contrast sums that check them. Team colours are

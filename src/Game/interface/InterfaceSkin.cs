@@ -1,6 +1,8 @@
 using Brassline.Engine;
+using Brassline.Game.Art;
+using Brassline.Game.Match;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 /// <summary>
 /// The game's own look for its immediate-mode windows: the engine's default skin in the shipped font,

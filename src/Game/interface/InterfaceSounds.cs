@@ -1,6 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Art.SoundArt;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 /// <summary>The click of the match windows' buttons, made in code.</summary>
 public static class InterfaceSounds

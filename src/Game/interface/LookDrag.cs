@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 /// <summary>
 /// The look drag's arithmetic, apart from the fingers that drive it: a frame's turn from the finger's travel,

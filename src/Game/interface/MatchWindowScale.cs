@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 /// <summary>
 /// The match windows keep their sizes where the screen has room for them; on a smaller screen each is

@@ -1,7 +1,10 @@
 using Brassline.Engine;
+using Brassline.Game.Interface.ChatOverlay;
+using Brassline.Game.Interface.Pictures;
+using Brassline.Game.Match;
 using Brassline.Multiplayer;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 public partial class MultiplayerChat
 {

@@ -1,10 +1,13 @@
 using System.Collections;
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Interface.ChatOverlay;
+using Brassline.Game.Match;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 using Brassline.Multiplayer.Protocol;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 /// <summary>
 /// The in-match overlay: the chat (input, lines and its remote call), the activity and kill feeds, the

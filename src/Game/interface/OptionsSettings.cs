@@ -1,7 +1,9 @@
 using System.Globalization;
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Match;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 /// <summary>
 /// The options window: screen resolution, graphics quality and look sensitivity. One sits on the lobby

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 /// <summary>A GUI label with a dark outline, for words drawn over a picture or the 3D view.</summary>
 public static class OutlinedLabel

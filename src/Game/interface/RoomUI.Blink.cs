@@ -1,7 +1,7 @@
 using System.Collections;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 public partial class RoomUI
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 // The records are Serializable so that a copy of the room-controller template gets its own buttons,
 // drags and hints: shared ones would carry a finger held in one match into the next.

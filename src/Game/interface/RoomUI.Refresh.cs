@@ -1,8 +1,11 @@
 using System.Numerics;
 using Brassline.Engine;
-using static Brassline.Game.PlayerWeapons;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Player;
+using Brassline.Game.Match.Weapons;
+using static Brassline.Game.Match.Weapons.PlayerWeapons;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 public partial class RoomUI
 {

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Grenades;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 /// <summary>
 /// The heads-up display of a match and its touch controls, on the room-controller object. It builds its

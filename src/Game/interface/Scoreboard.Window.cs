@@ -1,8 +1,9 @@
 using Brassline.Engine;
+using Brassline.Game.Match;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 public partial class Scoreboard
 {

@@ -1,7 +1,10 @@
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Interface.Pictures;
+using Brassline.Game.Match;
 using Brassline.Multiplayer;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 /// <summary>
 /// The scoreboard windows: the team choice a player meets on entering a team room, the scoreboard with

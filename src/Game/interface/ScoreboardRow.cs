@@ -1,8 +1,9 @@
 using Brassline.Engine;
+using Brassline.Game.Match;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 /// <summary>One row of the scoreboard: a player or a bot.</summary>
 public readonly record struct ScoreboardRow(string Name, int Team, bool Dead, int Ping, int Kills, int Deaths, bool Own, bool Bot)

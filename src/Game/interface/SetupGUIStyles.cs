@@ -1,6 +1,8 @@
 using Brassline.Engine;
+using Brassline.Game.Interface.Pictures;
+using Brassline.Game.Match;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 /// <summary>
 /// Installs the skin and the kill font in the blackboard and sets up its shared styles, once, when the

@@ -1,4 +1,6 @@
-namespace Brassline.Game;
+using Brassline.Game.Match;
+
+namespace Brassline.Game.Interface;
 
 /// <summary>
 /// Which team button of the team choice and the scoreboard works. Without a team a player may join either

@@ -1,4 +1,4 @@
-namespace Brassline.Game;
+namespace Brassline.Game.Interface;
 
 /// <summary>
 /// One HUD text built from a few parts and a number, rebuilt only when a part changes, so a frame in

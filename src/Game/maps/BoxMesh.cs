@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brassline.Game;
+namespace Brassline.Game.MapScenes;
 
 /// <summary>
 /// A box as a triangle list whose texture coordinates follow the metres of each face, so a long wall

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.MapScenes;
 
 /// <summary>What the free-flying camera is told this frame: a move in its own frame (x right, y up, z forward), a look delta in pixels, and whether to hurry.</summary>
 public readonly record struct FlyControls(Vector3 Move, Vector2 Look, bool Fast);

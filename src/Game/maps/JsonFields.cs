@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.MapScenes;
 
 /// <summary>A fault found while reading a map; the reader adds the file name.</summary>
 sealed class MapFault(string message) : Exception(message);

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.MapScenes;
 
 /// <summary>Marks a ladder trigger; climbing reads its frame (up is the climbing direction).</summary>
 public sealed class LadderScript : Behaviour

@@ -1,6 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Art.SoundArt;
 
-namespace Brassline.Game;
+namespace Brassline.Game.MapScenes;
 
 public partial class LightningScript
 {

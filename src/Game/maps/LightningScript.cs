@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match.Player;
 
-namespace Brassline.Game;
+namespace Brassline.Game.MapScenes;
 
 /// <summary>
 /// Stormy weather around the local soldier: at random intervals a strike flashes the light twice, shows

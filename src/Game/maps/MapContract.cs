@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.MapScenes;
 
 /// <summary>
 /// The named objects and tags that the match finds in every map, and the check that a map has them.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.MapScenes;
 
 /// <summary>A map as read from its file and checked: nothing here can fail to build.</summary>
 public sealed class MapFile

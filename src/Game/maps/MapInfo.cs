@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.MapScenes;
 
 /// <summary>What a solid or visible box of the map covers seen from above, for the minimap.</summary>
 public readonly record struct MapFootprint(Vector2[] Corners, float Top, Color Color, MapFootprintKind Kind);

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.MapScenes;
 
 /// <summary>Layers that map content uses.</summary>
 public static class MapLayers

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.MapScenes;
 
 /// <summary>
 /// The maps of the game: every file of content/maps read, checked and put in the build list under its

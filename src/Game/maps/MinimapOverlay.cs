@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.MapScenes;
 
 /// <summary>
 /// The minimap: the map seen from above in a corner of the screen, centred on the active camera and

@@ -1,6 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Art;
 
-namespace Brassline.Game;
+namespace Brassline.Game.MapScenes;
 
 /// <summary>
 /// Draws the map surfaces in code: sand, stone, plaster, wood, metal, tiles, water, snow, crates and a few

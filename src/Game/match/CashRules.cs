@@ -1,4 +1,4 @@
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 /// <summary>What the match economy pays: a kill by where it hit, the "FFA" winner, and a won bomb round.</summary>
 public static class CashRules

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match.Player;
+using Brassline.Game.Match.Weapons;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 /// <summary>
 /// First-person movement of the owner's soldier: the joystick and the jump and crouch requests of the

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 /// <summary>
 /// Drag look: yaw on the player object, pitch on its camera, each by the blackboard's look delta times

@@ -1,4 +1,4 @@
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 /// <summary>
 /// The HUD's frame counter: the average of the frame rates seen over an interval of real frames, given once

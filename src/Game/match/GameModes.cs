@@ -1,4 +1,4 @@
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 /// <summary>The game-mode strings of the room property "GameMode".</summary>
 public static class GameModes

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 /// <summary>
 /// The blackboard through which the match, the lobby and the in-match interface exchange state. Static

@@ -1,4 +1,4 @@
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 /// <summary>The room and player property keys of a match.</summary>
 public static class MatchProperties

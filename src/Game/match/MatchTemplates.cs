@@ -1,7 +1,14 @@
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Interface;
+using Brassline.Game.MapScenes;
+using Brassline.Game.Match.Bomb;
+using Brassline.Game.Match.Bots;
+using Brassline.Game.Match.Grenades;
+using Brassline.Game.Match.Player;
 using Brassline.Multiplayer;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 /// <summary>
 /// Builds the templates of a match that the lobby hands to the map scene: the room-controller object
@@ -54,5 +61,5 @@ public static class MatchTemplates
         return root;
     }
 
-    static SceneObject BuildGrenadeSpot() => Game.GrenadeSpot.BuildTemplate(GrenadeSpot);
+    static SceneObject BuildGrenadeSpot() => Game.Match.GrenadeSpot.BuildTemplate(GrenadeSpot);
 }

@@ -1,6 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Art;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 /// <summary>The radar's pictures, painted in code once per process: icons, the round background and the compass.</summary>
 public static class RadarIcons

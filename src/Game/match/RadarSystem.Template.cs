@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match.Player;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 public partial class RadarSystem
 {

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match.Player;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 /// <summary>
 /// A square radar drawn with the immediate-mode GUI: a background, an icon for every object carrying one

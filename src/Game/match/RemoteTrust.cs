@@ -2,7 +2,7 @@ using Brassline.Engine;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 /// <summary>
 /// Who may make a remote call. The service stamps every call with its sender; the receivers ask here

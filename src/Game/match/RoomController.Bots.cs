@@ -1,8 +1,10 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match.Bots;
+using Brassline.Game.Match.Player;
 using Brassline.Multiplayer;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 public sealed partial class RoomController
 {

@@ -3,7 +3,7 @@ using Brassline.Engine;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 // Players coming and going, the master changing, and every client's knowledge that a bomb round is decided.
 public sealed partial class RoomController

@@ -2,7 +2,7 @@ using Brassline.Engine;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Protocol;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 public sealed partial class RoomController
 {

@@ -1,7 +1,8 @@
 using System.Collections;
 using Brassline.Engine;
+using Brassline.Game.Interface;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 public sealed partial class RoomController
 {

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match.Bomb;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 using Brassline.Multiplayer.Protocol;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 // The planted bomb as room state. Every client keeps its own copy of the bomb, but a copy made from the
 // planter's shot replay depends on that replay finding the planter's copy holding the bomb: a client that

@@ -1,8 +1,10 @@
 using Brassline.Engine;
+using Brassline.Game.Match.Bots;
+using Brassline.Game.Match.Player;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 public sealed partial class RoomController
 {

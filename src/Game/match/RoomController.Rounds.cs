@@ -1,10 +1,11 @@
 using System.Collections;
 using Brassline.Engine;
+using Brassline.Game.Match.Bomb;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 using Brassline.Multiplayer.Protocol;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 public sealed partial class RoomController
 {

@@ -1,9 +1,10 @@
 using System.Collections;
 using Brassline.Engine;
+using Brassline.Game.Match.Player;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 public sealed partial class RoomController
 {

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match.Bots;
+using Brassline.Game.Match.Player;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 // The camera that shows the map, or follows a living team mate or bot, while the local player has no live soldier.
 public sealed partial class RoomController

@@ -1,9 +1,12 @@
 using System.Collections;
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Interface;
+using Brassline.Game.MapScenes;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 public sealed partial class RoomController
 {

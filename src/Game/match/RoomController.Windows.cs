@@ -1,4 +1,6 @@
-namespace Brassline.Game;
+using Brassline.Game.Interface;
+
+namespace Brassline.Game.Match;
 
 // The match windows: the scoreboard (with the team choice), the buy menu and the options, at most one open.
 public sealed partial class RoomController

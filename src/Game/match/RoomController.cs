@@ -1,9 +1,13 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Interface;
+using Brassline.Game.Match.Bots;
+using Brassline.Game.Match.Player;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 /// <summary>
 /// The controller of a running match, one per client and match, on the "_RoomController(Clone)" object.
@@ -12,7 +16,7 @@ namespace Brassline.Game;
 /// the partial files of this class, and its state by concern into groups that each partial file keeps:
 /// <see cref="MatchState"/> (rounds), <see cref="MatchRoster"/> (players), <see cref="SpawnState"/> (spawning),
 /// <see cref="SpectatorView"/> (spectator), <see cref="MatchWindows"/> (windows), <see cref="CashState"/> (cash)
-/// and <see cref="HudEffects"/> (frame). The members named after the fields of old forward onto them.
+/// and <see cref="HudEffects"/> (frame). The old field names stay as properties that forward onto the groups.
 /// </summary>
 public sealed partial class RoomController : NetworkBehaviour
 {

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 /// <summary>The room controller's clips, made in code, and the announcer's own audio source.</summary>
 public static class RoomSounds

@@ -1,4 +1,4 @@
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 /// <summary>Splits the players of a room into the two teams and the spectators.</summary>
 public static class Rosters

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 /// <summary>
 /// The round clock: time left from the server time and the "ReferenceTime" the master wrote, in steps

@@ -1,4 +1,4 @@
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 /// <summary>The players (and, in a bot room, the bots) of one side and how many of them are dead.</summary>
 public readonly record struct SideCount(int Players, int DeadPlayers, int Bots = 0, int DeadBots = 0)

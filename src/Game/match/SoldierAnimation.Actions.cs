@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match.Weapons;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 public partial class SoldierAnimation
 {

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match.Player;
+using Brassline.Game.Match.Weapons;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 /// <summary>
 /// Animates a third-person soldier: an upper-body weapon pose chosen by the held weapon's fire type,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 /// <summary>
 /// The soldier's clips, built in code. Bones are found by name anywhere under the body, so a body

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 /// <summary>How a spawn point is chosen in each game mode.</summary>
 public static class SpawnPoints

@@ -1,6 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Match.Weapons;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match;
 
 /// <summary>
 /// Fire marker on a third-person weapon: tagged "Counter" or "Teror" by each shot, it turns back to

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta;
 
 /// <summary>
 /// Where the scene singletons' static fields keep their instance: in the engine's context, so a fresh

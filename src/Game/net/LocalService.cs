@@ -3,7 +3,7 @@ using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 using Brassline.Multiplayer.Server;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Net;
 
 /// <summary>
 /// Where the game finds its room server: the one named on the command line, or one the game starts

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Brassline.Game;
+namespace Brassline.Game.SceneList;
 
 /// <summary>
 /// Marks the developer area's staging of a match started with <c>--match</c> (<c>--hold</c>, <c>--stage</c>):

@@ -1,4 +1,4 @@
-namespace Brassline.Game;
+namespace Brassline.Game.SceneList;
 
 /// <summary>
 /// Marks a static class with a <c>static void Build()</c> as a developer scene reachable with

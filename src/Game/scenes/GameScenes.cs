@@ -1,7 +1,11 @@
 using System.Reflection;
 using Brassline.Engine;
+using Brassline.Game.Frontend.Menu;
+using Brassline.Game.Frontend.Startup;
+using Brassline.Game.MapScenes;
+using Brassline.Game.Meta;
 
-namespace Brassline.Game;
+namespace Brassline.Game.SceneList;
 
 /// <summary>Fills the build list: the game's scenes by index, then the maps, then developer scenes.</summary>
 public static class GameScenes

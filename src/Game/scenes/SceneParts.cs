@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.SceneList;
 
 /// <summary>The two pieces every hand-built scene starts from: a sun, and a shaped, coloured part.</summary>
 internal static class SceneParts

@@ -1,5 +1,7 @@
 using System.Reflection;
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Frontend.Scores;
 
 namespace Brassline.Game.Tests.Frontend;
 

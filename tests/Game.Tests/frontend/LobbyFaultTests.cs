@@ -1,4 +1,6 @@
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Match;
 using Brassline.Game.Tests.Match;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;

@@ -1,5 +1,12 @@
 using System.Globalization;
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Meta;
+using Brassline.Game.Meta.Ads;
+using Brassline.Game.Meta.CaseAudio;
+using Brassline.Game.Meta.Cases;
+using Brassline.Game.Meta.Coins;
+using Brassline.Game.Meta.Save;
 using Brassline.Game.Tests.Interface;
 
 namespace Brassline.Game.Tests.Frontend;
@@ -20,12 +27,12 @@ public class LobbyRewardTests : GameTestBase
             CasesScene.AddManagers(managers, CaseCatalogue.LoadShipped()!);
             managers.AddComponent<SaveLoadManager>();
         });
-        Brassline.Game.Maps.RegisterAll();
+        Brassline.Game.MapScenes.Maps.RegisterAll();
     }
 
     public override void Dispose()
     {
-        Brassline.Game.Maps.Forget();
+        Brassline.Game.MapScenes.Maps.Forget();
         base.Dispose();
     }
 

@@ -1,4 +1,8 @@
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Interface;
+using Brassline.Game.MapScenes;
+using Brassline.Game.Match;
 using Brassline.Game.Tests.Interface;
 
 namespace Brassline.Game.Tests.Frontend;
@@ -15,7 +19,7 @@ public class LobbySceneTests : GameTestBase
         input = GuiRig.Install();
         foreach (var name in new[] { "SplashScene", "LoaderScene" }) Scenes.Add(name, () => { });
         Scenes.Add("MenuScene", LobbyScene.Build);
-        Brassline.Game.Maps.RegisterAll();
+        Brassline.Game.MapScenes.Maps.RegisterAll();
         Scenes.Load("MenuScene");
         GameLoop.Step(2);
         menu = ConnectMenu.Instance!;
@@ -24,7 +28,7 @@ public class LobbySceneTests : GameTestBase
 
     public override void Dispose()
     {
-        Brassline.Game.Maps.Forget();
+        Brassline.Game.MapScenes.Maps.Forget();
         base.Dispose();
     }
 

@@ -1,4 +1,6 @@
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Interface;
 using Brassline.Game.Tests.Interface;
 using Brassline.Game.Tests.Match;
 

@@ -1,9 +1,11 @@
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Match;
 using Brassline.Game.Tests.Match;
 
 namespace Brassline.Game.Tests.Frontend;
 
-public class LaunchOptionsMatchTests
+public class LaunchOptionsMatchTests : OwnEngine
 {
     [Theory]
     [InlineData("--match Dust2", "Dust2", "NORMAL", 0)]
@@ -47,7 +49,7 @@ public class LaunchOptionsMatchTests
     }
 }
 
-public class LaunchOptionsSizeTests
+public class LaunchOptionsSizeTests : OwnEngine
 {
     [Fact]
     public void A_resize_names_its_frame_and_size_beside_the_start_size()
@@ -59,7 +61,7 @@ public class LaunchOptionsSizeTests
     }
 }
 
-public class RoomContractTests
+public class RoomContractTests : OwnEngine
 {
     [Theory]
     [InlineData("NORMAL", 240f, -1)]
@@ -89,7 +91,7 @@ public class MatchLauncherTests : MatchTestBase
 {
     public MatchLauncherTests()
     {
-        Brassline.Game.Maps.RegisterAll();
+        Brassline.Game.MapScenes.Maps.RegisterAll();
         // The rig's lobby woke before the maps were there; it offers them as a lobby started after them would.
         SceneObject.Find(ConnectMenu.ObjectName)!.GetComponent<ConnectMenu>()!.availableMaps.AddRange(ConnectMenu.AvailableMaps.FromContent());
     }

@@ -1,4 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Frontend.Menu;
+using Brassline.Game.Frontend.Scores;
+using Brassline.Game.Net;
 
 namespace Brassline.Game.Tests.Frontend;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Frontend.Menu;
+using Brassline.Game.Frontend.Scores;
+using Brassline.Game.Net;
 
 namespace Brassline.Game.Tests.Frontend;
 

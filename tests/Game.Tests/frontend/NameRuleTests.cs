@@ -1,5 +1,7 @@
 using System.Net;
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Frontend.Scores;
 using Brassline.Game.Tests.Match;
 using Brassline.Game.Tests.Net;
 using Brassline.Multiplayer.Client;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brassline.Engine;
+using Brassline.Game.Frontend;
 using Brassline.Game.Tests.Match;
 
 namespace Brassline.Game.Tests.Frontend;

@@ -1,4 +1,5 @@
 using Brassline.Engine;
+using Brassline.Game.Frontend;
 
 namespace Brassline.Game.Tests.Frontend;
 

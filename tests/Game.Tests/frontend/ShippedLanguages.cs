@@ -1,3 +1,5 @@
+using Brassline.Game.Frontend;
+
 namespace Brassline.Game.Tests.Frontend;
 
 /// <summary>

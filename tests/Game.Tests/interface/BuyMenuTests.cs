@@ -1,5 +1,9 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Interface;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Player;
+using Brassline.Game.Match.Weapons;
 using Brassline.Game.Tests.Match;
 
 namespace Brassline.Game.Tests.Interface;

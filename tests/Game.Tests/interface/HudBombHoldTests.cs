@@ -1,4 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Interface;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Weapons;
 
 namespace Brassline.Game.Tests.Interface;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Interface;
+using Brassline.Game.Match.Weapons;
 
 namespace Brassline.Game.Tests.Interface;
 

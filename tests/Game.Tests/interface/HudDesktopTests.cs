@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Interface;
+using Brassline.Game.Match;
 using Brassline.Game.Tests.Match;
 
 namespace Brassline.Game.Tests.Interface;

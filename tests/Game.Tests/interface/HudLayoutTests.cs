@@ -1,5 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Interface;
+using Brassline.Game.Interface.ChatOverlay;
+using Brassline.Game.Match;
 
 namespace Brassline.Game.Tests.Interface;
 

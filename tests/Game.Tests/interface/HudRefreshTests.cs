@@ -1,5 +1,7 @@
 using Brassline.Engine;
-using static Brassline.Game.PlayerWeapons;
+using Brassline.Game.Interface;
+using Brassline.Game.Match;
+using static Brassline.Game.Match.Weapons.PlayerWeapons;
 
 namespace Brassline.Game.Tests.Interface;
 

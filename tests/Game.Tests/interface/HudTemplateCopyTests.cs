@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Interface;
 
 namespace Brassline.Game.Tests.Interface;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
-using static Brassline.Game.PlayerWeapons;
+using Brassline.Game.Interface;
+using Brassline.Game.Match;
+using static Brassline.Game.Match.Weapons.PlayerWeapons;
 
 namespace Brassline.Game.Tests.Interface;
 

@@ -1,10 +1,13 @@
 using Brassline.Engine;
+using Brassline.Game.Interface.ChatOverlay;
+using Brassline.Game.Interface.Pictures;
+using Brassline.Game.Match.Weapons;
 using Brassline.Game.Tests.Match.Weapons;
 
 namespace Brassline.Game.Tests.Interface;
 
 /// <summary>The kill feed's tags and icons, which come from the weapon file rather than a list in code.</summary>
-public class KillFeedIconsTests
+public class KillFeedIconsTests : OwnEngine
 {
     [Theory]
     [InlineData("               [USP]", "USP", false)]

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Brassline.Game.Interface;
 
 namespace Brassline.Game.Tests.Interface;
 
 /// <summary>The look drag's arithmetic on its own: a frame's turn, the flick test and the flick's fade.</summary>
-public class LookDragTests
+public class LookDragTests : OwnEngine
 {
     [Theory]
     // from, to, the frame's look

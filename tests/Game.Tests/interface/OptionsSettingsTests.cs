@@ -1,4 +1,6 @@
 using Brassline.Engine;
+using Brassline.Game.Interface;
+using Brassline.Game.Match;
 
 namespace Brassline.Game.Tests.Interface;
 

@@ -1,4 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Interface;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Bots;
 using Brassline.Game.Tests.Match;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;

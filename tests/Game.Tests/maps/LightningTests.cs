@@ -1,7 +1,9 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.MapScenes;
+using Brassline.Game.Match.Player;
 
-namespace Brassline.Game.Tests.Maps;
+namespace Brassline.Game.Tests.MapScenes;
 
 /// <summary>The lightning of a storm object on the stepped clock, around a bare soldier carrying only its camera rig.</summary>
 public class LightningTests : GameTestBase

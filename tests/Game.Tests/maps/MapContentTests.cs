@@ -1,19 +1,19 @@
 using System.Numerics;
 using Brassline.Engine;
-using Brassline.Game;
+using Brassline.Game.MapScenes;
 
-namespace Brassline.Game.Tests.Maps;
+namespace Brassline.Game.Tests.MapScenes;
 
-public class MapContentTests
+public class MapContentTests : OwnEngine
 {
     [Fact]
     public void The_three_required_maps_are_there_and_every_file_is_accepted()
     {
         GameLoop.Reset();
-        Brassline.Game.Maps.Forget();
-        var added = Brassline.Game.Maps.RegisterAll();
+        Brassline.Game.MapScenes.Maps.Forget();
+        var added = Brassline.Game.MapScenes.Maps.RegisterAll();
         Assert.Superset(new HashSet<string> { "Dust2", "PoolDay", "SnowPool" }, added.ToHashSet());
-        Assert.Equal(Brassline.Game.Maps.Files().Count, added.Count);
+        Assert.Equal(Brassline.Game.MapScenes.Maps.Files().Count, added.Count);
     }
 
     [Theory]

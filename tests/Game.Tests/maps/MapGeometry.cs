@@ -1,8 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
-using Brassline.Game;
+using Brassline.Game.MapScenes;
 
-namespace Brassline.Game.Tests.Maps;
+namespace Brassline.Game.Tests.MapScenes;
 
 /// <summary>
 /// The solid world of a loaded map, asked through the physics queries: where the floor is below a point

@@ -1,9 +1,9 @@
 using Brassline.Engine;
-using Brassline.Game;
+using Brassline.Game.MapScenes;
 
-namespace Brassline.Game.Tests.Maps;
+namespace Brassline.Game.Tests.MapScenes;
 
-public class MapReaderTests
+public class MapReaderTests : OwnEngine
 {
     static readonly string normalPoints = string.Join(", ",
         Enumerable.Range(1, 8).SelectMany(i => new[] { $"{{ \"name\": \"TeamANormal{i}\" }}", $"{{ \"name\": \"TeamBNormal{i}\" }}" }));
@@ -100,10 +100,10 @@ public class MapReaderTests
             File.WriteAllText(Path.Combine(folder, "Good.json"), Tiny);
             File.WriteAllText(Path.Combine(folder, "Bad.json"), Tiny.Replace("\"Tiny\"", "\"Bad\"").Replace("\"tag\": \"A\"", "\"tag\": \"Z\""));
             GameLoop.Reset();
-            Brassline.Game.Maps.Forget();
+            Brassline.Game.MapScenes.Maps.Forget();
             var log = new List<string>();
             Log.Captured = log;
-            var added = Brassline.Game.Maps.RegisterAll(folder);
+            var added = Brassline.Game.MapScenes.Maps.RegisterAll(folder);
             Log.Captured = null;
 
             Assert.Equal(["Tiny"], added);

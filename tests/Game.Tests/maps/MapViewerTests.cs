@@ -1,10 +1,10 @@
 using System.Numerics;
 using Brassline.Engine;
-using Brassline.Game;
+using Brassline.Game.MapScenes;
 
-namespace Brassline.Game.Tests.Maps;
+namespace Brassline.Game.Tests.MapScenes;
 
-public class MapViewerTests
+public class MapViewerTests : OwnEngine
 {
     /// <summary>A fresh engine with the maps in its build list and quiet input (input state outlives a reset).</summary>
     static ScriptedInput Register()
@@ -12,8 +12,8 @@ public class MapViewerTests
         GameLoop.Reset();
         var keys = new ScriptedInput();
         Input.Install(keys);
-        Brassline.Game.Maps.Forget();
-        Brassline.Game.Maps.RegisterAll();
+        Brassline.Game.MapScenes.Maps.Forget();
+        Brassline.Game.MapScenes.Maps.RegisterAll();
         return keys;
     }
 

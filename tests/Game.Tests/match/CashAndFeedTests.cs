@@ -1,4 +1,6 @@
 using Brassline.Engine;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Player;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 

@@ -1,9 +1,9 @@
-using Brassline.Game;
+using Brassline.Game.Match;
 
 namespace Brassline.Game.Tests.Match;
 
 /// <summary>What a kill and a won round pay.</summary>
-public class CashRulesTests
+public class CashRulesTests : OwnEngine
 {
     [Theory]
     [InlineData(-2, null)]

@@ -1,4 +1,8 @@
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Interface;
+using Brassline.Game.MapScenes;
+using Brassline.Game.Match;
 
 namespace Brassline.Game.Tests.Match;
 

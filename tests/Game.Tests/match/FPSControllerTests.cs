@@ -1,5 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.MapScenes;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Weapons;
 
 namespace Brassline.Game.Tests.Match;
 

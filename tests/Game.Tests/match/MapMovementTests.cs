@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
-using Brassline.Game.Tests.Maps;
+using Brassline.Game.Match;
+using Brassline.Game.Tests.MapScenes;
 
 namespace Brassline.Game.Tests.Match;
 

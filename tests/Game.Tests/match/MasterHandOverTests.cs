@@ -1,3 +1,4 @@
+using Brassline.Game.Match;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 

@@ -1,4 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Player;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 using Brassline.Multiplayer.Server;
@@ -149,8 +152,8 @@ public abstract class MatchTestBase : GameTestBase
     /// </summary>
     protected static PropertyTable ShippedBombRoom(string map, float duration = 240)
     {
-        Brassline.Game.Maps.Forget();
-        Brassline.Game.Maps.RegisterAll();
+        Brassline.Game.MapScenes.Maps.Forget();
+        Brassline.Game.MapScenes.Maps.RegisterAll();
         Templates.Register(PlayerTemplate.Build());
         SceneObject.Find(ConnectMenu.ObjectName)!.GetComponent<ConnectMenu>()!.availableMaps.AddRange(ConnectMenu.AvailableMaps.FromContent());
         var creation = MatchRig.Room(GameModes.Normal, duration);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match;
 
 namespace Brassline.Game.Tests.Match;
 

@@ -1,8 +1,8 @@
-using Brassline.Game;
+using Brassline.Game.Match;
 
 namespace Brassline.Game.Tests.Match;
 
-public class RostersTests
+public class RostersTests : OwnEngine
 {
     sealed record P(string Name, int Team, int Kills);
 

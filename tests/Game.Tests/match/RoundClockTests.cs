@@ -1,8 +1,8 @@
-using Brassline.Game;
+using Brassline.Game.Match;
 
 namespace Brassline.Game.Tests.Match;
 
-public class RoundClockTests
+public class RoundClockTests : OwnEngine
 {
     [Theory]
     [InlineData(1000.0, 1000f, 0)]

@@ -1,4 +1,5 @@
 using Brassline.Engine;
+using Brassline.Game.Match;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 

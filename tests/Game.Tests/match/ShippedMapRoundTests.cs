@@ -1,6 +1,10 @@
 using System.Numerics;
 using Brassline.Engine;
-using Brassline.Game.Tests.Maps;
+using Brassline.Game.MapScenes;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Bots;
+using Brassline.Game.Match.Player;
+using Brassline.Game.Tests.MapScenes;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brassline.Engine;
-using Brassline.Multiplayer;
-using Brassline.Game.Tests.Match;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Weapons;
 using Brassline.Game.Tests.Match.Player;
+using Brassline.Multiplayer;
 
 namespace Brassline.Game.Tests.Match;
 

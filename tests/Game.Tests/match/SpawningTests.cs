@@ -1,4 +1,8 @@
 using Brassline.Engine;
+using Brassline.Game.Interface;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Bots;
+using Brassline.Game.Match.Player;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.MapScenes;
 
 namespace Brassline.Game.Tests.Match;
 

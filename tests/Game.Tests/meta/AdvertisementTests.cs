@@ -1,4 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Meta.Ads;
+using Brassline.Game.Meta.Coins;
+using Brassline.Game.Meta.Save;
 
 namespace Brassline.Game.Tests.Meta;
 

@@ -1,3 +1,5 @@
+using Brassline.Game.Meta.Browser;
+
 namespace Brassline.Game.Tests.Meta;
 
 public class BrowserTests : CasesSceneRig

@@ -1,4 +1,15 @@
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Player;
+using Brassline.Game.Match.Weapons;
+using Brassline.Game.Meta;
+using Brassline.Game.Meta.Browser;
+using Brassline.Game.Meta.Cases;
+using Brassline.Game.Meta.Coins;
+using Brassline.Game.Meta.Inventory;
+using Brassline.Game.Meta.Reel;
+using Brassline.Game.Meta.Shell;
 using Brassline.Game.Tests.Match;
 
 namespace Brassline.Game.Tests.Meta;

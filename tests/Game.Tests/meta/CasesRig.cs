@@ -1,4 +1,10 @@
 using Brassline.Engine;
+using Brassline.Game.Art.SoundArt;
+using Brassline.Game.Meta.Ads;
+using Brassline.Game.Meta.CaseAudio;
+using Brassline.Game.Meta.Cases;
+using Brassline.Game.Meta.Coins;
+using Brassline.Game.Meta.Save;
 
 namespace Brassline.Game.Tests.Meta;
 

@@ -1,4 +1,10 @@
 using Brassline.Engine;
+using Brassline.Game.Meta;
+using Brassline.Game.Meta.Browser;
+using Brassline.Game.Meta.Cases;
+using Brassline.Game.Meta.Coins;
+using Brassline.Game.Meta.Inventory;
+using Brassline.Game.Meta.Shell;
 
 namespace Brassline.Game.Tests.Meta;
 

@@ -1,3 +1,6 @@
+using Brassline.Game.Meta.Cases;
+using Brassline.Game.Meta.Save;
+
 namespace Brassline.Game.Tests.Meta;
 
 public class CatalogueAlignmentTests : CasesRig

@@ -1,4 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Art.SoundArt;
+using Brassline.Game.Meta.CaseAudio;
+using Brassline.Game.Meta.Cases;
 
 namespace Brassline.Game.Tests.Meta;
 

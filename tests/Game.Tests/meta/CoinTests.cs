@@ -1,5 +1,8 @@
 using System.Globalization;
 using Brassline.Engine;
+using Brassline.Game.Meta.Browser;
+using Brassline.Game.Meta.Coins;
+using Brassline.Game.Meta.Save;
 
 namespace Brassline.Game.Tests.Meta;
 

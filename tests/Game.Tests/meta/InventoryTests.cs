@@ -1,4 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Meta.Inventory;
+using Brassline.Game.Meta.Reel;
+using Brassline.Game.Meta.Shell;
 
 namespace Brassline.Game.Tests.Meta;
 

@@ -1,4 +1,13 @@
 using Brassline.Engine;
+using Brassline.Game.Frontend.Menu;
+using Brassline.Game.Frontend.Scores;
+using Brassline.Game.Meta;
+using Brassline.Game.Meta.Browser;
+using Brassline.Game.Meta.Cases;
+using Brassline.Game.Meta.Coins;
+using Brassline.Game.Meta.Reel;
+using Brassline.Game.Meta.Shell;
+using Brassline.Game.Net;
 
 namespace Brassline.Game.Tests.Meta;
 

@@ -1,5 +1,13 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Meta;
+using Brassline.Game.Meta.Ads;
+using Brassline.Game.Meta.Browser;
+using Brassline.Game.Meta.Cases;
+using Brassline.Game.Meta.Coins;
+using Brassline.Game.Meta.Reel;
+using Brassline.Game.Meta.Save;
+using Brassline.Game.Meta.Shell;
 
 namespace Brassline.Game.Tests.Meta;
 

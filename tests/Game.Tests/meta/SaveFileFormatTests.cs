@@ -1,4 +1,7 @@
 using System.Formats.Nrbf;
+using Brassline.Game.Meta.Ads;
+using Brassline.Game.Meta.CaseAudio;
+using Brassline.Game.Meta.Save;
 
 namespace Brassline.Game.Tests.Meta;
 

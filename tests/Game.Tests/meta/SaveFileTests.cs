@@ -1,4 +1,8 @@
 using Brassline.Engine;
+using Brassline.Game.Meta.Ads;
+using Brassline.Game.Meta.CaseAudio;
+using Brassline.Game.Meta.Cases;
+using Brassline.Game.Meta.Save;
 
 namespace Brassline.Game.Tests.Meta;
 
@@ -47,6 +51,31 @@ public class SaveFileTests : CasesRig
         Assert.Equal(2, ADManager.instance!.playedGames);
         Assert.True(ADManager.instance.removedAdvertisements);
         Assert.False(File.Exists(SavePath + ".tmp"));
+    }
+
+    /// <summary>
+    /// A save written by an earlier build, kept as bytes: the record and library names in it are what the
+    /// players' files carry, so it must still load as it was, and be written back byte for byte.
+    /// </summary>
+    [Fact]
+    public void A_save_from_an_earlier_build_loads_and_is_written_back_the_same()
+    {
+        var earlier = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "meta", "earlier-save.dat"));
+        catalogue = () => Catalogue(("Alpha", 5, false, [("One", 0, 1), ("Two", 1, 2.5f)]), ("Beta", 0, true, [("Three", 0, 1)]));
+        Directory.CreateDirectory(DataFolder.Path);
+        File.WriteAllBytes(SavePath, earlier);
+
+        Visit();
+        Assert.Equal(["Checking for save.", "Checking version.", "Loading save."], SaveSteps());
+        Assert.Equal(12.5f, Coins);
+        Assert.Equal((0, 3, 1), (OwnedOf("Alpha", "One"), OwnedOf("Alpha", "Two"), OwnedOf("Beta", "Three")));
+        var audio = AudioManager.instance!;
+        Assert.Equal((false, true, 1f, 0.25f), (audio.soundOn, audio.musicOn, audio.soundVolume, audio.musicVolume));
+        Assert.Equal(2, ADManager.instance!.playedGames);
+        Assert.True(ADManager.instance.removedAdvertisements);
+
+        SaveLoadManager.SaveNow();
+        Assert.Equal(earlier, File.ReadAllBytes(SavePath));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Brassline.Engine;
+using Brassline.Game.Frontend.Scores;
 using ScoreService.Models;
 
 namespace Brassline.Game.Tests.Net;

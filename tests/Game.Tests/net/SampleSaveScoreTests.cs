@@ -1,4 +1,5 @@
 using Brassline.Engine;
+using Brassline.Game.Frontend.Scores;
 
 namespace Brassline.Game.Tests.Net;
 

@@ -1,10 +1,15 @@
-using HttpStatusCode = System.Net.HttpStatusCode;
 using Brassline.Engine;
+using Brassline.Game.Frontend.Scores;
+using Brassline.Game.Frontend.Startup;
+using Brassline.Game.Net;
 using Brassline.WebServices;
+using HttpStatusCode = System.Net.HttpStatusCode;
 
 namespace Brassline.Game.Tests.Net;
 
 /// <summary>Many games behind one address (a LAN party) against the service's per-address limit.</summary>
+// Fifty games' requests at once must each be answered within seconds.
+[Collection(RunsAloneCollection.Name)]
 public class SharedAddressTests : GameTestBase
 {
     static readonly WebServiceOptions Shipped = new();

@@ -1,7 +1,7 @@
 using System.Collections;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Menu;
 
 /// <summary>The bomb prop on the menu: its light flashes for 0.15 s with a beep about every 2.15 s.</summary>
 public sealed class C4Menü : Behaviour

@@ -1,7 +1,8 @@
 using System.Collections;
 using Brassline.Engine;
+using Brassline.Game.Meta;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Menu;
 
 /// <summary>A screen fader with one sequence: to black, a second's wait, and back.</summary>
 public sealed class FadeManager : ScreenFader

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Menu;
 
 /// <summary>The menu camera: hold the right mouse button to look around; hold U for the view from high above.</summary>
 public sealed class LookCamera : Behaviour

@@ -1,7 +1,7 @@
 using System.Collections;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Menu;
 
 /// <summary>The fade sequences: to black over 0.85 s, 0.95 s later the panels change and the screen clears over 1 s.</summary>
 public sealed partial class MenuButtons

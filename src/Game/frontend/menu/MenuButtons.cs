@@ -1,6 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Meta;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Menu;
 
 /// <summary>
 /// The main menu's switchboard on "Camera": buttons that show and hide panels at once, and sequences that

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Art;
+using Brassline.Game.Art.SoundArt;
+using Brassline.Game.SceneList;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Menu;
 
 /// <summary>
 /// The menu's 3D backdrop: a sandy yard at dusk, crates, a soldier of each team on a turntable, the

@@ -1,7 +1,7 @@
 using System.Xml;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Menu;
 
 /// <summary>
 /// The main menu's own words (its buttons, headings and mode labels) in the player's language. They

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Menu;
 
 /// <summary>Tints a button's icons and texts with the button's own normal, highlighted and pressed colours.</summary>
 public sealed class PressedBtn : Behaviour

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Menu;
 
 /// <summary>
 /// The menu's fade to and from black on a full-screen image: <see cref="Transition"/> runs from 0 (clear)

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Menu;
 
 /// <summary>A component that fades a full-screen image to black and back (<see cref="ScreenFade"/>).</summary>
 public abstract class ScreenFader : Behaviour

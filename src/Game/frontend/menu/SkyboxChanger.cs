@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Menu;
 
 /// <summary>Makes the sky the one the dropdown names; a sky material's colour is the sky's colour.</summary>
 public sealed class SkyboxChanger : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Menu;
 
 /// <summary>
 /// A display model turned by dragging the first touch sideways over its half of the screen: it turns

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Scores;
 
 /// <summary>The board's pages: ten rows made from the row template, and the four page buttons.</summary>
 public partial class HighScore

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Scores;
 
 /// <summary>A stand-alone test form for the score service: a name, a score and a save button.</summary>
 public sealed class SampleSaveScore : Behaviour

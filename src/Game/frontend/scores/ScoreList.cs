@@ -1,7 +1,7 @@
 using System.Globalization;
 using ScoreService.Models;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Scores;
 
 /// <summary>
 /// Reads the score service's list reply: records of name "," score "," time ";" one after another, with

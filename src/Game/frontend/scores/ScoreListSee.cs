@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Scores;
 
 /// <summary>One row of the score board: rank, name and kills.</summary>
 public sealed class ScoreListSee : Behaviour

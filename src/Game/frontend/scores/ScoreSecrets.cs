@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Scores;
 
 /// <summary>
 /// The owner secrets the score service handed this game, one per name it took on the board, kept in

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Services;
 
 /// <summary>
 /// Analytics kept on this machine: once collection is switched on, each event is appended as a line

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Services;
 
 /// <summary>
 /// Push messaging with the game's own web service: the registration token is made here for this run

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Services;
 
 /// <summary>Starts analytics: checks the service's dependencies, then switches collection on whatever the outcome.</summary>
 public sealed class analyticsInit : Behaviour

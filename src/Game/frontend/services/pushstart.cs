@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Services;
 
 #pragma warning disable CS8981 // the component keeps its all-lower-case name
 

@@ -1,6 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Net;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Startup;
 
 /// <summary>
 /// "Is there internet?" for this game means: does its web service answer. The probe asks for the version

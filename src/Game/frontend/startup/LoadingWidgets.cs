@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Startup;
 
 /// <summary>Fills its slider once from 0 to 1 at <see cref="speed"/> per second, then stops.</summary>
 public sealed class SliderRunTo1 : Behaviour

@@ -1,7 +1,7 @@
 using System.Collections;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Startup;
 
 /// <summary>Shows the news text from the web service, or the fallback when there is none.</summary>
 public sealed class NewsFeed : Behaviour

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Startup;
 
 /// <summary>
 /// Shows a slider's value as a whole percent ("38%"), halves going to the even neighbour. It follows

@@ -1,6 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Art;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Startup;
 
 /// <summary>The splash emblem, painted in code: a brass cartridge head inside a ring with sight marks.</summary>
 public static class SplashPicture

@@ -1,4 +1,4 @@
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Startup;
 
 /// <summary>The fixed texts of the start-up gates.</summary>
 public static class StartupTexts

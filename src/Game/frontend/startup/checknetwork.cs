@@ -1,7 +1,7 @@
 using System.Collections;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Startup;
 
 #pragma warning disable CS8981 // the component keeps its all-lower-case name
 

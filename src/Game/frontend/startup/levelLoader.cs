@@ -1,7 +1,7 @@
 using System.Collections;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Frontend.Startup;
 
 /// <summary>The loader: after a short wait it loads the menu in the background behind a progress bar.</summary>
 public sealed class levelLoader : Behaviour

@@ -1,8 +1,9 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Brassline.Engine;
+using Brassline.Game.Match;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface.ChatOverlay;
 
 /// <summary>
 /// What a chat message from the network may hold, and how overlay lines are put together. Texts and names

@@ -1,4 +1,7 @@
-namespace Brassline.Game;
+using Brassline.Game.Match.Player;
+using Brassline.Game.Match.Weapons;
+
+namespace Brassline.Game.Interface.ChatOverlay;
 
 /// <summary>
 /// The weapon tags that end a kill line's middle text, and the icon each shows: every weapon of the

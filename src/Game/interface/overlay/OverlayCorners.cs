@@ -1,6 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.MapScenes;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface.ChatOverlay;
 
 /// <summary>
 /// Where the overlay's corner pieces sit around the minimap, which holds the top-right corner: the pause

@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
 using Brassline.Engine;
+using Brassline.Game.Match;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface.ChatOverlay;
 
 /// <summary>
 /// The overlay's composed line texts, made once per line and kept while the line's parts stay the same,

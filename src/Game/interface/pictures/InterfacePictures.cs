@@ -1,6 +1,8 @@
 using Brassline.Engine;
+using Brassline.Game.Art;
+using Brassline.Game.Match;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface.Pictures;
 
 /// <summary>The pictures of the match windows and the overlay, painted once on first use.</summary>
 public static class InterfacePictures

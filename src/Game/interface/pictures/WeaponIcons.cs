@@ -1,6 +1,10 @@
 using Brassline.Engine;
+using Brassline.Game.Art;
+using Brassline.Game.Interface.ChatOverlay;
+using Brassline.Game.Match.Player;
+using Brassline.Game.Match.Weapons;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Interface.Pictures;
 
 /// <summary>Light silhouettes of the kill-feed weapons, 56 x 28, pointing right; each weapon kind gets its own shape, each gun its own silhouette.</summary>
 internal static class WeaponIcons

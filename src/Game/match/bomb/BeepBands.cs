@@ -1,4 +1,4 @@
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Bomb;
 
 /// <summary>One step of the bomb's beeping: dark for a while, then one beep with the light on.</summary>
 public readonly record struct BeepBand(string Name, float Dark, float Lit)

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match.Weapons;
 using Brassline.Multiplayer;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Bomb;
 
 /// <summary>
 /// The placed bomb "C4n": a small charge that drops to the floor where it is planted, with its model

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Bomb;
 
 /// <summary>Removes its object a fixed time after it starts; for templates whose copies live briefly.</summary>
 public class BulletAutoDestroy : Behaviour

@@ -1,8 +1,10 @@
 using Brassline.Engine;
+using Brassline.Game.Match.Bots;
+using Brassline.Game.Match.Player;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Bomb;
 
 // The two ways a bomb ends, on every copy. The master's copy sends them; a defusing bot on the master calls the defuse itself.
 public partial class C4

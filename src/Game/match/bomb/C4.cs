@@ -3,7 +3,7 @@ using Brassline.Engine;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Protocol;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Bomb;
 
 /// <summary>
 /// The planted bomb. Every client places its own copy and runs its own fuse, light and beeps; the copies

@@ -1,7 +1,7 @@
 using System.Collections;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Bomb;
 
 /// <summary>A decoration light that glows briefly every few seconds, like a ticking bomb's.</summary>
 public class C4TerroristOn : Behaviour

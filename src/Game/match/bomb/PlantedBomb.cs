@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Brassline.Multiplayer.Client;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Bomb;
 
 /// <summary>
 /// Where and when the bomb went down, as the master keeps it in the room property "C4Planted": one text of

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match.Player;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Bots;
 
 // Turning to the target, the line of fire, bursts, wounds, death and the kill credit.
 public partial class BotAi

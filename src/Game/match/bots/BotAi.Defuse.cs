@@ -1,9 +1,10 @@
 using Brassline.Engine;
+using Brassline.Game.Match.Bomb;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 using Brassline.Multiplayer.Protocol;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Bots;
 
 // A bot's defuse. The master's copy of the bomb decides the round, so a bot that runs on a client other
 // than the master (a spectating master) does not end its own copy: it tells the master, whose copy then

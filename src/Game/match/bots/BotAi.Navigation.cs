@@ -4,7 +4,7 @@ using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 using Brassline.Multiplayer.Protocol;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Bots;
 
 // Where the agent walks. The owner decides; the calls carry the decision to every copy.
 public partial class BotAi

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match.Player;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Bots;
 
 // The owner's thinking each frame: find an enemy in sight, walk to it or patrol, go for a planted bomb.
 public partial class BotAi

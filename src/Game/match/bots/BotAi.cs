@@ -1,8 +1,10 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Frontend;
+using Brassline.Game.MapScenes;
 using Brassline.Multiplayer;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Bots;
 
 /// <summary>
 /// A computer-controlled soldier of a bomb room with one human. Every client has its copy; only the copy on

@@ -1,4 +1,4 @@
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Bots;
 
 /// <summary>How far a bot notices enemies on each map.</summary>
 public static class BotSightRanges

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match.Player;
+using Brassline.Game.Match.Weapons;
 using Brassline.Multiplayer;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Bots;
 
 /// <summary>
 /// The bots' templates: the players' soldier body and clips in the team's colours on a capsule walked by a

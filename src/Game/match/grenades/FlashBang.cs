@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Grenades;
 
 /// <summary>
 /// A thrown flash bang, a plain local object on every client: at its burst it marks every player within

@@ -1,7 +1,8 @@
 using System.Collections;
 using Brassline.Engine;
+using Brassline.Game.Match.Player;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Grenades;
 
 /// <summary>
 /// The blinding of the own player: a white overlay that fades, blur on the first-person camera and a

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match.Player;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Grenades;
 
 /// <summary>
 /// A thrown hand grenade, a plain local object on every client. At its burst it hands the damage of its

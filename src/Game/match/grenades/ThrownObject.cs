@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Grenades;
 
 /// <summary>
 /// What a thrown grenade and a flash bang share: the model shown while it flies, the fuse, and the burst

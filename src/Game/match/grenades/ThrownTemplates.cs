@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Art.SoundArt;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Grenades;
 
 /// <summary>
 /// The thrown grenade and flash bang: a small ball on its own rigid body that bounces and rolls to rest,

@@ -1,4 +1,6 @@
-namespace Brassline.Game;
+using Brassline.Game.Match.Weapons;
+
+namespace Brassline.Game.Match.Player;
 
 /// <summary>How much a hit takes off, looked up in the victim's own combined weapon list.</summary>
 public static class DamageTable

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Player;
 
 /// <summary>A hit collider of a remote soldier: a weapon ray that finds it hurts that player in one body part.</summary>
 public class HitBox : Behaviour

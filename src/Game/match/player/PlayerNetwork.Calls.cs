@@ -3,7 +3,7 @@ using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 using Brassline.Multiplayer.Protocol;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Player;
 
 // The replays the owner's weapons send, the bomb and round announcements, and the dropped bomb.
 public partial class PlayerNetwork

@@ -1,9 +1,11 @@
 using Brassline.Engine;
+using Brassline.Game.Match.Bots;
+using Brassline.Game.Match.Weapons;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 using Brassline.Multiplayer.Protocol;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Player;
 
 // Hits, health and death. The shooter's client finds a hit, every client shows it, the master alone
 // turns it into health loss and decides the death; kills and deaths are counted on the master.

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Player;
 
 public partial class PlayerNetwork
 {

@@ -1,9 +1,10 @@
 using System.Collections;
 using Brassline.Engine;
+using Brassline.Game.Match.Grenades;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Player;
 
 public partial class PlayerNetwork
 {

@@ -3,7 +3,7 @@ using Brassline.Engine;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Player;
 
 public partial class PlayerNetwork : IStreamSerializable
 {

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Interface;
+using Brassline.Game.Match.Weapons;
 using Brassline.Multiplayer;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Player;
 
 /// <summary>
 /// The hub of a player object. The same object exists on every client: the owner's copy runs the

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Art;
+using Brassline.Game.Match.Bots;
+using Brassline.Game.Match.Grenades;
+using Brassline.Game.Match.Weapons;
 using Brassline.Multiplayer;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Player;
 
 /// <summary>
 /// Builds the player object that spawning creates over the network, and the bomb a dead carrier drops.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Player;
 
 /// <summary>The bones and hit colliders of one built soldier body.</summary>
 public sealed class SoldierBones

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Brassline.Engine;
-using static Brassline.Game.PlayerWeapons;
+using static Brassline.Game.Match.Weapons.PlayerWeapons;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Weapons;
 
 public partial class FPSWeapon
 {

@@ -1,8 +1,8 @@
 using System.Collections;
 using Brassline.Engine;
-using static Brassline.Game.PlayerWeapons;
+using static Brassline.Game.Match.Weapons.PlayerWeapons;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Weapons;
 
 public partial class FPSWeapon
 {

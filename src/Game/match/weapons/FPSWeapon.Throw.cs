@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match.Grenades;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Weapons;
 
 /// <summary>The throw and plant paths of the grenade, flash-bang and bomb models.</summary>
 public partial class FPSWeapon

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match.Player;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Weapons;
 
 /// <summary>
 /// One weapon model of a player: the first-person model that only the owner sees and that counts

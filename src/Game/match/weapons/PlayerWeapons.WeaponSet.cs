@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Weapons;
 
 public partial class PlayerWeapons
 {

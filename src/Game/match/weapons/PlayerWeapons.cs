@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match.Player;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Weapons;
 
 /// <summary>
 /// The weapon inventory of one team rig of a player object: six lists joined into one combined list

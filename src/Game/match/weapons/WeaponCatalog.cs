@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
 using Brassline.Engine;
-using static Brassline.Game.PlayerWeapons;
+using static Brassline.Game.Match.Weapons.PlayerWeapons;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Weapons;
 
 /// <summary>A fault in the weapon data file, with where it sits.</summary>
 public sealed class WeaponDataFault(string message) : Exception(message);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
-using static Brassline.Game.WeaponModels;
+using static Brassline.Game.Match.Weapons.WeaponModels;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Weapons;
 
 /// <summary>
 /// The gloved hands of the first-person view, each a fist with its thumb, a cuff and the sleeve behind, placed

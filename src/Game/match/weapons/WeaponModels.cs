@@ -1,8 +1,11 @@
 using System.Numerics;
 using Brassline.Engine;
-using static Brassline.Game.PlayerWeapons;
+using Brassline.Game.Match.Bomb;
+using Brassline.Game.Match.Grenades;
+using Brassline.Game.Meta.Cases;
+using static Brassline.Game.Match.Weapons.PlayerWeapons;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Weapons;
 
 /// <summary>
 /// Weapon models made of primitives: the parts of the weapon's kind (<see cref="WeaponShapes"/>) in the colours

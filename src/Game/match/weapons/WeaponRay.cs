@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Weapons;
 
 /// <summary>
 /// A weapon's ray through the team markers: each soldier stands inside a trigger tagged "T" or "CT" that is

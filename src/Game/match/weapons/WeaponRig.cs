@@ -1,8 +1,10 @@
 using System.Numerics;
 using Brassline.Engine;
-using static Brassline.Game.PlayerWeapons;
+using Brassline.Game.Art.SoundArt;
+using Brassline.Game.Interface;
+using static Brassline.Game.Match.Weapons.PlayerWeapons;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Weapons;
 
 /// <summary>
 /// Fills one team rig of a player object from the weapon data: the first-person holder under the rig's

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
-using static Brassline.Game.WeaponModels;
+using static Brassline.Game.Match.Weapons.WeaponModels;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Match.Weapons;
 
 /// <summary>The materials one weapon model is made of: its body (which a worn skin repaints), metal and grip.</summary>
 public sealed record WeaponPaint(Material Body, Material Metal, Material Grip);

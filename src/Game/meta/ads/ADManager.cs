@@ -1,6 +1,9 @@
 using Brassline.Engine;
+using Brassline.Game.Meta.CaseAudio;
+using Brassline.Game.Meta.Coins;
+using Brassline.Game.Meta.Save;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Ads;
 
 /// <summary>
 /// Counts case openings towards the interstitial advertisement, and grants fixed amounts of coins

@@ -1,6 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Meta.CaseAudio;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Ads;
 
 /// <summary>
 /// The cases scene's side of the advertising service: requests and shows the interstitial and the

@@ -1,4 +1,4 @@
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Ads;
 
 /// <summary>
 /// One advertisement unit of the house advertisements, with the operations and events of an

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Ads;
 
 /// <summary>
 /// The game's own advertisements, standing in for an advertising network on the desktop. Units are

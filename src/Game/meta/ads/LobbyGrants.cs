@@ -1,6 +1,8 @@
 using Brassline.Engine;
+using Brassline.Game.Meta.Cases;
+using Brassline.Game.Meta.Save;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Ads;
 
 /// <summary>
 /// The lobby pays its rewards through the cases scene's own managers, made on the first grant. The

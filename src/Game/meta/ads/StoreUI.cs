@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Ads;
 
 /// <summary>Keeps the store's advertisement button in step with the saved advertisement switch.</summary>
 public sealed class StoreUI : Behaviour

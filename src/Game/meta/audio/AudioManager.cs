@@ -1,7 +1,8 @@
 using System.Collections;
 using Brassline.Engine;
+using Brassline.Game.Meta.Save;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.CaseAudio;
 
 /// <summary>
 /// The cases scene's effects by name and its music playlist, with the switches and volumes the save

@@ -1,6 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Meta.Cases;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.CaseAudio;
 
 /// <summary>One effect of the sound manager, played by its name through its own audio source.</summary>
 public sealed class Sound

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Meta.Cases;
+using Brassline.Game.Meta.Coins;
+using Brassline.Game.Meta.Reel;
+using Brassline.Game.Meta.Shell;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Browser;
 
 /// <summary>The case list, a case's page with its price and open button, its skin list and a skin's page.</summary>
 public sealed class CaseUI : Behaviour

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Browser;
 
 /// <summary>A case tile of the case list.</summary>
 public sealed class ThisCaseUI : Behaviour

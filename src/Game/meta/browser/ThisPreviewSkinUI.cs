@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Browser;
 
 /// <summary>A skin tile of a case's skin list.</summary>
 public sealed class ThisPreviewSkinUI : Behaviour

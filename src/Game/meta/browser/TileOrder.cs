@@ -1,6 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Meta.Shell;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Browser;
 
 /// <summary>
 /// Orders the tiles of one pool, inactive ones included, and shows them in that order: the pool's

@@ -1,7 +1,10 @@
 using System.Text.Json;
 using Brassline.Engine;
+using Brassline.Game.Art;
+using Brassline.Game.MapScenes;
+using Brassline.Game.Match.Weapons;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Cases;
 
 /// <summary>The case catalogue as the content file gives it: cases with their skins, rarities and the inventory limit.</summary>
 public sealed record Catalogue(CaseList Cases, RarityList Rarities, int InventoryMaxSize);

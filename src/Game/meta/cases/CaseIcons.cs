@@ -1,6 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Art;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Cases;
 
 /// <summary>
 /// Icons drawn in code: a case is a banded crate in its colour; a skin is its weapon's outline filled

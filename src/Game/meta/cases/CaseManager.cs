@@ -1,7 +1,8 @@
 using System.Text;
 using Brassline.Engine;
+using Brassline.Game.Meta.Save;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Cases;
 
 /// <summary>
 /// The case catalogue and the owned counts. Both are kept in ascending order of unique id, so the

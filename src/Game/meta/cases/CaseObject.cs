@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Cases;
 
 /// <summary>One case of the catalogue: what it is called, costs and can yield.</summary>
 public sealed class CaseObject

@@ -1,4 +1,4 @@
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Cases;
 
 /// <summary>Owned counts of one case's skins, stored under the case's id.</summary>
 public sealed class CaseSaveData

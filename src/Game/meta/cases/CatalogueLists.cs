@@ -1,4 +1,4 @@
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Cases;
 
 /// <summary>An ordered list whose contents can be replaced at once (the catalogue's sorted lists).</summary>
 public class ReorderableList<T> : List<T>

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Cases;
 
 /// <summary>The inventory's size limit, and the count of owned copies it is measured against.</summary>
 public sealed class InventoryManager : Behaviour

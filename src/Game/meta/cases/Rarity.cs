@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Cases;
 
 /// <summary>One row of the rarity table: name, tint, draw weight of each of its skins, and result sound.</summary>
 public sealed class Rarity

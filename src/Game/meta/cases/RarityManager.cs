@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Cases;
 
 /// <summary>The rarity table of the cases scene; a skin's rarity index is a position in it.</summary>
 public sealed class RarityManager : Behaviour

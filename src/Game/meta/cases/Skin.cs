@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Cases;
 
 /// <summary>
 /// A skin a case can yield. Wearing it puts <see cref="weaponDeisen"/> on both shared materials of its

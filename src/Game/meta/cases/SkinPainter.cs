@@ -1,6 +1,8 @@
 using Brassline.Engine;
+using Brassline.Game.Art;
+using Brassline.Game.MapScenes;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Cases;
 
 /// <summary>
 /// Draws the skins' textures in code from a pattern name, a few colours and a seed, the way the maps'

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Brassline.Engine;
+using Brassline.Game.Meta.Save;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Coins;
 
 /// <summary>
 /// The coin balance: spent on openings, earned by sales and grants. It is counted in whole cents, so

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Coins;
 
 /// <summary>Shows the coin balance, with two decimals, on every text it holds.</summary>
 public sealed class CurrencyUI : Behaviour

@@ -2,8 +2,14 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Meta.Browser;
+using Brassline.Game.Meta.CaseAudio;
+using Brassline.Game.Meta.Cases;
+using Brassline.Game.Meta.Coins;
+using Brassline.Game.Meta.Save;
+using Brassline.Game.Meta.Shell;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Inventory;
 
 /// <summary>
 /// The inventory page (every skin owned at least once, with a counter of copies against the limit)

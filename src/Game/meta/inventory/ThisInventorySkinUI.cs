@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Inventory;
 
 /// <summary>A tile of the inventory: one owned skin and its number of copies.</summary>
 public sealed class ThisInventorySkinUI : Behaviour

@@ -1,8 +1,15 @@
 using System.Collections;
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Meta.Ads;
+using Brassline.Game.Meta.Browser;
+using Brassline.Game.Meta.CaseAudio;
+using Brassline.Game.Meta.Cases;
+using Brassline.Game.Meta.Coins;
+using Brassline.Game.Meta.Save;
+using Brassline.Game.Meta.Shell;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Reel;
 
 /// <summary>
 /// Opens a case: charges its price, fills a reel of 30 skins drawn by rarity weight, slides the reel

@@ -1,6 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Meta.CaseAudio;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Reel;
 
 /// <summary>A reel item: the rarity tint behind the skin's icon, and the tick when it crosses the selector.</summary>
 public sealed class ThisSkinGame : Behaviour

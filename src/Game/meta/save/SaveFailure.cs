@@ -1,4 +1,4 @@
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Save;
 
 /// <summary>Why a save could not be written, in words a player can act on.</summary>
 public static class SaveFailure

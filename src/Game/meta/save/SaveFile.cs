@@ -1,6 +1,8 @@
 using Brassline.Engine;
+using Brassline.Game.Meta.Cases;
+using Brassline.Game.Meta.Coins;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Save;
 
 /// <summary>
 /// The record names and member names of save.dat, and the checks a record passes when it is read:

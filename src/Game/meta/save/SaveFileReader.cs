@@ -1,4 +1,4 @@
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Save;
 
 /// <summary>
 /// Reads save.dat only when it is a file with something in it, and never more than the save's size cap.

@@ -1,6 +1,10 @@
 using Brassline.Engine;
+using Brassline.Game.Meta.Ads;
+using Brassline.Game.Meta.CaseAudio;
+using Brassline.Game.Meta.Cases;
+using Brassline.Game.Meta.Coins;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Save;
 
 /// <summary>
 /// Finds, checks, creates, upgrades, loads and writes save.dat in the data folder. Writes go through

@@ -1,6 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Meta.CaseAudio;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Save;
 
 /// <summary>
 /// Tells the player, over whatever page is open, that a save could not be written and why: once for

@@ -1,6 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Meta.Cases;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Save;
 
 /// <summary>Brings a record of an older save version up to this build's catalogue.</summary>
 public static class UpgradeSave

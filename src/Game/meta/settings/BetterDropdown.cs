@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Settings;
 
 /// <summary>A dropdown whose list of entries opens under it and closes on a press elsewhere.</summary>
 public sealed class BetterDropdown : Behaviour

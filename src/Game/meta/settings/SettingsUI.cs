@@ -1,7 +1,11 @@
 using System.Globalization;
 using Brassline.Engine;
+using Brassline.Game.Meta.CaseAudio;
+using Brassline.Game.Meta.Cases;
+using Brassline.Game.Meta.Save;
+using Brassline.Game.Meta.Shell;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Settings;
 
 /// <summary>The settings page: audio (switches and volumes), video (resolution and full screen) and other (reset the inventory).</summary>
 public sealed class SettingsUI : Behaviour

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Settings;
 
 /// <summary>One entry of the resolution list.</summary>
 public sealed class ThisResolutionUI : Behaviour

@@ -1,6 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Meta.CaseAudio;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Shell;
 
 /// <summary>
 /// The quit question and quitting. The back key that opens the question on the main page is read with

@@ -1,7 +1,8 @@
 using System.Collections;
 using Brassline.Engine;
+using Brassline.Game.Frontend;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Shell;
 
 /// <summary>Fades the screen to black and back; <see cref="MenuOn"/> is the way back to the menu scene.</summary>
 public sealed class FadeCase : Behaviour

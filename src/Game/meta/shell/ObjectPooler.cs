@@ -1,6 +1,7 @@
 using Brassline.Engine;
+using Brassline.Game.Meta.Cases;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Shell;
 
 /// <summary>One pool definition: a template, where its objects go, and how many are made in advance.</summary>
 public sealed class PoolItem

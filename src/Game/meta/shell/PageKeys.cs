@@ -1,6 +1,9 @@
 using Brassline.Engine;
+using Brassline.Game.Meta.Browser;
+using Brassline.Game.Meta.Inventory;
+using Brassline.Game.Meta.Settings;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Shell;
 
 /// <summary>
 /// The keyboard's way back. Escape or Backspace first closes the topmost question that is open, as its

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Shell;
 
 /// <summary>Picks the main page for the platform: the phone menu or the one for other platforms.</summary>
 public sealed class RuntimeManager : Behaviour

@@ -1,6 +1,8 @@
 using Brassline.Engine;
+using Brassline.Game.Meta.CaseAudio;
+using Brassline.Game.Meta.Cases;
 
-namespace Brassline.Game;
+namespace Brassline.Game.Meta.Shell;
 
 /// <summary>One page of a page switcher, with its optional navigation marker.</summary>
 public sealed class UI

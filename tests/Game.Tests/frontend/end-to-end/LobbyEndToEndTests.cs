@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using Brassline.Game.Frontend;
+using Brassline.Game.Match;
+using Brassline.Game.Net;
 using Brassline.Game.Tests.Match.EndToEnd;
 using Brassline.Multiplayer.Client;
 using Brassline.Multiplayer.Server;
@@ -6,11 +9,11 @@ using Brassline.Multiplayer.Server;
 namespace Brassline.Game.Tests.Frontend.EndToEnd;
 
 /// <summary>
-/// Three whole game clients, each with its own engine in its own load context, find each other through
+/// Three whole game clients, each on an engine context of its own, find each other through
 /// the lobby on a real room server over UDP on 127.0.0.1 and meet in one match.
 /// </summary>
-[Collection("End to end")]
-public sealed class LobbyEndToEndTests : IDisposable
+[Collection(EndToEndCollection.Name)]
+public sealed class LobbyEndToEndTests : OwnEngine, IDisposable
 {
     readonly Stopwatch watch = Stopwatch.StartNew();
     readonly RoomServerHost server = RoomServerHost.StartLocal(LocalService.GameVersion);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Bomb;
 using Brassline.Game.Tests.Match.Player;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
@@ -7,7 +9,7 @@ using Brassline.Multiplayer.Protocol;
 
 namespace Brassline.Game.Tests.Match.Bomb;
 
-public class BeepBandTests
+public class BeepBandTests : OwnEngine
 {
     [Theory]
     [InlineData(1f, "OnOff40")]

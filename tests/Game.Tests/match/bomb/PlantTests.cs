@@ -1,7 +1,11 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.MapScenes;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Bomb;
+using Brassline.Game.Match.Player;
 using Brassline.Multiplayer;
-using static Brassline.Game.PlayerWeapons;
+using static Brassline.Game.Match.Weapons.PlayerWeapons;
 
 namespace Brassline.Game.Tests.Match.Bomb;
 

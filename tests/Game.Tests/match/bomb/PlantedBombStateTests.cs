@@ -1,6 +1,8 @@
 using System.Numerics;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Bomb;
 using Brassline.Multiplayer.Client;
-using RoomBomb = Brassline.Game.PlantedBomb;
+using RoomBomb = Brassline.Game.Match.Bomb.PlantedBomb;
 
 namespace Brassline.Game.Tests.Match.Bomb;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Brassline.Engine;
-using Brassline.Game.Tests.Maps;
+using Brassline.Game.MapScenes;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Bomb;
+using Brassline.Game.Match.Bots;
+using Brassline.Game.Tests.MapScenes;
 
 namespace Brassline.Game.Tests.Match.Bots;
 

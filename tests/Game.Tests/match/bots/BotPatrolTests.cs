@@ -1,6 +1,9 @@
 using System.Numerics;
 using Brassline.Engine;
-using Brassline.Game.Tests.Maps;
+using Brassline.Game.MapScenes;
+using Brassline.Game.Match.Bots;
+using Brassline.Game.Match.Player;
+using Brassline.Game.Tests.MapScenes;
 
 namespace Brassline.Game.Tests.Match.Bots;
 

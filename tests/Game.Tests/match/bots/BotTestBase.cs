@@ -1,4 +1,7 @@
 using System.Numerics;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Bots;
+using Brassline.Game.Match.Player;
 using Brassline.Multiplayer;
 
 namespace Brassline.Game.Tests.Match.Bots;

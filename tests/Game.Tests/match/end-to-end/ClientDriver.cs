@@ -1,21 +1,27 @@
 using Brassline.Engine;
+using Brassline.Game.Interface;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Bomb;
+using Brassline.Game.Match.Player;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 
 namespace Brassline.Game.Tests.Match.EndToEnd;
 
 /// <summary>
-/// A whole game client, driven by a test from outside: it runs inside its own assembly load context, so
-/// its engine, blackboard and network front are its own. The test calls these methods by name with plain
-/// values only (strings, numbers, dictionaries of them), which pass between load contexts unchanged.
+/// A whole game client, driven by a test from outside: it runs on an engine context of its own, so its
+/// engine, blackboard and network front are its own. The test calls these methods by name with plain
+/// values only (strings, numbers, dictionaries of them).
 /// </summary>
 public static class ClientDriver
 {
     public const string Version = "e2e";
     public const string LobbyScene = "Lobby";
 
-    static readonly List<string> lines = new();
-    static NetworkClient? client;
+    // Each client's log and connection, kept with its own engine.
+    sealed class Held { public readonly List<string> Lines = new(); public NetworkClient? Client; }
+    static List<string> lines => ContextPart<Held>.Current.Lines;
+    static NetworkClient? client { get => ContextPart<Held>.Current.Client; set => ContextPart<Held>.Current.Client = value; }
 
     /// <summary>Starts the engine headless on the wall clock, with the build list of the game: two menu scenes, the lobby, the maps.</summary>
     public static void Start(string dataDir, string host, int port, string nickname)
@@ -29,7 +35,7 @@ public static class ClientDriver
         Scenes.Add("Splash", () => { });
         Scenes.Add("Loader", () => { });
         Scenes.Add(LobbyScene, () => TestMap.BuildLobby());
-        Brassline.Game.Maps.RegisterAll();
+        Brassline.Game.MapScenes.Maps.RegisterAll();
         client = new NetworkClient(ClientSettings.Udp(host, port));
         client.Nickname = nickname;
         Network.Use(client);

@@ -1,10 +1,13 @@
+using Brassline.Game.Match;
+using Brassline.Game.Match.Weapons;
+
 namespace Brassline.Game.Tests.Match.EndToEnd;
 
 /// <summary>
 /// Three whole game clients in one "TDM" room on Dust2: Ann (the master) shoots Bob dead with her pistol, and
 /// Cy, who is not the master, forges Bob's death afterwards.
 /// </summary>
-[Collection("End to end")]
+[Collection(EndToEndCollection.Name)]
 public sealed class KillEndToEndTests : EndToEndRoom
 {
     [Fact]

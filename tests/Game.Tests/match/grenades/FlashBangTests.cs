@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match.Grenades;
+using Brassline.Game.Match.Player;
 
 namespace Brassline.Game.Tests.Match.Grenades;
 

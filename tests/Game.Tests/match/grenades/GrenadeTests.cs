@@ -1,5 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Grenades;
+using Brassline.Game.Match.Weapons;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Player;
 using Brassline.Game.Tests.Match.Player;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;

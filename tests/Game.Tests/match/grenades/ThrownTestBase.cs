@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match.Grenades;
 using Brassline.Game.Tests.Match.Player;
 
 namespace Brassline.Game.Tests.Match.Grenades;

@@ -1,12 +1,16 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Bots;
+using Brassline.Game.Match.Player;
+using Brassline.Game.Match.Weapons;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
-using static Brassline.Game.PlayerWeapons;
+using static Brassline.Game.Match.Weapons.PlayerWeapons;
 
 namespace Brassline.Game.Tests.Match.Player;
 
-public class DamageTableTests
+public class DamageTableTests : OwnEngine
 {
     /// <summary>A rifle at index 0 and a shotgun at index 1, both 100 / 40 / 25.</summary>
     public static List<WeaponSet> List() =>

@@ -1,3 +1,6 @@
+using Brassline.Game.Match;
+using Brassline.Game.Match.Player;
+using Brassline.Game.Match.Weapons;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Protocol;
 

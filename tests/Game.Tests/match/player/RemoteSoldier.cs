@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brassline.Game.Match.Player;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 using Brassline.Multiplayer.Protocol;

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Bomb;
+using Brassline.Game.Match.Bots;
+using Brassline.Game.Match.Player;
 using Brassline.Game.Tests.Match.Bomb;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
-using Brassline.Game.Tests.Match;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Grenades;
+using Brassline.Game.Match.Player;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 using Brassline.Multiplayer.Protocol;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.MapScenes;
+using Brassline.Game.Match;
 using Brassline.Multiplayer;
 
 namespace Brassline.Game.Tests.Match.Player;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
-using Brassline.Game.Tests.Match;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Player;
+using Brassline.Game.Match.Weapons;
 using Brassline.Multiplayer;
 using Brassline.Multiplayer.Client;
 

@@ -1,4 +1,5 @@
 using Brassline.Engine;
+using Brassline.Game.Match;
 
 namespace Brassline.Game.Tests.Match.Weapons;
 

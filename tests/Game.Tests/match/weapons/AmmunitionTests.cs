@@ -1,4 +1,6 @@
 using Brassline.Engine;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Weapons;
 
 namespace Brassline.Game.Tests.Match.Weapons;
 

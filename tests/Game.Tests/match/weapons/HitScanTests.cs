@@ -1,5 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
+using Brassline.Game.Interface;
+using Brassline.Game.Match;
+using Brassline.Game.Match.Player;
 
 namespace Brassline.Game.Tests.Match.Weapons;
 

@@ -3,6 +3,7 @@ using Brassline.Engine;
 using Brassline.Game.Frontend;
 using Brassline.Game.Match;
 using Brassline.Game.SceneList;
+using Brassline.Game.Ui;
 
 namespace Brassline.Game.Developer;
 
@@ -22,32 +23,32 @@ public static class UiDemoScene
 
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
-        Panel(canvas, "Panel", new Vector2(20, 20), new Vector2(360, 300), new Color(0.2f, 0.25f, 0.32f, 0.95f));
-        var title = Text(canvas, "Title", new Vector2(36, 280), new Vector2(330, 30), "Canvas", 22);
+        Panel(canvas, "Panel", Spot.LowerLeft(20, 20), new Vector2(360, 300), new Color(0.2f, 0.25f, 0.32f, 0.95f));
+        var title = Text(canvas, "Title", Spot.LowerLeft(36, 280), new Vector2(330, 30), "Canvas", 22);
         title.Color = GameSettings.HUDColor;
 
-        var sliderBack = Panel(canvas, "Slider", new Vector2(40, 220), new Vector2(300, 16), new Color(0.1f, 0.1f, 0.1f));
-        var fill = Panel(sliderBack.SceneObject, "Fill", Vector2.Zero, new Vector2(0, 16), GameSettings.teamAColor);
+        var sliderBack = Panel(canvas, "Slider", Spot.LowerLeft(40, 220), new Vector2(300, 16), new Color(0.1f, 0.1f, 0.1f));
+        var fill = Panel(sliderBack.SceneObject, "Fill", Spot.LowerLeft(0, 0), new Vector2(0, 16), GameSettings.teamAColor);
         var slider = sliderBack.SceneObject.AddComponent<Slider>();
         slider.FillRect = fill.RectTransform;
         slider.Value = 0.6f;
 
-        var toggleBox = Panel(canvas, "Toggle", new Vector2(40, 170), new Vector2(28, 28), Color.White);
-        var check = Panel(toggleBox.SceneObject, "Check", new Vector2(6, 6), new Vector2(16, 16), GameSettings.teamBColor);
+        var toggleBox = Panel(canvas, "Toggle", Spot.LowerLeft(40, 170), new Vector2(28, 28), Color.White);
+        var check = Panel(toggleBox.SceneObject, "Check", Spot.LowerLeft(6, 6), new Vector2(16, 16), GameSettings.teamBColor);
         var toggle = toggleBox.SceneObject.AddComponent<Toggle>();
         toggle.Graphic = check;
         toggle.IsOn = true;
-        Text(canvas, "ToggleLabel", new Vector2(80, 172), new Vector2(250, 26), "Sound on", 18);
+        Text(canvas, "ToggleLabel", Spot.LowerLeft(80, 172), new Vector2(250, 26), "Sound on", 18);
 
-        var buttonBack = Panel(canvas, "Button", new Vector2(40, 100), new Vector2(200, 44), GameSettings.drawColor);
+        var buttonBack = Panel(canvas, "Button", Spot.LowerLeft(40, 100), new Vector2(200, 44), GameSettings.drawColor);
         buttonBack.SceneObject.AddComponent<Button>().OnClick.AddListener(() => Log.Info("Demo button pressed."));
-        var caption = Text(buttonBack.SceneObject, "Caption", new Vector2(0, 8), new Vector2(200, 30), "<i>Play</i> <color=#3F81BA>now</color>", 20);
+        var caption = Text(buttonBack.SceneObject, "Caption", Spot.LowerLeft(0, 8), new Vector2(200, 30), "<i>Play</i> <color=#3F81BA>now</color>", 20);
         caption.Alignment = TextAnchor.MiddleCenter;
         caption.Color = Color.Black;
 
         // A player's chat line: harakat on their letters, a bracketed Latin word and a percent sign,
         // read right to left from its first letter whatever the interface's language.
-        var arabic = Text(canvas, "Arabic", new Vector2(20, 340), new Vector2(560, 44), "كَتَبَ مُحَمَّدٌ: نلعب على (Dust2) بدقة 85%", 28);
+        var arabic = Text(canvas, "Arabic", Spot.LowerLeft(20, 340), new Vector2(560, 44), "كَتَبَ مُحَمَّدٌ: نلعب على (Dust2) بدقة 85%", 28);
         arabic.RichText = false;
         arabic.Alignment = TextAnchor.MiddleRight;
         arabic.Color = GameSettings.HUDColor;
@@ -56,13 +57,13 @@ public static class UiDemoScene
         new SceneObject("Languages").AddComponent<LanguageSamples>();
     }
 
-    static SceneObject Place(SceneObject parent, string name, Vector2 corner, Vector2 size) => CanvasKit.Place(parent, name, corner, size);
+    static SceneObject Place(SceneObject parent, string name, Spot spot, Vector2 size) => UiBuilder.Place(parent, name, spot, size);
 
-    static Image Panel(SceneObject parent, string name, Vector2 corner, Vector2 size, Color color) => CanvasKit.Box(parent, name, corner, size, color);
+    static Image Panel(SceneObject parent, string name, Spot spot, Vector2 size, Color color) => UiBuilder.Box(parent, name, spot, size, color);
 
-    static Label Text(SceneObject parent, string name, Vector2 corner, Vector2 size, string text, int fontSize)
+    static Label Text(SceneObject parent, string name, Spot spot, Vector2 size, string text, int fontSize)
     {
-        var label = CanvasKit.Text(parent, name, corner, size, text, fontSize, TextAnchor.UpperLeft);
+        var label = FrontEndLook.Look.Text(parent, name, spot, size, text, fontSize, TextAnchor.UpperLeft);
         label.RaycastTarget = true;
         label.Color = Color.White;
         return label;

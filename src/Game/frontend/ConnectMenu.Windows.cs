@@ -3,6 +3,7 @@ using Brassline.Engine;
 using Brassline.Game.Interface;
 using Brassline.Game.Match;
 using Brassline.Shared;
+using Brassline.Game.Ui;
 
 namespace Brassline.Game.Frontend;
 
@@ -67,7 +68,7 @@ public partial class ConnectMenu
     /// factor as the lobby's canvas, so they fit down to 800x480 and sit where the canvas buttons that go
     /// with them expect. Pointer input goes through the same scale.
     /// </summary>
-    public static float WindowScale => MathF.Min(1, MathF.Min(Screen.Width / CanvasKit.ReferenceSize.X, Screen.Height / CanvasKit.ReferenceSize.Y));
+    public static float WindowScale => MathF.Min(1, MathF.Min(Screen.Width / UiBuilder.ReferenceSize.X, Screen.Height / UiBuilder.ReferenceSize.Y));
 
     /// <summary>The screen as the windows see it: in window units, larger than the screen when scaled down.</summary>
     static int ViewWidth => (int)MathF.Round(Screen.Width / WindowScale);

@@ -66,7 +66,9 @@ public sealed class ListedRoom
     {
         if (!p.TryGetValue(key, out var v) || v == null) return null;
         if (v.GetType() == types[key]) return v;
-        if (reported.Add(info.Name + "\n" + key))
+        bool first;
+        lock (reported) first = reported.Add(info.Name + "\n" + key);
+        if (first)
             Log.Warning($"Room '{info.Name}' lists \"{key}\" as {v.GetType().Name}, not {types[key].Name}; it is read as absent.");
         return null;
     }

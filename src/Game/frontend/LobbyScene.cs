@@ -15,7 +15,8 @@ public static class LobbyScene
 {
     public const string CanvasName = "LobbyCanvas";
     /// <summary>The next lobby opens its room browser at once (the lobby demo scene).</summary>
-    internal static bool OpenBrowserOnStart;
+    internal static bool OpenBrowserOnStart { get => ContextPart<Start>.Current.Browser; set => ContextPart<Start>.Current.Browser = value; }
+    sealed class Start { public bool Browser; }
     static readonly Color Background = new(0.07f, 0.075f, 0.09f);
 
     public static void Build()

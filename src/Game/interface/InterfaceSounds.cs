@@ -1,5 +1,5 @@
 using Brassline.Engine;
-using Brassline.Game.Art.Sounds;
+using Brassline.Game.Art.SoundArt;
 
 namespace Brassline.Game.Interface;
 

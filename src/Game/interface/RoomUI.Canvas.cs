@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brassline.Engine;
 using Brassline.Game.Match;
+using Brassline.Game.Ui;
+using static Brassline.Game.Ui.BoxPoint;
 
 namespace Brassline.Game.Interface;
 
@@ -67,8 +69,6 @@ public partial class RoomUI
     public const float LeastTextPixels = 12;
     /// <summary>Distance of the hit arrows from the screen centre: the arrow's height and a gap.</summary>
     public const float HitDetectorReach = 31 + 125;
-
-    static readonly Vector2 LowerRight = new(1, 0), LowerLeft = Vector2.Zero, Centre = new(0.5f), TopCentre = new(0.5f, 1), BottomCentre = new(0.5f, 0);
 
     /// <summary>The joystick knob's rest rectangle; the joystick's hit area.</summary>
     public static readonly Rect JoystickRest = new(148.75f, 133.75f, 80, 80);
@@ -143,7 +143,7 @@ public partial class RoomUI
         for (int i = 0; i < 4; i++)
         {
             var bar = MakeImage("Crosshair " + i, whiteTexture, aColor, crosshairRoot);
-            Place(bar, Centre, BottomCentre, new(3.5f, 9.5f), Vector2.Zero);
+            Put(bar, new Spot(Centre, BottomCentre, Vector2.Zero), new(3.5f, 9.5f));
             bar.RectTransform.SizeDelta = barSizes[i];
             bar.RectTransform.Rotation = Turns[i];
             crosshairSet[i] = bar;
@@ -195,41 +195,40 @@ public partial class RoomUI
         int W = (int)MathF.Round(screenW / s), H = (int)MathF.Round(screenH / s);
         float w2 = W / 2, h2 = H / 2;
 
-        Place(roundHow, TopCentre, TopCentre, new(520, 57), new(w2 - 15, H + 2.4f));
-        Place(BombBorderI, BottomCentre, TopCentre, new(291, 15), new(w2, h2 * 0.75f));
-        Place(BombI, BottomCentre, new(0, 1), Kept(BombI, new(4, 7.5f)), new(w2 - 141, h2 * 0.75f - 3.5f));
-        Place(roundBombIcon, TopCentre, TopCentre, new(80, 65), new(w2 - 15, H + 11));
-        Place(roundHowFFA, TopCentre, TopCentre, new(520, 57), new(w2 - 15, H + 2.4f));
+        Put(roundHow, Spot.At(TopCentre, new(-15, 2.4f)), new(520, 57));
+        Put(BombBorderI, new Spot(BottomCentre, TopCentre, new(0, h2 * 0.75f)), new(291, 15));
+        Put(BombI, new Spot(BottomCentre, UpperLeft, new(-141, h2 * 0.75f - 3.5f)), Kept(BombI, new(4, 7.5f)));
+        Put(roundBombIcon, Spot.At(TopCentre, new(-15, 11)), new(80, 65));
+        Put(roundHowFFA, Spot.At(TopCentre, new(-15, 2.4f)), new(520, 57));
 
-        Place(roundTimeText, TopCentre, TopCentre, new(100, 50), new(w2 - 13, H - 10));
-        Place(roundCounterScoreText, TopCentre, TopCentre, new(60, 35), new(w2 - 112, H - 10));
-        Place(roundTerorScoreText, TopCentre, TopCentre, new(60, 35), new(w2 + 80.5f, H - 10));
+        Put(roundTimeText, Spot.At(TopCentre, new(-13, -10)), new(100, 50));
+        Put(roundCounterScoreText, Spot.At(TopCentre, new(-112, -10)), new(60, 35));
+        Put(roundTerorScoreText, Spot.At(TopCentre, new(80.5f, -10)), new(60, 35));
 
-        Place(cashText, LowerLeft, LowerLeft, new(200, 50), new(w2 * 0.3f, 10));
-        KillText!.RectTransform.SizeDelta = new(w2, H / 8.5f);
-        KillText.RectTransform.Position = Vector2.Zero;
-        Place(addMoreCashText, LowerLeft, LowerLeft, new(200, 50), new(275, 35));
-        Place(killedShowText, TopCentre, TopCentre, new(w2, H / 8.5f), new(w2, h2 * 1.7f));
+        Put(cashText, Spot.LowerLeft(w2 * 0.3f, 10), new(200, 50));
+        Put(KillText, new Spot(LowerLeft, Centre, Vector2.Zero), new(w2, H / 8.5f));
+        Put(addMoreCashText, Spot.LowerLeft(275, 35), new(200, 50));
+        Put(killedShowText, Spot.At(TopCentre, new(0, h2 * 1.7f - H)), new(w2, H / 8.5f));
 
         // The bar rose with the screen's height into the gun buttons' labels; it stops where 720 puts it.
         float hpTop = MathF.Min(h2 * 0.1f, ReferenceHeight / 2 * 0.1f);
         // The back stands out round the bar by 2 px, dark, so a white bar reads on snow too.
-        Place(HpBack, BottomCentre, TopCentre, new(305 + 4, 15 + 4), new(w2 - 3.97f, hpTop + 2));
-        Place(HpI, BottomCentre, new(0, 1), Kept(HpI, new(5, 15)), new(w2 - 155.5f, hpTop - 1));
+        Put(HpBack, new Spot(BottomCentre, TopCentre, new(-3.97f, hpTop + 2)), new(305 + 4, 15 + 4));
+        Put(HpI, new Spot(BottomCentre, UpperLeft, new(-155.5f, hpTop - 1)), Kept(HpI, new(5, 15)));
 
         // The bars are placed by the refresh in screen pixels; their root stays at the corner.
         crosshairRoot!.RectTransform().Position = Vector2.Zero;
         Vector2[] hitAt = [new(0, HitDetectorReach), new(0, -HitDetectorReach), new(-HitDetectorReach, 0), new(HitDetectorReach, 0)];
-        for (int i = 0; i < 4; i++) Place(hitDetectorSet[i], Centre, BottomCentre, new(128, 31), new Vector2(W * 0.5f, H * 0.5f) + hitAt[i]);
-        Place(redScreen, Centre, Centre, Kept(redScreen, new(64, 64)), new(W * 0.5f, H * 0.5f));
+        for (int i = 0; i < 4; i++) Put(hitDetectorSet[i], new Spot(Centre, BottomCentre, hitAt[i]), new(128, 31));
+        Put(redScreen, Spot.At(Centre, Vector2.Zero), Kept(redScreen, new(64, 64)));
 
-        Place(shopBuyT, BottomCentre, BottomCentre, new(25, 25), new(W * 0.5f, 159));
+        Put(shopBuyT, Spot.At(BottomCentre, new(0, 159)), new(25, 25));
         KeepReadable(s);
-        PlaceShadowed(respawnTimeText, TopCentre, new(0, 1), new(350, 25), new(W * 0.5f - 135, H - 75));
-        PlaceShadowed(buyMenuText, BottomCentre, BottomCentre, new(400, 50), new(W * 0.5f, 100));
-        PlaceShadowed(shieldText, BottomCentre, BottomCentre, new(400, 50), new(W * 0.5f, H * 0.31f));
+        PlaceShadowed(respawnTimeText, new Spot(TopCentre, UpperLeft, new(-135, -75)), new(350, 25));
+        PlaceShadowed(buyMenuText, Spot.At(BottomCentre, new(0, 100)), new(400, 50));
+        PlaceShadowed(shieldText, Spot.At(BottomCentre, new(0, H * 0.31f)), new(400, 50));
 
-        Place(sniperScope, Centre, Centre, Kept(sniperScope, new(64, 64)), new(W * 0.5f, H * 0.5f));
+        Put(sniperScope, Spot.At(Centre, Vector2.Zero), Kept(sniperScope, new(64, 64)));
         // A scope in use takes the new height at the next refresh.
         scopeTextureTmp = null;
 
@@ -237,8 +236,8 @@ public partial class RoomUI
         PlaceButtons(W, s);
         laidOut = true;
 
-        Place(Gun1Ammo, LowerRight, LowerRight, new(75, 50), ButtonCorner(HudButton.Secondary, W) + new Vector2(-6.5f, 6.5f));
-        Place(Gun2Ammo, LowerRight, LowerRight, new(75, 50), ButtonCorner(HudButton.Primary, W) + new Vector2(-7, 6));
+        Put(Gun1Ammo, FromLowerRight(ButtonCorner(HudButton.Secondary, W) + new Vector2(-6.5f, 6.5f), W), new(75, 50));
+        Put(Gun2Ammo, FromLowerRight(ButtonCorner(HudButton.Primary, W) + new Vector2(-7, 6), W), new(75, 50));
     }
 
     /// <summary>
@@ -280,8 +279,8 @@ public partial class RoomUI
 
     void PlaceJoystick()
     {
-        Place(moveTouch.backgroundCircle, LowerLeft, LowerLeft, new(160, 160), new(108.75f, 93.75f));
-        Place(moveTouch.mainButton, LowerLeft, LowerLeft, new(JoystickRest.Width, JoystickRest.Height), new(JoystickRest.X, JoystickRest.Y));
+        Put(moveTouch.backgroundCircle, Spot.LowerLeft(108.75f, 93.75f), new(160, 160));
+        Put(moveTouch.mainButton, Spot.LowerLeft(JoystickRest.X, JoystickRest.Y), new(JoystickRest.Width, JoystickRest.Height));
         var knob = moveTouch.mainButton!.RectTransform;
         moveTouch.defaultArea = new Rect(knob.Position.X, knob.Position.Y, JoystickRest.Width * scale, JoystickRest.Height * scale);
     }
@@ -305,8 +304,8 @@ public partial class RoomUI
         {
             var button = Button(b.Which);
             var corner = ButtonCorner(b.Which, W);
-            Place(button.background, LowerRight, LowerRight, b.BackSize, corner);
-            Place(button.icon, LowerRight, LowerRight, b.IconSize, corner + b.IconOffset);
+            Put(button.background, FromLowerRight(corner, W), b.BackSize);
+            Put(button.icon, FromLowerRight(corner + b.IconOffset, W), b.IconSize);
             button.mainArea = new Rect(screenW - corner.X * s, corner.Y * s, b.HitSize.X * s, b.HitSize.Y * s);
         }
     }
@@ -409,23 +408,21 @@ public partial class RoomUI
         pair.textShadow = shadow;
     }
 
-    /// <summary>The shadow 1 px right of and below where the main text stands.</summary>
-    void PlaceShadowed(ActionReports pair, Vector2 anchor, Vector2 pivot, Vector2 size, Vector2 position)
+    /// <summary>The shadow 1 px right of and below where the main text stands; the text lies in its shadow's box.</summary>
+    void PlaceShadowed(ActionReports pair, Spot spot, Vector2 size)
     {
-        Place(pair.textShadow, anchor, pivot, size, position + new Vector2(1, -1));
-        Place(pair.mainText, anchor, pivot, size, position);
+        Put(pair.textShadow, spot with { Offset = spot.Offset + new Vector2(1, -1) }, size);
+        Put(pair.mainText, Spot.At(spot.Pivot, new Vector2(-1, 1)), size);
     }
 
-    /// <summary>Puts a graphic with its position given in the layout's units; the canvas's scale turns them into screen pixels.</summary>
-    void Place(Graphic? g, Vector2 anchor, Vector2 pivot, Vector2 size, Vector2 position)
+    /// <summary>Puts a graphic by the canvas's rule, in the layout's units; the canvas's scale turns them into screen pixels.</summary>
+    static void Put(Graphic? g, Spot spot, Vector2 size)
     {
-        if (g == null) return;
-        var rt = g.RectTransform;
-        rt.Anchor = anchor;
-        rt.Pivot = pivot;
-        rt.SizeDelta = size;
-        rt.Position = position * scale;
+        if (g != null) UiBuilder.Put(g.RectTransform, spot, size);
     }
+
+    /// <summary>A spot at the screen's lower-right corner for a point measured from the lower-left of a layout <paramref name="W"/> wide.</summary>
+    static Spot FromLowerRight(Vector2 point, int W) => Spot.At(LowerRight, point - new Vector2(W, 0));
 
     static void PutOnLayer(SceneObject o, int layer)
     {

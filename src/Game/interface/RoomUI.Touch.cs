@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brassline.Engine;
-using Brassline.Game.Art.Sounds;
+using Brassline.Game.Art.SoundArt;
 using Brassline.Game.Match;
 using Brassline.Game.Match.Player;
 using static Brassline.Game.Match.Weapons.PlayerWeapons;

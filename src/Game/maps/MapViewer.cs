@@ -10,7 +10,9 @@ namespace Brassline.Game.MapScenes;
 public static class MapViewer
 {
     public const string CameraName = "MapViewerCamera";
-    static string? opening;
+    // The map this engine is opening, until its scene has loaded.
+    static string? opening { get => ContextPart<Opening>.Current.Name; set => ContextPart<Opening>.Current.Name = value; }
+    sealed class Opening { public string? Name; }
 
     /// <summary>Loads the map; false (with a log line naming the known maps) when there is none of that name.</summary>
     public static bool Open(string name)

@@ -10,7 +10,9 @@ using Brassline.Game.Meta.Reel;
 using Brassline.Game.Meta.Save;
 using Brassline.Game.Meta.Settings;
 using Brassline.Game.Meta.Shell;
-using static Brassline.Game.Meta.Shell.MetaWidgets;
+using Brassline.Game.Ui;
+using static Brassline.Game.Meta.Shell.CasesLook;
+using static Brassline.Game.Ui.UiBuilder;
 
 namespace Brassline.Game.Meta;
 
@@ -34,7 +36,7 @@ static class CasesPages
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<Canvas>();
         // Laid out for 1280x720 like the menu: a smaller window draws it scaled down, "Back to the menu" included.
-        CanvasKit.FitToReference(canvasObject);
+        FitToReference(canvasObject);
         var ui = canvasObject.AddComponent<UIManager>();
         var caseUI = canvasObject.AddComponent<CaseUI>();
         var logic = canvasObject.AddComponent<GameLogic>();
@@ -96,7 +98,7 @@ static class CasesPages
     {
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<Canvas>();
-        Write(Fill(canvasObject, "Message"), "The cases could not be loaded. The log names the fault.", 26, TextAnchor.MiddleCenter);
+        Look.Write(Fill(canvasObject, "Message"), "The cases could not be loaded. The log names the fault.", 26, TextAnchor.MiddleCenter);
     }
 
     static void Header(SceneObject canvas)
@@ -109,18 +111,18 @@ static class CasesPages
         rt.SizeDelta = new Vector2(0, HeaderHeight);
         rt.AnchoredPosition = Vector2.Zero;
         Paint(bar, PanelColor);
-        Write(Node(bar, "Title", 24, 0, 400, HeaderHeight), "BRASSLINE  CASES", 28, TextAnchor.MiddleLeft, Brass);
-        var coins = Place(bar, "Coins", new Vector2(1, 1), new Vector2(-24, 0), new Vector2(320, HeaderHeight));
-        var balance = Write(coins, "", 26, TextAnchor.MiddleRight, Brass);
+        Look.Write(Place(bar, "Title", Spot.UpperLeft(24, 0), new Vector2(400, HeaderHeight)), "BRASSLINE  CASES", 28, TextAnchor.MiddleLeft, Brass);
+        var coins = Place(bar, "Coins", Spot.At(BoxPoint.UpperRight, new Vector2(-24, 0)), new Vector2(320, HeaderHeight));
+        var balance = Look.Write(coins, "", 26, TextAnchor.MiddleRight, Brass);
         bar.AddComponent<CurrencyUI>().normalCurrencyTexts.Add(balance);
-        Write(Node(coins, "Label", 0, 0, 160, HeaderHeight), "Coins", 20, TextAnchor.MiddleLeft, MutedText);
+        Look.Write(Place(coins, "Label", Spot.UpperLeft(0, 0), new Vector2(160, HeaderHeight)), "Coins", 20, TextAnchor.MiddleLeft, MutedText);
     }
 
-    static void Title(SceneObject page, string text) => Write(Node(page, "Title", 40, 20, 900, 50), text, 32);
+    static void Title(SceneObject page, string text) => Look.Write(Place(page, "Title", Spot.UpperLeft(40, -20), new Vector2(900, 50)), text, 32);
 
     static Button Back(SceneObject page, Action onClick)
     {
-        var back = MakeButton(Node(page, "Back", 40, 80, 140, 44), "Back", 20);
+        var back = Look.MakeButton(Place(page, "Back", Spot.UpperLeft(40, -80), new Vector2(140, 44)), "Back", 20);
         back.OnClick.AddListener(onClick);
         return back;
     }
@@ -128,7 +130,7 @@ static class CasesPages
     /// <summary>The main page's buttons; returns the badge that tells of a reward waiting.</summary>
     static SceneObject MainPage(SceneObject page, CaseUI caseUI, InventoryUI inventory, SettingsUI settings, FadeCase fade)
     {
-        Write(Centred(page, "Welcome", 0, -230, 900, 60), "Open cases for skins, keep or sell them, wear them in matches.", 24, TextAnchor.MiddleCenter, MutedText);
+        Look.Write(Place(page, "Welcome", Spot.Centre(0, 230), new Vector2(900, 60)), "Open cases for skins, keep or sell them, wear them in matches.", 24, TextAnchor.MiddleCenter, MutedText);
         (string caption, Action act)[] buttons =
         [
             ("Cases", caseUI.LoadCasesUI),
@@ -139,12 +141,12 @@ static class CasesPages
         ];
         for (int i = 0; i < buttons.Length; i++)
         {
-            var b = MakeButton(Centred(page, buttons[i].caption, 0, -140 + i * 84, 380, 68), buttons[i].caption, 28, i == 0 ? BrassButton : null);
+            var b = Look.MakeButton(Place(page, buttons[i].caption, Spot.Centre(0, 140 - i * 84), new Vector2(380, 68)), buttons[i].caption, 28, i == 0 ? BrassButton : null);
             b.OnClick.AddListener(buttons[i].act);
         }
-        var badge = Centred(page, "Reward Waiting", 0, 300, 520, 44);
+        var badge = Place(page, "Reward Waiting", Spot.Centre(0, -300), new Vector2(520, 44));
         Paint(badge, new Color(0.2f, 0.45f, 0.25f, 0.95f));
-        Write(SceneObject.CreateChild("Text", badge), "A reward is waiting for you in the store.", 20, TextAnchor.MiddleCenter).RectTransform().Stretch();
+        Look.Write(SceneObject.CreateChild("Text", badge), "A reward is waiting for you in the store.", 20, TextAnchor.MiddleCenter).RectTransform().Stretch();
         badge.SetActive(false);
         return badge;
     }
@@ -158,7 +160,7 @@ static class CasesPages
     /// <summary>A page of tiles: its title, its back button and a scrolling grid under them.</summary>
     static (Label title, ScrollRect scroll, SceneObject grid) ListPage(SceneObject page, string title, Action back, Vector2 tile)
     {
-        var label = Write(Node(page, "Title", 40, 20, 900, 50), title, 32);
+        var label = Look.Write(Place(page, "Title", Spot.UpperLeft(40, -20), new Vector2(900, 50)), title, 32);
         Back(page, back);
         var (scroll, grid) = Grid(Fill(page, "List", 140), tile, new Vector2(24, 24));
         return (label, scroll, grid);
@@ -166,16 +168,16 @@ static class CasesPages
 
     static void CasePage(SceneObject page, CaseUI caseUI)
     {
-        caseUI.ic_NameText = Write(Node(page, "Title", 40, 20, 900, 50), "", 32);
+        caseUI.ic_NameText = Look.Write(Place(page, "Title", Spot.UpperLeft(40, -20), new Vector2(900, 50)), "", 32);
         Back(page, caseUI.LoadCasesUI);
         (var panel, caseUI.ic_RarityOutline, caseUI.ic_RarityGradient, caseUI.ic_IconImage) = Inspection(page, 440, new Vector4(170, 30, 220, 220));
-        caseUI.ic_CostText = Write(Node(panel, "Cost", 0, 260, 560, 50), "", 34, TextAnchor.MiddleCenter, Brass);
-        caseUI.ic_OpenButton = MakeButton(Node(panel, "Open", 60, 330, 210, 64), "Open", 28, BrassButton);
+        caseUI.ic_CostText = Look.Write(Place(panel, "Cost", Spot.UpperLeft(0, -260), new Vector2(560, 50)), "", 34, TextAnchor.MiddleCenter, Brass);
+        caseUI.ic_OpenButton = Look.MakeButton(Place(panel, "Open", Spot.UpperLeft(60, -330), new Vector2(210, 64)), "Open", 28, BrassButton);
         caseUI.ic_OpenButton.OnClick.AddListener(caseUI.Spin);
-        MakeButton(Node(panel, "Skins", 290, 330, 210, 64), "Skins", 26).OnClick.AddListener(caseUI.LoadPreviewSkinsUI);
-        var full = Place(page, "Inventory Full", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(700, 50));
+        Look.MakeButton(Place(panel, "Skins", Spot.UpperLeft(290, -330), new Vector2(210, 64)), "Skins", 26).OnClick.AddListener(caseUI.LoadPreviewSkinsUI);
+        var full = Place(page, "Inventory Full", Spot.At(BoxPoint.BottomCentre, new Vector2(0, 30)), new Vector2(700, 50));
         Paint(full, new Color(0.55f, 0.16f, 0.16f, 0.9f));
-        Write(SceneObject.CreateChild("Text", full), "Your inventory is full: a new prize can only be sold.", 22, TextAnchor.MiddleCenter)
+        Look.Write(SceneObject.CreateChild("Text", full), "Your inventory is full: a new prize can only be sold.", 22, TextAnchor.MiddleCenter)
             .RectTransform().Stretch();
         full.SetActive(false);
         caseUI.ic_InventoryFullPanel = full;
@@ -185,12 +187,12 @@ static class CasesPages
     static (SceneObject panel, Outline outline, Image strip, Image icon) Inspection(SceneObject page, float height, Vector4 icon)
     {
         const float width = 560;
-        var panel = Centred(page, "Panel", 0, 40, width, height);
+        var panel = Place(page, "Panel", Spot.Centre(0, -40), new Vector2(width, height));
         Paint(panel, PanelColor);
         var outline = panel.AddComponent<Outline>();
         outline.EffectDistance = new Vector2(3, -3);
-        var strip = Paint(Node(panel, "Gradient", 0, 0, width, 10), Color.White);
-        var image = Paint(Node(panel, "Icon", icon.X, icon.Y, icon.Z, icon.W), Color.White);
+        var strip = Paint(Place(panel, "Gradient", Spot.UpperLeft(0, 0), new Vector2(width, 10)), Color.White);
+        var image = Paint(Place(panel, "Icon", Spot.UpperLeft(icon.X, -icon.Y), new Vector2(icon.Z, icon.W)), Color.White);
         image.PreserveAspect = true;
         return (panel, outline, strip, image);
     }
@@ -203,16 +205,16 @@ static class CasesPages
 
     static void SkinPage(SceneObject page, CaseUI caseUI)
     {
-        caseUI.is_NameText = Write(Node(page, "Title", 40, 20, 900, 50), "", 32);
+        caseUI.is_NameText = Look.Write(Place(page, "Title", Spot.UpperLeft(40, -20), new Vector2(900, 50)), "", 32);
         Back(page, caseUI.LoadPreviewSkinsUI);
         (var panel, caseUI.is_RarityOutline, caseUI.is_RarityGradient, caseUI.is_IconImage) = Inspection(page, 400, new Vector4(40, 40, 480, 240));
-        caseUI.is_RarityText = Write(Node(panel, "Rarity", 0, 290, 560, 44), "", 28, TextAnchor.MiddleCenter);
-        caseUI.is_WorthText = Write(Node(panel, "Worth", 0, 336, 560, 44), "", 28, TextAnchor.MiddleCenter, Brass);
+        caseUI.is_RarityText = Look.Write(Place(panel, "Rarity", Spot.UpperLeft(0, -290), new Vector2(560, 44)), "", 28, TextAnchor.MiddleCenter);
+        caseUI.is_WorthText = Look.Write(Place(panel, "Worth", Spot.UpperLeft(0, -336), new Vector2(560, 44)), "", 28, TextAnchor.MiddleCenter, Brass);
     }
 
     static void ReelPage(SceneObject page)
     {
-        Write(Node(page, "Title", 40, 20, 900, 50), "Opening...", 32);
+        Look.Write(Place(page, "Title", Spot.UpperLeft(40, -20), new Vector2(900, 50)), "Opening...", 32);
     }
 
     public static void OpenInventory(InventoryUI inventory)
@@ -224,34 +226,34 @@ static class CasesPages
     static void InventoryPage(SceneObject page, InventoryUI inventory, UIManager ui)
     {
         (_, inventory.s_ScrollRect, inventory.s_Layout) = ListPage(page, "Inventory", () => ui.ChangeUI(0), CaseTemplates.SkinTileSize);
-        inventory.s_InventorySizeText = Write(Node(page, "Counter", 220, 80, 300, 44), "", 24, TextAnchor.MiddleLeft, Brass);
+        inventory.s_InventorySizeText = Look.Write(Place(page, "Counter", Spot.UpperLeft(220, -80), new Vector2(300, 44)), "", 24, TextAnchor.MiddleLeft, Brass);
     }
 
     static void OwnedSkinPage(SceneObject page, InventoryUI inventory)
     {
-        inventory.is_NameText = Write(Node(page, "Title", 40, 20, 900, 50), "", 32);
+        inventory.is_NameText = Look.Write(Place(page, "Title", Spot.UpperLeft(40, -20), new Vector2(900, 50)), "", 32);
         Back(page, inventory.LoadInventoryUI);
-        var panel = Centred(page, "Panel", 0, 40, 640, 500);
+        var panel = Place(page, "Panel", Spot.Centre(0, -40), new Vector2(640, 500));
         Paint(panel, PanelColor);
-        inventory.is_RarityImage = Paint(Node(panel, "Rarity Colour", 0, 0, 640, 10), Color.White);
-        inventory.is_IconImage = Paint(Node(panel, "Icon", 120, 24, 400, 200), Color.White);
+        inventory.is_RarityImage = Paint(Place(panel, "Rarity Colour", Spot.UpperLeft(0, 0), new Vector2(640, 10)), Color.White);
+        inventory.is_IconImage = Paint(Place(panel, "Icon", Spot.UpperLeft(120, -24), new Vector2(400, 200)), Color.White);
         inventory.is_IconImage.PreserveAspect = true;
-        inventory.is_SkinRarityText = Write(Node(panel, "Rarity", 40, 232, 280, 36), "", 24);
-        inventory.is_SkinWorthText = Write(Node(panel, "Worth", 320, 232, 280, 36), "", 24, TextAnchor.MiddleRight, Brass);
-        Write(Node(panel, "Owned Label", 40, 272, 200, 36), "Owned", 22, TextAnchor.MiddleLeft, MutedText);
-        inventory.is_SkinAmountText = Write(Node(panel, "Owned", 240, 272, 360, 36), "", 24, TextAnchor.MiddleRight);
-        Write(Node(panel, "Sell Label", 40, 324, 200, 52), "Sell", 22, TextAnchor.MiddleLeft, MutedText);
-        inventory.is_DecreaseSellAmountButton = MakeButton(Node(panel, "Less", 200, 324, 52, 52), "-", 28);
+        inventory.is_SkinRarityText = Look.Write(Place(panel, "Rarity", Spot.UpperLeft(40, -232), new Vector2(280, 36)), "", 24);
+        inventory.is_SkinWorthText = Look.Write(Place(panel, "Worth", Spot.UpperLeft(320, -232), new Vector2(280, 36)), "", 24, TextAnchor.MiddleRight, Brass);
+        Look.Write(Place(panel, "Owned Label", Spot.UpperLeft(40, -272), new Vector2(200, 36)), "Owned", 22, TextAnchor.MiddleLeft, MutedText);
+        inventory.is_SkinAmountText = Look.Write(Place(panel, "Owned", Spot.UpperLeft(240, -272), new Vector2(360, 36)), "", 24, TextAnchor.MiddleRight);
+        Look.Write(Place(panel, "Sell Label", Spot.UpperLeft(40, -324), new Vector2(200, 52)), "Sell", 22, TextAnchor.MiddleLeft, MutedText);
+        inventory.is_DecreaseSellAmountButton = Look.MakeButton(Place(panel, "Less", Spot.UpperLeft(200, -324), new Vector2(52, 52)), "-", 28);
         inventory.is_DecreaseSellAmountButton.OnClick.AddListener(inventory.DecreaseSellAmount);
-        inventory.is_SellAmountText = Write(Node(panel, "Amount", 256, 324, 80, 52), "0", 26, TextAnchor.MiddleCenter);
-        inventory.is_IncreaseSellAmountButton = MakeButton(Node(panel, "More", 340, 324, 52, 52), "+", 28);
+        inventory.is_SellAmountText = Look.Write(Place(panel, "Amount", Spot.UpperLeft(256, -324), new Vector2(80, 52)), "0", 26, TextAnchor.MiddleCenter);
+        inventory.is_IncreaseSellAmountButton = Look.MakeButton(Place(panel, "More", Spot.UpperLeft(340, -324), new Vector2(52, 52)), "+", 28);
         inventory.is_IncreaseSellAmountButton.OnClick.AddListener(inventory.IncreaseSellAmount);
-        inventory.is_SellButton = MakeButton(Node(panel, "Sell", 420, 324, 180, 52), "Sell", 24, BrassButton);
+        inventory.is_SellButton = Look.MakeButton(Place(panel, "Sell", Spot.UpperLeft(420, -324), new Vector2(180, 52)), "Sell", 24, BrassButton);
         inventory.is_SellButton.OnClick.AddListener(inventory.SellSkins);
-        inventory.is_WearButton = MakeButton(Node(panel, "Wear", 40, 410, 260, 60), "Wear", 26);
+        inventory.is_WearButton = Look.MakeButton(Place(panel, "Wear", Spot.UpperLeft(40, -410), new Vector2(260, 60)), "Wear", 26);
         inventory.is_WearButton.OnClick.AddListener(inventory.WearSkin);
         inventory.is_WearText = inventory.is_WearButton.SceneObject.GetComponentInChildren<Label>(includeInactive: true);
-        inventory.is_DefaultButton = MakeButton(Node(panel, "Default", 340, 410, 260, 60), "Default look", 24);
+        inventory.is_DefaultButton = Look.MakeButton(Place(panel, "Default", Spot.UpperLeft(340, -410), new Vector2(260, 60)), "Default look", 24);
         inventory.is_DefaultButton.OnClick.AddListener(inventory.DefaultSkin);
     }
 
@@ -260,7 +262,7 @@ static class CasesPages
         Title(page, "Store");
         Back(page, () => ui.ChangeUI(0));
         var store = page.AddComponent<StoreUI>();
-        Write(Centred(page, "Note", 0, -170, 900, 40), "Coins for the cases. An advertisement watched to its end earns 2 more.", 22, TextAnchor.MiddleCenter, MutedText);
+        Look.Write(Place(page, "Note", Spot.Centre(0, 170), new Vector2(900, 40)), "Coins for the cases. An advertisement watched to its end earns 2 more.", 22, TextAnchor.MiddleCenter, MutedText);
         (string caption, Action<ADManager> act)[] grants =
         [
             ("+20 coins", a => a.RemoveAdvertisements20()),
@@ -271,7 +273,7 @@ static class CasesPages
         for (int i = 0; i < grants.Length; i++)
         {
             var act = grants[i].act;
-            var b = MakeButton(Centred(page, grants[i].caption, 0, -90 + i * 84, 380, 68), grants[i].caption, 26, i == 3 ? BrassButton : null);
+            var b = Look.MakeButton(Place(page, grants[i].caption, Spot.Centre(0, 90 - i * 84), new Vector2(380, 68)), grants[i].caption, 26, i == 3 ? BrassButton : null);
             b.OnClick.AddListener(() => { if (!Component.IsDead(ADManager.instance)) act(ADManager.instance!); });
             if (i == 0) store.removedAdvertisementsButton = b;
         }
@@ -287,10 +289,10 @@ static class CasesPages
         var panels = new SceneObject[tabButtons.Length];
         for (int i = 0; i < tabButtons.Length; i++)
         {
-            MakeButton(Node(page, tabButtons[i].caption + " Tab", 40, 150 + i * 70, 200, 56), tabButtons[i].caption, 24).OnClick.AddListener(tabButtons[i].open);
-            panels[i] = Node(page, tabButtons[i].caption, 280, 150, 700, 400);
+            Look.MakeButton(Place(page, tabButtons[i].caption + " Tab", Spot.UpperLeft(40, -150 - i * 70), new Vector2(200, 56)), tabButtons[i].caption, 24).OnClick.AddListener(tabButtons[i].open);
+            panels[i] = Place(page, tabButtons[i].caption, Spot.UpperLeft(280, -150), new Vector2(700, 400));
             Paint(panels[i], PanelColor);
-            var marker = Node(page, tabButtons[i].caption + " Marker", 244, 150 + i * 70, 8, 56);
+            var marker = Place(page, tabButtons[i].caption + " Marker", Spot.UpperLeft(244, -150 - i * 70), new Vector2(8, 56));
             var markerImage = Paint(marker, Brass);
             tabs.uiObjects.Add(new UI { uiGameObject = panels[i], hasNavigation = true, navigationGameObject = marker, activeNavigationImage = markerImage, defaultNavigationColor = Brass, activeNavigationColor = Brass });
             panels[i].SetActive(i == 0);
@@ -298,24 +300,24 @@ static class CasesPages
         }
 
         var audio = panels[SettingsUI.AudioTab];
-        settings.soundToggle = MakeToggle(Node(audio, "Sound", 30, 30, 400, 40), "Sound effects");
+        settings.soundToggle = Look.MakeToggle(Place(audio, "Sound", Spot.UpperLeft(30, -30), new Vector2(400, 40)), "Sound effects");
         settings.soundToggle.OnValueChanged.AddListener(_ => AudioManager.instance?.ToggleSound());
-        settings.soundSlider = MakeSlider(Node(audio, "Sound Volume", 30, 90, 500, 24));
+        settings.soundSlider = Look.MakeSlider(Place(audio, "Sound Volume", Spot.UpperLeft(30, -90), new Vector2(500, 24)));
         settings.soundSlider.OnValueChanged.AddListener(_ => settings.UpdateSoundVolume());
-        settings.soundSliderValueText = Write(Node(audio, "Sound Value", 550, 82, 100, 40), "", 24, TextAnchor.MiddleRight);
-        settings.musicToggle = MakeToggle(Node(audio, "Music", 30, 170, 400, 40), "Music");
+        settings.soundSliderValueText = Look.Write(Place(audio, "Sound Value", Spot.UpperLeft(550, -82), new Vector2(100, 40)), "", 24, TextAnchor.MiddleRight);
+        settings.musicToggle = Look.MakeToggle(Place(audio, "Music", Spot.UpperLeft(30, -170), new Vector2(400, 40)), "Music");
         settings.musicToggle.OnValueChanged.AddListener(_ => AudioManager.instance?.ToggleMusic());
-        settings.musicSlider = MakeSlider(Node(audio, "Music Volume", 30, 230, 500, 24));
+        settings.musicSlider = Look.MakeSlider(Place(audio, "Music Volume", Spot.UpperLeft(30, -230), new Vector2(500, 24)));
         settings.musicSlider.OnValueChanged.AddListener(_ => settings.UpdateMusicVolume());
-        settings.musicSliderValueText = Write(Node(audio, "Music Value", 550, 222, 100, 40), "", 24, TextAnchor.MiddleRight);
+        settings.musicSliderValueText = Look.Write(Place(audio, "Music Value", Spot.UpperLeft(550, -222), new Vector2(100, 40)), "", 24, TextAnchor.MiddleRight);
 
         var video = panels[SettingsUI.VideoTab];
-        Write(Node(video, "Resolution Label", 30, 30, 200, 44), "Resolution", 22, TextAnchor.MiddleLeft, MutedText);
-        var dropObject = Node(video, "Resolution", 240, 30, 260, 44);
-        var dropButton = MakeButton(dropObject, "", 22);
+        Look.Write(Place(video, "Resolution Label", Spot.UpperLeft(30, -30), new Vector2(200, 44)), "Resolution", 22, TextAnchor.MiddleLeft, MutedText);
+        var dropObject = Place(video, "Resolution", Spot.UpperLeft(240, -30), new Vector2(260, 44));
+        var dropButton = Look.MakeButton(dropObject, "", 22);
         var dropdown = dropObject.AddComponent<BetterDropdown>();
         dropdown.dropdownTitleText = dropObject.GetComponentInChildren<Label>(includeInactive: true);
-        var list = Centred(dropObject, "List", 0, 0, 260, 220);
+        var list = Place(dropObject, "List", Spot.Centre(0, 0), new Vector2(260, 220));
         Paint(list, new Color(0.1f, 0.11f, 0.15f, 0.98f));
         var column = list.AddComponent<VerticalLayoutGroup>();
         column.ChildControlWidth = true;
@@ -326,19 +328,19 @@ static class CasesPages
         settings.resolutionUIPrefab = ResolutionEntry();
         dropButton.OnClick.AddListener(settings.ResolutionDropdown);
         dropButton.OnClick.AddListener(dropdown.ToggleDropDown);
-        settings.fullscreenToggle = MakeToggle(Node(video, "Full Screen", 30, 300, 400, 40), "Full screen");
+        settings.fullscreenToggle = Look.MakeToggle(Place(video, "Full Screen", Spot.UpperLeft(30, -300), new Vector2(400, 40)), "Full screen");
         settings.fullscreenToggle.OnValueChanged.AddListener(_ => settings.ToggleFullscreen());
         list.SetActive(false);
 
         var other = panels[SettingsUI.OtherTab];
-        MakeButton(Node(other, "Reset Inventory", 30, 30, 300, 56), "Reset the inventory", 22).OnClick.AddListener(settings.ShowResetInventoryWarningUI);
+        Look.MakeButton(Place(other, "Reset Inventory", Spot.UpperLeft(30, -30), new Vector2(300, 56)), "Reset the inventory", 22).OnClick.AddListener(settings.ShowResetInventoryWarningUI);
     }
 
     static SceneObject ResolutionEntry()
     {
         var t = SceneObject.CreateTemplate("Resolution Entry");
         t.RectTransform().SizeDelta = new Vector2(260, 40);
-        var button = MakeButton(t, "", 20, TileColor);
+        var button = Look.MakeButton(t, "", 20, TileColor);
         var entry = t.AddComponent<ThisResolutionUI>();
         entry.resolutionText = t.GetComponentInChildren<Label>(includeInactive: true);
         button.OnClick.AddListener(entry.ChangeResolution);
@@ -349,8 +351,8 @@ static class CasesPages
     static SceneObject Question(SceneObject canvas, string name, string text, Action yes, Action no)
     {
         var (cover, box, _) = Box(canvas, name + " Question", text, 560, 220, 26);
-        MakeButton(Node(box, "Yes", 60, 130, 200, 60), "Yes", 24, BrassButton).OnClick.AddListener(yes);
-        MakeButton(Node(box, "No", 300, 130, 200, 60), "No", 24).OnClick.AddListener(no);
+        Look.MakeButton(Place(box, "Yes", Spot.UpperLeft(60, -130), new Vector2(200, 60)), "Yes", 24, BrassButton).OnClick.AddListener(yes);
+        Look.MakeButton(Place(box, "No", Spot.UpperLeft(300, -130), new Vector2(200, 60)), "No", 24).OnClick.AddListener(no);
         return cover;
     }
 
@@ -359,9 +361,9 @@ static class CasesPages
     {
         var cover = Fill(canvas, name);
         Paint(cover, new Color(0, 0, 0, 0.7f));
-        var box = Centred(cover, "Box", 0, 0, width, height);
+        var box = Place(cover, "Box", Spot.Centre(0, 0), new Vector2(width, height));
         Paint(box, PanelColor);
-        var label = Write(Node(box, "Text", 20, 20, width - 40, height - 140), text, size, TextAnchor.MiddleCenter);
+        var label = Look.Write(Place(box, "Text", Spot.UpperLeft(20, -20), new Vector2(width - 40, height - 140)), text, size, TextAnchor.MiddleCenter);
         cover.SetActive(false);
         return (cover, box, label);
     }
@@ -373,7 +375,7 @@ static class CasesPages
         var (cover, box, text) = Box(canvas, "Save Notice", "", 720, 280, 22);
         notice.panel = cover;
         notice.text = text;
-        MakeButton(Node(box, "OK", 260, 190, 200, 60), "OK", 24, BrassButton).OnClick.AddListener(notice.Hide);
+        Look.MakeButton(Place(box, "OK", Spot.UpperLeft(260, -190), new Vector2(200, 60)), "OK", 24, BrassButton).OnClick.AddListener(notice.Hide);
         return notice;
     }
 
@@ -382,10 +384,10 @@ static class CasesPages
     {
         var cover = Fill(canvas, "Reward");
         Paint(cover, new Color(0, 0, 0, 0.6f));
-        var box = Centred(cover, "Box", 0, 0, 560, 240);
+        var box = Place(cover, "Box", Spot.Centre(0, 0), new Vector2(560, 240));
         Paint(box, PanelColor);
-        Write(Node(box, "Text", 20, 20, 520, 100), "Thanks for watching!\nYour reward: 2 coins.", 28, TextAnchor.MiddleCenter, Brass);
-        MakeButton(Node(box, "Collect", 180, 150, 200, 60), "Collect", 24, BrassButton).OnClick.AddListener(() =>
+        Look.Write(Place(box, "Text", Spot.UpperLeft(20, -20), new Vector2(520, 100)), "Thanks for watching!\nYour reward: 2 coins.", 28, TextAnchor.MiddleCenter, Brass);
+        Look.MakeButton(Place(box, "Collect", Spot.UpperLeft(180, -150), new Vector2(200, 60)), "Collect", 24, BrassButton).OnClick.AddListener(() =>
         {
             ADManager.instance?.OdulAdsCoin();
             cover.SetActive(false);
@@ -402,28 +404,28 @@ static class CasesPages
         Paint(cover, new Color(0.05f, 0.05f, 0.07f));
         var ads = new SceneObject("AdNetwork").AddComponent<HouseAds>();
         ads.panel = cover;
-        ads.headline = Write(Centred(cover, "Headline", 0, -120, 1000, 70), "", 44, TextAnchor.MiddleCenter, Brass);
-        ads.text = Write(Centred(cover, "Text", 0, -30, 1000, 80), "", 26, TextAnchor.MiddleCenter);
-        ads.countdown = Write(Centred(cover, "Countdown", 0, 60, 400, 60), "", 34, TextAnchor.MiddleCenter, MutedText);
-        ads.closeButton = MakeButton(Centred(cover, "Close", 0, 160, 220, 60), "Close", 24);
+        ads.headline = Look.Write(Place(cover, "Headline", Spot.Centre(0, 120), new Vector2(1000, 70)), "", 44, TextAnchor.MiddleCenter, Brass);
+        ads.text = Look.Write(Place(cover, "Text", Spot.Centre(0, 30), new Vector2(1000, 80)), "", 26, TextAnchor.MiddleCenter);
+        ads.countdown = Look.Write(Place(cover, "Countdown", Spot.Centre(0, -60), new Vector2(400, 60)), "", 34, TextAnchor.MiddleCenter, MutedText);
+        ads.closeButton = Look.MakeButton(Place(cover, "Close", Spot.Centre(0, -160), new Vector2(220, 60)), "Close", 24);
         ads.closeButton.OnClick.AddListener(ads.Close);
-        Write(Place(cover, "Label", new Vector2(1, 1), new Vector2(-20, -20), new Vector2(300, 30)), "Advertisement", 18, TextAnchor.MiddleRight, MutedText);
+        Look.Write(Place(cover, "Label", Spot.At(BoxPoint.UpperRight, new Vector2(-20, -20)), new Vector2(300, 30)), "Advertisement", 18, TextAnchor.MiddleRight, MutedText);
         cover.SetActive(false);
         return ads;
     }
 
     static void ResultPage(SceneObject page, GameLogic logic)
     {
-        var panel = Centred(page, "Panel", 0, 20, 620, 500);
+        var panel = Place(page, "Panel", Spot.Centre(0, -20), new Vector2(620, 500));
         Paint(panel, PanelColor);
-        logic.es_RarityImage = Paint(Node(panel, "Rarity Colour", 0, 0, 620, 12), Color.White);
-        logic.es_NameText = Write(Node(panel, "Name", 0, 30, 620, 50), "", 32, TextAnchor.MiddleCenter);
-        logic.es_IconImage = Paint(Node(panel, "Icon", 70, 90, 480, 240), Color.White);
+        logic.es_RarityImage = Paint(Place(panel, "Rarity Colour", Spot.UpperLeft(0, 0), new Vector2(620, 12)), Color.White);
+        logic.es_NameText = Look.Write(Place(panel, "Name", Spot.UpperLeft(0, -30), new Vector2(620, 50)), "", 32, TextAnchor.MiddleCenter);
+        logic.es_IconImage = Paint(Place(panel, "Icon", Spot.UpperLeft(70, -90), new Vector2(480, 240)), Color.White);
         logic.es_IconImage.PreserveAspect = true;
-        logic.es_RarityText = Write(Node(panel, "Rarity", 0, 338, 620, 40), "", 26, TextAnchor.MiddleCenter);
-        logic.es_WorthText = Write(Node(panel, "Worth", 0, 376, 620, 40), "", 26, TextAnchor.MiddleCenter, Brass);
-        logic.es_SaveButton = MakeButton(Node(panel, "Keep", 70, 424, 220, 60), "Keep", 26, BrassButton);
+        logic.es_RarityText = Look.Write(Place(panel, "Rarity", Spot.UpperLeft(0, -338), new Vector2(620, 40)), "", 26, TextAnchor.MiddleCenter);
+        logic.es_WorthText = Look.Write(Place(panel, "Worth", Spot.UpperLeft(0, -376), new Vector2(620, 40)), "", 26, TextAnchor.MiddleCenter, Brass);
+        logic.es_SaveButton = Look.MakeButton(Place(panel, "Keep", Spot.UpperLeft(70, -424), new Vector2(220, 60)), "Keep", 26, BrassButton);
         logic.es_SaveButton.OnClick.AddListener(logic.SaveSkin);
-        MakeButton(Node(panel, "Sell", 330, 424, 220, 60), "Sell", 26).OnClick.AddListener(logic.SellSkin);
+        Look.MakeButton(Place(panel, "Sell", Spot.UpperLeft(330, -424), new Vector2(220, 60)), "Sell", 26).OnClick.AddListener(logic.SellSkin);
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brassline.Engine;
-using Brassline.Game.Art.Sounds;
+using Brassline.Game.Art.SoundArt;
 using Brassline.Game.Meta.Ads;
 using Brassline.Game.Meta.Browser;
 using Brassline.Game.Meta.CaseAudio;
@@ -28,7 +28,7 @@ public static class CasesScene
         cam.Orthographic = true;
         cam.OrthographicSize = 4.5f;
         cam.Clear = CameraClear.SolidColor;
-        cam.BackgroundColor = MetaWidgets.Backdrop;
+        cam.BackgroundColor = CasesLook.Backdrop;
         camera.AddComponent<AudioListener>();
 
         var catalogue = CaseCatalogue.LoadShipped();
@@ -52,7 +52,7 @@ public static class CasesScene
         var selector = new SceneObject("Selector") { Tag = ThisSkinGame.SelectorTag };
         var mark = selector.AddComponent<SpriteRenderer>();
         mark.Sprite = new Sprite(Texture.Solid("Selector mark", Color.White, 4), pixelsPerUnit: 1);
-        mark.Color = MetaWidgets.Brass;
+        mark.Color = CasesLook.Brass;
         mark.SortingOrder = 5;
         selector.Transform.Position = new Vector3(0, 0, -0.5f);
         selector.Transform.LocalScale = new Vector3(0.03f, 1.05f, 1);

@@ -14,7 +14,10 @@ public static class LocalWeb
     static WebServiceHost? embedded;
 
     /// <summary>The service's root address, ending in "/"; empty until <see cref="Start"/>.</summary>
-    public static string BaseUrl { get; private set; } = "";
+    public static string BaseUrl { get => ContextPart<Address>.Current.Url; private set => ContextPart<Address>.Current.Url = value; }
+
+    // Each engine finds its own service (a test's engine its stand-in), though the embedded one is the process's.
+    sealed class Address { public string Url = ""; }
 
     public static string VersionUrl => BaseUrl + "version.txt";
     public static string MaintenanceUrl => BaseUrl + "maintenance.txt";

@@ -4,7 +4,7 @@ using Brassline.Game.Art;
 namespace Brassline.Game.Tests.Art;
 
 /// <summary>The one cache of generated pictures and sounds: one making per name, whichever thread asks first.</summary>
-public class ArtCacheTests
+public class ArtCacheTests : OwnEngine
 {
     [Fact]
     public void Many_threads_asking_for_one_name_get_one_picture_made_once()

@@ -5,7 +5,7 @@ using Brassline.Game.Art;
 namespace Brassline.Game.Tests.Art;
 
 /// <summary>The painter every picture made in code goes through: whole-picture fills, convex fills and soft shapes.</summary>
-public class PixelPainterTests
+public class PixelPainterTests : OwnEngine
 {
     static Color32 At(Texture t, int x, int y) => t.Pixels![y * t.Width + x];
 

@@ -1,10 +1,10 @@
 using Brassline.Engine;
-using Brassline.Game.Art.Sounds;
+using Brassline.Game.Art.SoundArt;
 
 namespace Brassline.Game.Tests.Art;
 
 /// <summary>The pieces the generated sounds are built from, and the sounds that lean on them.</summary>
-public class SoundMakerTests
+public class SoundMakerTests : OwnEngine
 {
     static float Peak(float[] samples, int from = 0) => samples.Skip(from).Max(MathF.Abs);
 

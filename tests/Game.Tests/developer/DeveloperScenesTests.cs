@@ -10,7 +10,7 @@ namespace Brassline.Game.Tests.Developer;
 /// nothing the game ships may use them: a shipped scene built from the test room's helpers would break
 /// the day someone tidies the test room. Reads the compiled bodies of every method of the game.
 /// </summary>
-public class DeveloperScenesTests
+public class DeveloperScenesTests : OwnEngine
 {
     static readonly Assembly Game = typeof(GameScenes).Assembly;
     const string DeveloperNamespace = "Brassline.Game.Developer";

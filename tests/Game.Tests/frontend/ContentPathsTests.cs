@@ -3,7 +3,7 @@ using Brassline.Game.Frontend;
 
 namespace Brassline.Game.Tests.Frontend;
 
-public class ContentPathsTests
+public class ContentPathsTests : OwnEngine
 {
     [Fact]
     public void The_root_is_the_nearest_folder_above_that_holds_the_content_folder()

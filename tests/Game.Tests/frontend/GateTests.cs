@@ -6,6 +6,7 @@ using Brassline.Game.Frontend.Startup;
 using Brassline.Game.Net;
 using Brassline.Game.Tests.Net;
 using Brassline.WebServices;
+using Brassline.Game.Ui;
 
 namespace Brassline.Game.Tests.Frontend;
 
@@ -53,7 +54,7 @@ public class GateTests : GameTestBase
     {
         using var web = new WebService(o => o with { VersionText = service, Maintenance = inMaintenance });
         LocalWeb.Use(web.Host.BaseUrl);
-        var canvas = CanvasKit.Canvas("MenuCanvas");
+        var canvas = UiBuilder.Canvas("MenuCanvas");
         MenuScene.Gates(canvas, game);
         var gates = SceneObject.Find("Gates")!.GetComponents<VersionGate>();
         int answered = 0;

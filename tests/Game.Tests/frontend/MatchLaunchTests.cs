@@ -5,7 +5,7 @@ using Brassline.Game.Tests.Match;
 
 namespace Brassline.Game.Tests.Frontend;
 
-public class LaunchOptionsMatchTests
+public class LaunchOptionsMatchTests : OwnEngine
 {
     [Theory]
     [InlineData("--match Dust2", "Dust2", "NORMAL", 0)]
@@ -49,7 +49,7 @@ public class LaunchOptionsMatchTests
     }
 }
 
-public class LaunchOptionsSizeTests
+public class LaunchOptionsSizeTests : OwnEngine
 {
     [Fact]
     public void A_resize_names_its_frame_and_size_beside_the_start_size()
@@ -61,7 +61,7 @@ public class LaunchOptionsSizeTests
     }
 }
 
-public class RoomContractTests
+public class RoomContractTests : OwnEngine
 {
     [Theory]
     [InlineData("NORMAL", 240f, -1)]

@@ -3,7 +3,7 @@ using Brassline.Game.Match;
 
 namespace Brassline.Game.Tests.Frontend;
 
-public class RoomChoicesTests
+public class RoomChoicesTests : OwnEngine
 {
     [Theory]
     [InlineData(0, 0, 0, 0, 10, GameModes.Normal, RoomContract.Public, 240, -1)]

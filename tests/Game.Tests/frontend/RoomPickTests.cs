@@ -3,7 +3,7 @@ using Brassline.Game.Match;
 
 namespace Brassline.Game.Tests.Frontend;
 
-public class RoomPickTests
+public class RoomPickTests : OwnEngine
 {
     static ListedRoom Room(string name, int players = 1, byte max = 10, string spec = RoomContract.Public, string map = "Dust")
         => new(name, players, max, map, GameModes.Normal, spec, 240, null);

@@ -3,7 +3,7 @@ using Brassline.Game.Frontend;
 
 namespace Brassline.Game.Tests.Frontend;
 
-public class ShippedDocumentTests
+public class ShippedDocumentTests : OwnEngine
 {
     /// <summary>Every text the lobby and match screens read, by number.</summary>
     static readonly int[] ScreenKeys =

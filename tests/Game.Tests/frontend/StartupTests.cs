@@ -6,6 +6,8 @@ using Brassline.Game.Tests.Net;
 namespace Brassline.Game.Tests.Frontend;
 
 /// <summary>The splash gates, the loader, the progress text and the widgets on the stepped clock.</summary>
+// Its requests to a stand-in service must be answered within the splash's few seconds.
+[Collection(RunsAloneCollection.Name)]
 public class StartupTests : GameTestBase
 {
     const float Frame = 0.05f;

@@ -4,7 +4,7 @@ using Brassline.Game.Interface;
 namespace Brassline.Game.Tests.Interface;
 
 /// <summary>A button's hit area, recorded from the lower-right, against touches measured from the top-left.</summary>
-public class HudHitAreaTests
+public class HudHitAreaTests : OwnEngine
 {
     // On 1280 x 720: 100 px in from the right edge, 50 up from the bottom, 80 x 40. From the top-left the
     // area runs over x 1100 to 1180 and y 630 to 670.

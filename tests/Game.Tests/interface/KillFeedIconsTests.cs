@@ -7,7 +7,7 @@ using Brassline.Game.Tests.Match.Weapons;
 namespace Brassline.Game.Tests.Interface;
 
 /// <summary>The kill feed's tags and icons, which come from the weapon file rather than a list in code.</summary>
-public class KillFeedIconsTests
+public class KillFeedIconsTests : OwnEngine
 {
     [Theory]
     [InlineData("               [USP]", "USP", false)]

@@ -4,7 +4,7 @@ using Brassline.Game.Interface;
 namespace Brassline.Game.Tests.Interface;
 
 /// <summary>The look drag's arithmetic on its own: a frame's turn, the flick test and the flick's fade.</summary>
-public class LookDragTests
+public class LookDragTests : OwnEngine
 {
     [Theory]
     // from, to, the frame's look

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Brassline.Game.Tests.Launch;
 
 /// <summary>The game as a process: a run refused after the servers started still stops them before it exits.</summary>
-public class ProgramRunTests
+public class ProgramRunTests : OwnEngine
 {
     [Theory]
     [InlineData("--map", "Nowhere", "No map named 'Nowhere'")]

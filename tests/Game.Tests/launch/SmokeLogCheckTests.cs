@@ -7,6 +7,8 @@ namespace Brassline.Game.Tests.Launch;
 /// CI's check of the game's log after each smoke run: a run whose callback throws logs the exception and
 /// goes on, so only the log shows it. These runs write the log the game writes and hand it to the script.
 /// </summary>
+// Opens the log file, which takes every line the process logs, whichever engine logs it.
+[Collection(RunsAloneCollection.Name)]
 public class SmokeLogCheckTests : GameTestBase
 {
     sealed class ThrowsEveryFrame : Behaviour

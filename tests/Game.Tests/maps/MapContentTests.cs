@@ -4,7 +4,7 @@ using Brassline.Game.MapScenes;
 
 namespace Brassline.Game.Tests.MapScenes;
 
-public class MapContentTests
+public class MapContentTests : OwnEngine
 {
     [Fact]
     public void The_three_required_maps_are_there_and_every_file_is_accepted()

@@ -4,7 +4,7 @@ using Brassline.Engine;
 namespace Brassline.Game.Tests.MapScenes;
 
 /// <summary>Checks on the shipped maps that the file format cannot make: that they play, on the baked walkable area.</summary>
-public class MapPlayabilityTests
+public class MapPlayabilityTests : OwnEngine
 {
     static MapGeometry Load(string name)
     {

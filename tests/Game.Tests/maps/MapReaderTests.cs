@@ -3,7 +3,7 @@ using Brassline.Game.MapScenes;
 
 namespace Brassline.Game.Tests.MapScenes;
 
-public class MapReaderTests
+public class MapReaderTests : OwnEngine
 {
     static readonly string normalPoints = string.Join(", ",
         Enumerable.Range(1, 8).SelectMany(i => new[] { $"{{ \"name\": \"TeamANormal{i}\" }}", $"{{ \"name\": \"TeamBNormal{i}\" }}" }));

@@ -4,7 +4,7 @@ using Brassline.Game.MapScenes;
 
 namespace Brassline.Game.Tests.MapScenes;
 
-public class MapViewerTests
+public class MapViewerTests : OwnEngine
 {
     /// <summary>A fresh engine with the maps in its build list and quiet input (input state outlives a reset).</summary>
     static ScriptedInput Register()

@@ -3,7 +3,7 @@ using Brassline.Game.Match;
 namespace Brassline.Game.Tests.Match;
 
 /// <summary>What a kill and a won round pay.</summary>
-public class CashRulesTests
+public class CashRulesTests : OwnEngine
 {
     [Theory]
     [InlineData(-2, null)]

@@ -3,7 +3,7 @@ using Brassline.Game.Match;
 namespace Brassline.Game.Tests.Match;
 
 /// <summary>The HUD's frame counter: one average per interval of game time.</summary>
-public class FrameRateMeterTests
+public class FrameRateMeterTests : OwnEngine
 {
     public static TheoryData<string, float[], float, float?[]> Cases => new()
     {

@@ -3,7 +3,7 @@ using Brassline.Game.Match;
 
 namespace Brassline.Game.Tests.Match;
 
-public class GameSettingsTests
+public class GameSettingsTests : OwnEngine
 {
     [Theory]
     [InlineData(255, 145, 0, 255, "FF9100")]

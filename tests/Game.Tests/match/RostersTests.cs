@@ -2,7 +2,7 @@ using Brassline.Game.Match;
 
 namespace Brassline.Game.Tests.Match;
 
-public class RostersTests
+public class RostersTests : OwnEngine
 {
     sealed record P(string Name, int Team, int Kills);
 

@@ -2,7 +2,7 @@ using Brassline.Game.Match;
 
 namespace Brassline.Game.Tests.Match;
 
-public class RoundClockTests
+public class RoundClockTests : OwnEngine
 {
     [Theory]
     [InlineData(1000.0, 1000f, 0)]

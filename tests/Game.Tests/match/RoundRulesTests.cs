@@ -3,7 +3,7 @@ using Brassline.Game.Match;
 namespace Brassline.Game.Tests.Match;
 
 /// <summary>Round and match outcomes by mode, scores, players alive and time.</summary>
-public class RoundRulesTests
+public class RoundRulesTests : OwnEngine
 {
     public enum When { Step, RoomChange, PlayerChange, StepWithBots }
 

@@ -1,5 +1,5 @@
 using Brassline.Engine;
-using Brassline.Game.Art.Sounds;
+using Brassline.Game.Art.SoundArt;
 using Brassline.Game.Meta.Ads;
 using Brassline.Game.Meta.CaseAudio;
 using Brassline.Game.Meta.Cases;

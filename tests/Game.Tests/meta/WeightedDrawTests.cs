@@ -3,7 +3,7 @@ using Brassline.Game.Meta.Reel;
 
 namespace Brassline.Game.Tests.Meta;
 
-public class WeightedDrawTests
+public class WeightedDrawTests : OwnEngine
 {
     [Theory]
     [InlineData(new float[] { 1, 1, 2 }, 0f, 0)]

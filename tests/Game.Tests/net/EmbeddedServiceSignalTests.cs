@@ -6,7 +6,7 @@ using Microsoft.Extensions.Hosting.Internal;
 namespace Brassline.Game.Tests.Net;
 
 /// <summary>Ctrl+C and SIGTERM end the game: the service inside it does not take them for itself.</summary>
-public class EmbeddedServiceSignalTests
+public class EmbeddedServiceSignalTests : OwnEngine
 {
     [Fact]
     public void Only_the_stand_alone_service_listens_to_the_console_signals()

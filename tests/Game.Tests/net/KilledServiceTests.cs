@@ -5,7 +5,7 @@ using Brassline.WebServices;
 namespace Brassline.Game.Tests.Net;
 
 /// <summary>The stand-alone service killed outright keeps every score it answered 200 for.</summary>
-public class KilledServiceTests
+public class KilledServiceTests : OwnEngine
 {
     [Fact]
     public async Task A_killed_service_loses_no_answered_write()

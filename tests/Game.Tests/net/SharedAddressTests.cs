@@ -8,6 +8,8 @@ using HttpStatusCode = System.Net.HttpStatusCode;
 namespace Brassline.Game.Tests.Net;
 
 /// <summary>Many games behind one address (a LAN party) against the service's per-address limit.</summary>
+// Fifty games' requests at once must each be answered within seconds.
+[Collection(RunsAloneCollection.Name)]
 public class SharedAddressTests : GameTestBase
 {
     static readonly WebServiceOptions Shipped = new();

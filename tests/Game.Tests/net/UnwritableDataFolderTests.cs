@@ -6,6 +6,8 @@ using Brassline.Game.Net;
 namespace Brassline.Game.Tests.Net;
 
 /// <summary>A data folder the game may not write still starts the service inside the game, without its board.</summary>
+// Starts and stops the web service the game embeds, which is the process's one.
+[Collection(RunsAloneCollection.Name)]
 public class UnwritableDataFolderTests : GameTestBase
 {
     [Fact]

@@ -5,7 +5,7 @@ using Brassline.WebServices;
 namespace Brassline.Game.Tests.Net;
 
 /// <summary>What the service refuses, and that a refused request leaves the board as it was.</summary>
-public class WebServiceRefusalTests
+public class WebServiceRefusalTests : OwnEngine
 {
     static FormUrlEncodedContent Form(params (string key, string value)[] fields) =>
         new(fields.Select(f => new KeyValuePair<string, string>(f.key, f.value)));

@@ -1,7 +1,7 @@
 using Brassline.Engine;
 using Brassline.Game.Meta.CaseAudio;
 
-namespace Brassline.Game.Art.Sounds;
+namespace Brassline.Game.Art.SoundArt;
 
 /// <summary>The cases scene's music, made in code: two calm loops of plucked chords over a bass line.</summary>
 public static class CaseMusic

@@ -2,7 +2,7 @@ using Brassline.Engine;
 using Brassline.Game.Meta.CaseAudio;
 using Brassline.Game.Meta.Cases;
 
-namespace Brassline.Game.Art.Sounds;
+namespace Brassline.Game.Art.SoundArt;
 
 /// <summary>
 /// The cases scene's effects, made in code: the click, the purchase and reward chimes, the reel's

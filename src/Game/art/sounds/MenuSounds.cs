@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game.Art.Sounds;
+namespace Brassline.Game.Art.SoundArt;
 
 /// <summary>The menu courtyard's two loops, made in code: the wind and a far-off engine.</summary>
 internal static class MenuSounds

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game.Art.Sounds;
+namespace Brassline.Game.Art.SoundArt;
 
 /// <summary>
 /// The pieces every sound made in code is built from, beside the engine's tones: sample buffers at the

@@ -1,6 +1,6 @@
 using Brassline.Engine;
 
-namespace Brassline.Game.Art.Sounds;
+namespace Brassline.Game.Art.SoundArt;
 
 /// <summary>Thunder made from synthesised noise: a short bright crack over a long, dark rumble.</summary>
 public static class ThunderSound

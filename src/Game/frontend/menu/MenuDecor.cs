@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brassline.Engine;
 using Brassline.Game.Art;
-using Brassline.Game.Art.Sounds;
+using Brassline.Game.Art.SoundArt;
 using Brassline.Game.SceneList;
 
 namespace Brassline.Game.Frontend.Menu;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brassline.Engine;
 using Brassline.Game.Frontend.Scores;
 using Brassline.Game.Frontend.Startup;
+using Brassline.Game.Ui;
 
 namespace Brassline.Game.Frontend.Menu;
 
@@ -29,10 +30,10 @@ public static partial class MenuScene
         var menu = cameraObject.AddComponent<MenuButtons>();
         menu.ClickSong = SoundSynth.Click("MenuClick");
 
-        var canvas = CanvasKit.Canvas("MenuCanvas");
+        var canvas = UiBuilder.Canvas("MenuCanvas");
         // The menu's panels stand at fixed places of the reference screen, so it is drawn at the scale that
         // fits that screen into the window, larger windows too (else it fills only their lower-left corner).
-        CanvasKit.FitLayout(canvas, CanvasKit.ReferenceSize);
+        UiBuilder.FitLayout(canvas, UiBuilder.ReferenceSize);
         Panels(canvas, menu);
         var board = Board(canvas);
         News(canvas);
@@ -40,11 +41,11 @@ public static partial class MenuScene
         AddLobby(menu, board);
 
         // The fade covers everything, so it sits on a canvas of its own above the menu.
-        var fadeCanvas = CanvasKit.Canvas("FadeCanvas", sortOrder: 100);
-        var fade = CanvasKit.Paint(CanvasKit.Fill(fadeCanvas, "Fade"), new Color(0, 0, 0, 0));
+        var fadeCanvas = UiBuilder.Canvas("FadeCanvas", sortOrder: 100);
+        var fade = UiBuilder.Paint(UiBuilder.Fill(fadeCanvas, "Fade"), new Color(0, 0, 0, 0));
         fade.RaycastTarget = false;
         menu.fadeImage = fade;
-        var screenFade = CanvasKit.Paint(CanvasKit.Fill(fadeCanvas, "ScreenFade"), new Color(0, 0, 0, 0));
+        var screenFade = UiBuilder.Paint(UiBuilder.Fill(fadeCanvas, "ScreenFade"), new Color(0, 0, 0, 0));
         screenFade.RaycastTarget = false;
         fadeCanvas.AddComponent<FadeManager>().fadeImage = screenFade;
     }
@@ -60,17 +61,15 @@ public static partial class MenuScene
         var lobby = LobbyScene.AddMenuAll();
         lobby.hg = board;
         var screen = lobby.NewMainMenu!;
-        var backdrop = CanvasKit.Paint(CanvasKit.Fill(screen, "Backdrop"), new Color(0.05f, 0.055f, 0.07f, 1f)).SceneObject;
+        var backdrop = UiBuilder.Paint(UiBuilder.Fill(screen, "Backdrop"), new Color(0.05f, 0.055f, 0.07f, 1f)).SceneObject;
         backdrop.Transform.SetAsFirstSibling();
         // The lobby dims itself while a window is open; its backdrop stays opaque so the home column
         // beneath does not show through.
         backdrop.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
         SceneObject Part(SceneObject parent, string name) => parent.Transform.Find(name)!.SceneObject;
-        var back = MenuButton(screen, "PlayBack", new Vector2(20, 20), "BACK", menu.OffAll, new Vector2(260, 48), FrontEndColors.ButtonDark).SceneObject;
-        var hint = Heading(screen, "PlayHint", new Vector2(300, 20), new Vector2(560, 48), "PLAY for quick play, or make a room of your own, or pick one from the room list.", 14);
-        var rule = CanvasKit.Box(screen, "PlayRule", new Vector2(300, 74), new Vector2(screen.RectTransform().Size.X - 320, 2), FrontEndColors.Brass).SceneObject;
-        // The lobby lays itself out again when the window changes size: the rule keeps its ends' distances.
-        CanvasKit.Pin(rule, Vector2.Zero, new Vector2(1, 0));
+        var back = MenuButton(screen, "PlayBack", Spot.LowerLeft(20, 20), "BACK", menu.OffAll, new Vector2(260, 48), FrontEndColors.ButtonDark).SceneObject;
+        var hint = Heading(screen, "PlayHint", Spot.LowerLeft(300, 20), new Vector2(560, 48), "PLAY for quick play, or make a room of your own, or pick one from the room list.", 14);
+        var rule = UiBuilder.Box(screen, "PlayRule", Spot.LowerLeft(300, 74), new Vector2(screen.RectTransform().SizeDelta.X - 320, 2), FrontEndColors.Brass).SceneObject;
         var plays = Part(screen, "Plays");
         var create = Part(screen, "CreatePanel");
         var list = Part(screen, "ListPanel");
@@ -89,9 +88,8 @@ public static partial class MenuScene
         menu.CrObject = create;
         menu.CrGameObject = create;
         menu.CreateRoom = [create, .. createParts];
-        var modeLabel = MenuWords.Follow(CanvasKit.Text(create, "ModeTex", new Vector2(300, create.RectTransform().Size.Y - 44), new Vector2(200, 36), MenuButtons.BombModeLabel, 18, TextAnchor.MiddleRight));
+        var modeLabel = MenuWords.Follow(FrontEndLook.Look.Text(create, "ModeTex", Spot.LowerLeft(300, create.RectTransform().SizeDelta.Y - 44), new Vector2(200, 36), MenuButtons.BombModeLabel, 18, TextAnchor.MiddleRight));
         modeLabel.Color = FrontEndColors.Brass;
-        CanvasKit.Pin(modeLabel.SceneObject, new Vector2(0, 1));
         menu.ModeTex = modeLabel;
         Part(create, "Bomb").GetComponent<Button>()!.OnClick.AddListener(menu.CreateRommOnBomb);
         Part(create, "Team").GetComponent<Button>()!.OnClick.AddListener(menu.CreateRommOnTeam);
@@ -100,27 +98,27 @@ public static partial class MenuScene
     }
 
     /// <summary>A menu button whose caption follows the player's language (captions that are no word, like "&gt;|", stay).</summary>
-    static Button MenuButton(SceneObject parent, string name, Vector2 corner, string caption, Action onClick, Vector2? size = null, Color? color = null)
+    static Button MenuButton(SceneObject parent, string name, Spot spot, string caption, Action onClick, Vector2? size = null, Color? color = null)
     {
-        var button = CanvasKit.Button(parent, name, corner, size ?? new Vector2(260, 48), caption, color ?? FrontEndColors.Button, onClick, 20);
-        MenuWords.Follow(CanvasKit.Caption(button));
+        var button = FrontEndLook.Look.Button(parent, name, spot, size ?? new Vector2(260, 48), caption, color ?? FrontEndColors.Button, onClick, 20);
+        MenuWords.Follow(UiLook.Caption(button));
         return button;
     }
 
     /// <summary>A heading of the menu's own, in the player's language.</summary>
-    static Label Heading(SceneObject parent, string name, Vector2 corner, Vector2 size, string text, int fontSize, TextAnchor alignment = TextAnchor.MiddleLeft, Color? color = null) =>
-        MenuWords.Follow(Words(parent, name, corner, size, text, fontSize, alignment, color));
+    static Label Heading(SceneObject parent, string name, Spot spot, Vector2 size, string text, int fontSize, TextAnchor alignment = TextAnchor.MiddleLeft, Color? color = null) =>
+        MenuWords.Follow(Words(parent, name, spot, size, text, fontSize, alignment, color));
 
-    static SceneObject Box(SceneObject parent, string name, Vector2 corner, Vector2 size)
+    static SceneObject Box(SceneObject parent, string name, Spot spot, Vector2 size)
     {
-        var o = CanvasKit.Place(parent, name, corner, size);
-        CanvasKit.Paint(o, FrontEndColors.Panel);
+        var o = UiBuilder.Place(parent, name, spot, size);
+        UiBuilder.Paint(o, FrontEndColors.Panel);
         return o;
     }
 
-    static Label Words(SceneObject parent, string name, Vector2 corner, Vector2 size, string text, int fontSize, TextAnchor alignment = TextAnchor.MiddleLeft, Color? color = null)
+    static Label Words(SceneObject parent, string name, Spot spot, Vector2 size, string text, int fontSize, TextAnchor alignment = TextAnchor.MiddleLeft, Color? color = null)
     {
-        var label = CanvasKit.Write(CanvasKit.Place(parent, name, corner, size), text, fontSize, alignment);
+        var label = UiBuilder.Write(UiBuilder.Place(parent, name, spot, size), text, fontSize, alignment);
         label.Color = color ?? FrontEndColors.Text;
         return label;
     }

@@ -31,11 +31,21 @@ public partial class HighScore : Behaviour
     /// <summary>The row made last.</summary>
     public SceneObject? rowObj;
 
-    public static string allScores = "";
+    // The board as this engine last read it: kept for the whole run, so the menu shows it again on return.
+    sealed class Board
+    {
+        public string allScores = "";
+        public int pageNumber = RowsPerPage;
+        public int count;
+        public List<PlayerScoreDto>? myList;
+    }
+    static Board B => ContextPart<Board>.Current;
+
+    public static string allScores { get => B.allScores; set => B.allScores = value; }
     /// <summary>Ten times the number of the page shown (10 = first page).</summary>
-    public static int pageNumber = 10;
-    public static int count;
-    public static List<PlayerScoreDto>? myList;
+    public static int pageNumber { get => B.pageNumber; set => B.pageNumber = value; }
+    public static int count { get => B.count; set => B.count = value; }
+    public static List<PlayerScoreDto>? myList { get => B.myList; set => B.myList = value; }
 
     public const int RowsPerPage = 10;
     readonly List<SceneObject> shownRows = new();
@@ -103,7 +113,9 @@ public partial class HighScore : Behaviour
             yield break;
         }
         count += ScoreList.CountRecords(allScores);
-        var error = ScoreList.Parse(ref allScores, count, myList);
+        var all = allScores;
+        var error = ScoreList.Parse(ref all, count, myList);
+        allScores = all;
         if (error != null)
         {
             Log.Error($"The score list could not be read: {error}");

@@ -1,3 +1,5 @@
+using Brassline.Engine;
+
 namespace Brassline.Game.Frontend.Services;
 
 /// <summary>The analytics service as the game uses it: a dependency check, the collection switch and events.</summary>
@@ -14,5 +16,8 @@ public interface IAnalytics
 /// <summary>The analytics service in use.</summary>
 public static class Analytics
 {
-    public static IAnalytics Service { get; set; } = new FileAnalytics();
+    public static IAnalytics Service { get => ContextPart<InUse>.Current.Service; set => ContextPart<InUse>.Current.Service = value; }
+
+    // One service per engine, as a test's engine records its own events.
+    sealed class InUse { public IAnalytics Service = new FileAnalytics(); }
 }

@@ -1,3 +1,4 @@
+using Brassline.Engine;
 using Brassline.Game.Net;
 
 namespace Brassline.Game.Frontend.Services;
@@ -19,5 +20,8 @@ public interface IPushMessaging
 /// <summary>The push service in use.</summary>
 public static class PushMessaging
 {
-    public static IPushMessaging Service { get; set; } = new LocalPushMessaging(() => LocalWeb.PushUrl);
+    public static IPushMessaging Service { get => ContextPart<InUse>.Current.Service; set => ContextPart<InUse>.Current.Service = value; }
+
+    // One service per engine, each reading the messages of its own engine's web service.
+    sealed class InUse { public IPushMessaging Service = new LocalPushMessaging(() => LocalWeb.PushUrl); }
 }

@@ -3,6 +3,7 @@ using Brassline.Engine;
 using Brassline.Game.Art;
 using Brassline.Game.Frontend.Services;
 using Brassline.Game.SceneList;
+using Brassline.Game.Ui;
 
 namespace Brassline.Game.Frontend.Startup;
 
@@ -15,13 +16,13 @@ public static class SplashScene
     public static void Build()
     {
         FrontEndCamera("Main Camera", Color.Black);
-        var canvas = CanvasKit.Canvas();
-        CanvasKit.Paint(CanvasKit.Fill(canvas, "Background"), new Color(0.04f, 0.04f, 0.05f));
+        var canvas = UiBuilder.Canvas();
+        UiBuilder.Paint(UiBuilder.Fill(canvas, "Background"), new Color(0.04f, 0.04f, 0.05f));
 
-        var emblem = CanvasKit.PlaceAt(canvas, "Splash", new Vector2(0.5f), new Vector2(0, 40), new Vector2(300, 300));
+        var emblem = UiBuilder.Place(canvas, "Splash", Spot.Centre(0, 40), new Vector2(300, 300));
         var image = emblem.AddComponent<Image>();
         image.Sprite = new Sprite(SplashPicture.Make());
-        var title = CanvasKit.Write(CanvasKit.Place(emblem, "Title", new Vector2(-150, -80), new Vector2(600, 60)), "BRASSLINE", 44, TextAnchor.MiddleCenter);
+        var title = UiBuilder.Write(UiBuilder.Place(emblem, "Title", Spot.LowerLeft(-150, -80), new Vector2(600, 60)), "BRASSLINE", 44, TextAnchor.MiddleCenter);
         title.Color = Palette.Brass;
         title.SceneObject.AddComponent<FadeWithImage>().source = image;
 
@@ -33,8 +34,8 @@ public static class SplashScene
         splash.İnternet = panel;
         splash.Error1 = message;
         splash.deviceMem = DeviceMemory;
-        CanvasKit.Button(panel, "Retry", new Vector2(70, 24), new Vector2(200, 46), "TRY AGAIN", FrontEndColors.Button, splash.Rstart, 20);
-        CanvasKit.Button(panel, "Quit", new Vector2(290, 24), new Vector2(200, 46), "QUIT", FrontEndColors.ButtonDark, Platform.Quit, 20);
+        FrontEndLook.Look.Button(panel, "Retry", Spot.LowerLeft(70, 24), new Vector2(200, 46), "TRY AGAIN", FrontEndColors.Button, splash.Rstart, 20);
+        FrontEndLook.Look.Button(panel, "Quit", Spot.LowerLeft(290, 24), new Vector2(200, 46), "QUIT", FrontEndColors.ButtonDark, Platform.Quit, 20);
         services.AddComponent<analyticsInit>();
         services.AddComponent<pushstart>();
     }
@@ -42,10 +43,10 @@ public static class SplashScene
     /// <summary>A centred message panel with one line of text; the caller adds its buttons.</summary>
     public static (SceneObject panel, Label message) MessagePanel(SceneObject canvas, string name)
     {
-        var panel = CanvasKit.PlaceAt(canvas, name, new Vector2(0.5f), Vector2.Zero, new Vector2(560, 190));
+        var panel = UiBuilder.Place(canvas, name, Spot.Centre(0, 0), new Vector2(560, 190));
         // Opaque: the menu's two gates may both fail, and one panel then lies on the other.
-        CanvasKit.Paint(panel, FrontEndColors.Panel with { A = 1 });
-        var message = CanvasKit.Write(CanvasKit.Place(panel, "Error1", new Vector2(20, 90), new Vector2(520, 80)), "", 22, TextAnchor.MiddleCenter);
+        UiBuilder.Paint(panel, FrontEndColors.Panel with { A = 1 });
+        var message = UiBuilder.Write(UiBuilder.Place(panel, "Error1", Spot.LowerLeft(20, 90), new Vector2(520, 80)), "", 22, TextAnchor.MiddleCenter);
         message.Color = Color.White;
         return (panel, message);
     }

@@ -63,13 +63,19 @@ public partial class BotAi : NetworkBehaviour
 
     protected override void Awake()
     {
-        // A body made from the template gets a name no other bot here has: targets are found by name.
-        if (SceneObject.Name.EndsWith("(Clone)", StringComparison.Ordinal)) SceneObject.Name = FreeName();
+        // A body made from the template gets a name no other bot here has: targets are found by name. A bot made
+        // over the network is named after its view id, which every client shares, so that kill lines and kill
+        // credits sent by name find the same bot on every client.
+        if (SceneObject.Name.EndsWith("(Clone)", StringComparison.Ordinal))
+            SceneObject.Name = View is { ViewId: > 0 } view ? NameFor(view.ViewId) : FreeName();
         rc = SceneObject.Find(RoomController.ObjectName)?.GetComponent<RoomController>();
         FindWaypoints();
         nma ??= GetComponent<NavMeshAgent>();
         capsule ??= GetComponent<CapsuleCollider>();
     }
+
+    /// <summary>The name every client gives the bot of this network view.</summary>
+    public static string NameFor(int viewId) => "Bot" + viewId;
 
     static string FreeName()
     {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brassline.Engine;
-using Brassline.Game.Art.Sounds;
+using Brassline.Game.Art.SoundArt;
 
 namespace Brassline.Game.Match.Grenades;
 

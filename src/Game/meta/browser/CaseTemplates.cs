@@ -2,7 +2,9 @@ using System.Numerics;
 using Brassline.Engine;
 using Brassline.Game.Meta.Inventory;
 using Brassline.Game.Meta.Reel;
-using static Brassline.Game.Meta.Shell.MetaWidgets;
+using Brassline.Game.Ui;
+using static Brassline.Game.Meta.Shell.CasesLook;
+using static Brassline.Game.Ui.UiBuilder;
 
 namespace Brassline.Game.Meta.Browser;
 
@@ -37,7 +39,7 @@ static class CaseTemplates
         strip.Color = Brass;
         var inventory = t.AddComponent<ThisInventorySkinUI>();
         (inventory.skinIconImage, inventory.skinNameText, inventory.skinRarityImage) = (icon, name, rarity);
-        inventory.skinAmountText = Write(Node(t, "Amount", SkinTileSize.X - 70, 14, 60, 30), "", 22, TextAnchor.MiddleRight, Brass);
+        inventory.skinAmountText = Look.Write(Place(t, "Amount", Spot.UpperLeft(SkinTileSize.X - 70, -14), new Vector2(60, 30)), "", 22, TextAnchor.MiddleRight, Brass);
         t.GetComponent<Button>()!.OnClick.AddListener(inventory.InspectSkin);
         return t;
     }
@@ -46,21 +48,19 @@ static class CaseTemplates
     static (SceneObject tile, Image strip, Image icon, Label name, Image rarity) Tile(string pool, Vector2 size, Vector4 at, int fontSize)
     {
         var t = TileBase(pool, size);
-        var strip = Paint(Node(t, "Gradient", 0, 0, size.X, 8), Color.White);
-        var icon = Paint(Node(t, "Icon", at.X, at.Y, at.Z, at.W), Color.White);
+        var strip = Paint(Place(t, "Gradient", Spot.UpperLeft(0, 0), new Vector2(size.X, 8)), Color.White);
+        var icon = Paint(Place(t, "Icon", Spot.UpperLeft(at.X, -at.Y), new Vector2(at.Z, at.W)), Color.White);
         icon.PreserveAspect = true;
-        var name = Write(Node(t, "Name", 10, at.Y + at.W + 8, size.X - 20, 40), "", fontSize, TextAnchor.MiddleCenter);
-        var rarity = Paint(Node(t, "Rarity", 0, size.Y - 6, size.X, 6), Color.White);
+        var name = Look.Write(Place(t, "Name", Spot.UpperLeft(10, -(at.Y + at.W + 8)), new Vector2(size.X - 20, 40)), "", fontSize, TextAnchor.MiddleCenter);
+        var rarity = Paint(Place(t, "Rarity", Spot.UpperLeft(0, 6 - size.Y), new Vector2(size.X, 6)), Color.White);
         return (t, strip, icon, name, rarity);
     }
 
     static SceneObject TileBase(string name, Vector2 size)
     {
         var t = SceneObject.CreateTemplate(name);
-        var rt = t.RectTransform();
-        rt.Anchor = new Vector2(0, 1);
-        rt.Pivot = new Vector2(0, 1);
-        rt.SizeDelta = size;
+        // The grid puts the tile; it hangs from its upper-left corner as the grid's cells do.
+        Put(t.RectTransform(), Spot.UpperLeft(0, 0), size);
         var back = Paint(t, TileColor);
         t.AddComponent<Button>().TargetGraphic = back;
         return t;

@@ -6,7 +6,7 @@ namespace Brassline.Game.Meta.Cases;
 /// <summary>
 /// The shared body materials of each weapon, one for the first-person model and one (the "TR" one)
 /// for the third-person model, with the factory textures they start with. Wearing a skin changes
-/// these materials' texture, so every model that draws with them shows it.
+/// these materials' texture, so every model of that engine that draws with them shows it.
 /// </summary>
 public static class WeaponFinishes
 {
@@ -14,7 +14,9 @@ public static class WeaponFinishes
 
     sealed record Finish(Material FirstPerson, Material ThirdPerson, Texture Factory, Texture FactoryTR);
 
-    static readonly Dictionary<string, Finish> finishes = new(StringComparer.Ordinal);
+    // Each engine's own: wearing a skin changes the weapons of that game only, not of another engine in the process.
+    sealed class Worn { public readonly Dictionary<string, Finish> ByWeapon = new(StringComparer.Ordinal); }
+    static Dictionary<string, Finish> finishes => ContextPart<Worn>.Current.ByWeapon;
 
     public static Material FirstPerson(string weapon) => Get(weapon, null).FirstPerson;
     public static Material ThirdPerson(string weapon) => Get(weapon, null).ThirdPerson;

@@ -12,8 +12,10 @@ namespace Brassline.Game.Tests.Frontend.EndToEnd;
 /// </summary>
 public static class LobbyDriver
 {
-    static readonly List<string> lines = new();
-    static NetworkClient? client;
+    // Each client's log and connection, kept with its own engine.
+    sealed class Held { public readonly List<string> Lines = new(); public NetworkClient? Client; }
+    static List<string> lines => ContextPart<Held>.Current.Lines;
+    static NetworkClient? client { get => ContextPart<Held>.Current.Client; set => ContextPart<Held>.Current.Client = value; }
 
     static ConnectMenu Menu => ConnectMenu.Instance ?? throw new InvalidOperationException("no lobby");
 

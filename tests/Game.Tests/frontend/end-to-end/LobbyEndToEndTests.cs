@@ -9,11 +9,11 @@ using Brassline.Multiplayer.Server;
 namespace Brassline.Game.Tests.Frontend.EndToEnd;
 
 /// <summary>
-/// Three whole game clients, each with its own engine in its own load context, find each other through
+/// Three whole game clients, each on an engine context of its own, find each other through
 /// the lobby on a real room server over UDP on 127.0.0.1 and meet in one match.
 /// </summary>
-[Collection("End to end")]
-public sealed class LobbyEndToEndTests : IDisposable
+[Collection(EndToEndCollection.Name)]
+public sealed class LobbyEndToEndTests : OwnEngine, IDisposable
 {
     readonly Stopwatch watch = Stopwatch.StartNew();
     readonly RoomServerHost server = RoomServerHost.StartLocal(LocalService.GameVersion);

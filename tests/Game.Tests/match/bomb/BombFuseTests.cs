@@ -9,7 +9,7 @@ using Brassline.Multiplayer.Protocol;
 
 namespace Brassline.Game.Tests.Match.Bomb;
 
-public class BeepBandTests
+public class BeepBandTests : OwnEngine
 {
     [Theory]
     [InlineData(1f, "OnOff40")]

@@ -140,4 +140,29 @@ public class BotsWithTheRealSoldierTests : BotTestBase
         Assert.Equal(-29, loneHp());
         Assert.Equal(Network.LocalPlayer.ActorNumber, (int)lone.Calls.First(c => c.method == "KillPlayer").args[0]!);
     }
+
+    [Fact]
+    public void A_bot_bears_one_name_on_every_client_so_a_kill_credited_by_name_reaches_its_copy_on_the_master()
+    {
+        Templates.Register(PlayerTemplate.Build());
+        rc = rig.Enter(creation: MatchRig.Room(GameModes.Normal, 200));
+        Assert.True(Network.IsMasterClient);
+        var lone = new RemoteSoldier(rig.OtherInRoom(" Lone ", player: new PropertyTable { [MatchProperties.Team] = 1 }));
+        int botView = lone.Spawn(new Vector3(8, 1, 8), BotTemplates.TeamB);
+        lone.Spawn(new Vector3(3, 1, 3));
+        Assert.True(rig.StepUntil(() => Network.FindView(lone.ViewId)?.GetComponent<PlayerNetwork>() is { teamWhoSelect: true }
+                                        && Network.FindView(botView)?.GetComponent<BotAi>() != null, 2));
+        var copy = Network.FindView(botView)!.GetComponent<BotAi>()!;
+        // The lone human's client runs the bot and names it by the same rule, so its word names this copy.
+        Assert.Equal(BotAi.NameFor(botView), copy.SceneObject.Name);
+        rc.SpawnBot(rc.Transform, 1);
+        var own = rc.teamABots.Single();
+        Assert.Equal(BotAi.NameFor(own.View!.ViewId), own.SceneObject.Name);
+
+        foreach (int blow in new[] { -59, -59 })
+            lone.Client.Rpc(lone.ViewId, "BotHitRemote", RpcTarget.MasterClient, [new[] { blow, -20, -1 }, copy.SceneObject.Name, 2, "[AK47]"]);
+        Assert.True(rig.StepUntil(() => copy.KillAll == 1, 1), "the master credited no kill to the bot");
+        Assert.Equal(0, own.KillAll);
+        Assert.Contains(rc.actionWeaponsReports, r => r.leftText == "  " + copy.SceneObject.Name);
+    }
 }

@@ -84,13 +84,15 @@ public abstract class BombUnderLossEndToEndTests : EndToEndRoom
 }
 
 
-// The two lines run side by side: each is a test class of its own.
+// Each line is a test class of its own; the two run one after another.
+[Collection(LossyEndToEndCollection.Name)]
 public sealed class BombUnderTenPercentLossEndToEndTests : BombUnderLossEndToEndTests
 {
     [Fact]
     public void Every_plant_is_seen_by_every_client_with_the_masters_time_left() => PlantsUnderLoss(0.10);
 }
 
+[Collection(LossyEndToEndCollection.Name)]
 public sealed class BombUnderQuarterLossEndToEndTests : BombUnderLossEndToEndTests
 {
     [Fact]

@@ -9,17 +9,19 @@ using Brassline.Multiplayer.Client;
 namespace Brassline.Game.Tests.Match.EndToEnd;
 
 /// <summary>
-/// A whole game client, driven by a test from outside: it runs inside its own assembly load context, so
-/// its engine, blackboard and network front are its own. The test calls these methods by name with plain
-/// values only (strings, numbers, dictionaries of them), which pass between load contexts unchanged.
+/// A whole game client, driven by a test from outside: it runs on an engine context of its own, so its
+/// engine, blackboard and network front are its own. The test calls these methods by name with plain
+/// values only (strings, numbers, dictionaries of them).
 /// </summary>
 public static class ClientDriver
 {
     public const string Version = "e2e";
     public const string LobbyScene = "Lobby";
 
-    static readonly List<string> lines = new();
-    static NetworkClient? client;
+    // Each client's log and connection, kept with its own engine.
+    sealed class Held { public readonly List<string> Lines = new(); public NetworkClient? Client; }
+    static List<string> lines => ContextPart<Held>.Current.Lines;
+    static NetworkClient? client { get => ContextPart<Held>.Current.Client; set => ContextPart<Held>.Current.Client = value; }
 
     /// <summary>Starts the engine headless on the wall clock, with the build list of the game: two menu scenes, the lobby, the maps.</summary>
     public static void Start(string dataDir, string host, int port, string nickname)

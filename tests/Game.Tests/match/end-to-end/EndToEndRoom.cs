@@ -5,10 +5,10 @@ using Brassline.Multiplayer.Transport;
 namespace Brassline.Game.Tests.Match.EndToEnd;
 
 /// <summary>
-/// A real room server over UDP on 127.0.0.1 and whole game clients, each in its own load context, that
+/// A real room server over UDP on 127.0.0.1 and whole game clients, each on an engine context of its own, that
 /// the tests run frame by frame on the wall clock.
 /// </summary>
-public abstract class EndToEndRoom : IDisposable
+public abstract class EndToEndRoom : OwnEngine, IDisposable
 {
     protected const string Map = "Dust2";
 

@@ -1,51 +1,57 @@
 using System.Reflection;
-using System.Runtime.Loader;
+using System.Runtime.ExceptionServices;
+using Brassline.Engine;
 
 namespace Brassline.Game.Tests.Match.EndToEnd;
 
 /// <summary>
-/// A game client in its own collectible assembly load context: the engine and the game load afresh there,
-/// with statics of their own, so several clients run in one test process. They meet only through the
-/// room server's UDP socket on 127.0.0.1. The test drives each through a driver class of static methods
-/// (<see cref="ClientDriver"/> unless another is named), whose Start takes the data folder, host, port and name.
+/// A game client on an engine context of its own: its engine, blackboard, scene singletons and network front
+/// are its own, so several clients run in one test process, meeting only through the room server's UDP
+/// socket on 127.0.0.1. Every call runs in the client's own flow of execution, where its context is the
+/// current one, and the flow is kept from call to call (a reset inside moves it to a fresh context of its
+/// own). The test drives each through a driver class of static methods (<see cref="ClientDriver"/> unless
+/// another is named), whose Start takes the data folder, host, port and name.
 /// </summary>
 public sealed class IsolatedClient : IDisposable
 {
-    sealed class ClientLoadContext(string folder) : AssemblyLoadContext("game client", isCollectible: true)
-    {
-        // Everything of our own output folder loads here again; the framework is shared.
-        protected override Assembly? Load(AssemblyName name)
-        {
-            var path = Path.Combine(folder, name.Name + ".dll");
-            return File.Exists(path) ? LoadFromAssemblyPath(path) : null;
-        }
-    }
-
-    readonly ClientLoadContext context;
     readonly Type driver;
+    ExecutionContext flow;
     public string Name { get; }
 
     public IsolatedClient(string name, string dataDir, string host, int port, Type? driverType = null)
     {
         Name = name;
-        driverType ??= typeof(ClientDriver);
-        string folder = AppContext.BaseDirectory;
-        context = new ClientLoadContext(folder);
-        var tests = context.LoadFromAssemblyPath(driverType.Assembly.Location);
-        driver = tests.GetType(driverType.FullName!, throwOnError: true)!;
+        driver = driverType ?? typeof(ClientDriver);
+        flow = ExecutionContext.Capture()!;
+        In(() => { EngineContext.Use(new EngineContext()); return null; });
         Call(nameof(ClientDriver.Start), dataDir, host, port, name);
+    }
+
+    /// <summary>Runs <paramref name="body"/> in the client's flow and keeps what it changed there.</summary>
+    object? In(Func<object?> body)
+    {
+        object? result = null;
+        ExceptionDispatchInfo? failed = null;
+        ExecutionContext.Run(flow, _ =>
+        {
+            try { result = body(); }
+            catch (Exception e) { failed = ExceptionDispatchInfo.Capture(e); }
+            flow = ExecutionContext.Capture()!;
+        }, null);
+        failed?.Throw();
+        return result;
     }
 
     /// <summary>Calls a static method of the driver by name, with plain values.</summary>
     public object? Call(string method, params object?[] args)
     {
-        try { return driver.GetMethod(method)!.Invoke(null, args); }
+        try { return In(() => driver.GetMethod(method)!.Invoke(null, args)); }
         catch (TargetInvocationException e) when (e.InnerException != null) { throw new InvalidOperationException($"{Name}: {method} failed", e.InnerException); }
     }
 
-    /// <summary>True when the game, the engine and the service front of this client are copies of its own.</summary>
-    public bool IsIsolated => driver.Assembly != typeof(ClientDriver).Assembly
-        && new[] { "Brassline.Engine", "Brassline.Game", "Brassline.Multiplayer" }.All(n => context.Assemblies.Any(a => a.GetName().Name == n));
+    /// <summary>True when the client's engine is its own: neither the test's nor the process's.</summary>
+    public bool IsIsolated => In(() => EngineContext.Current) is EngineContext own
+        && !ReferenceEquals(own, EngineContext.Current) && !own.IsProcessContext;
 
     public void Frame() => Call(nameof(ClientDriver.Frame));
     public bool JoinOrCreate(string room, string map, string mode, float duration) => (bool)Call(nameof(ClientDriver.JoinOrCreate), room, map, mode, duration)!;
@@ -72,7 +78,6 @@ public sealed class IsolatedClient : IDisposable
 
     public void Dispose()
     {
-        try { Call(nameof(ClientDriver.Stop)); }
-        finally { context.Unload(); }
+        Call(nameof(ClientDriver.Stop));
     }
 }

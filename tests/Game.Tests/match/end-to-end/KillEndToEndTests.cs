@@ -7,7 +7,7 @@ namespace Brassline.Game.Tests.Match.EndToEnd;
 /// Three whole game clients in one "TDM" room on Dust2: Ann (the master) shoots Bob dead with her pistol, and
 /// Cy, who is not the master, forges Bob's death afterwards.
 /// </summary>
-[Collection("End to end")]
+[Collection(EndToEndCollection.Name)]
 public sealed class KillEndToEndTests : EndToEndRoom
 {
     [Fact]

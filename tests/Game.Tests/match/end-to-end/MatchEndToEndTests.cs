@@ -4,9 +4,9 @@ namespace Brassline.Game.Tests.Match.EndToEnd;
 
 /// <summary>
 /// Two, then three whole game clients in one room of a real room server over UDP on 127.0.0.1, each with
-/// its own engine in its own load context, playing "TDM" matches on a shipped map.
+/// an engine context of its own, playing "TDM" matches on a shipped map.
 /// </summary>
-[Collection("End to end")]
+[Collection(EndToEndCollection.Name)]
 public sealed class MatchEndToEndTests : EndToEndRoom
 {
     const float RoundDuration = 6;

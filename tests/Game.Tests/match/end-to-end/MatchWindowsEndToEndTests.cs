@@ -3,7 +3,7 @@ using Brassline.Game.Match;
 namespace Brassline.Game.Tests.Match.EndToEnd;
 
 /// <summary>Two whole game clients in one "TDM" room: what each one's overlay and scoreboard show of the other.</summary>
-[Collection("End to end")]
+[Collection(EndToEndCollection.Name)]
 public sealed class MatchWindowsEndToEndTests : EndToEndRoom
 {
     [Fact]

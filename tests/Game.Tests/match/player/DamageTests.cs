@@ -10,7 +10,7 @@ using static Brassline.Game.Match.Weapons.PlayerWeapons;
 
 namespace Brassline.Game.Tests.Match.Player;
 
-public class DamageTableTests
+public class DamageTableTests : OwnEngine
 {
     /// <summary>A rifle at index 0 and a shotgun at index 1, both 100 / 40 / 25.</summary>
     public static List<WeaponSet> List() =>

@@ -12,17 +12,30 @@ namespace Brassline.Game.Frontend;
 public sealed class CanvasFit : Behaviour
 {
     public Vector2 Layout { get; set; } = UiBuilder.ReferenceSize;
+    /// <summary>
+    /// The layout is the window itself, in units that are the reference's scale below it: at each fit
+    /// the layout takes the window's new shape, and the canvas's content, anchored to its edges, follows.
+    /// </summary>
+    public bool FollowsWindow { get; set; }
     (int, int) fittedFor;
 
     /// <summary>The scale at which a layout of that size fits a window of this size.</summary>
     public static float Scale(Vector2 layout, int screenWidth, int screenHeight)
         => MathF.Min(screenWidth / layout.X, screenHeight / layout.Y);
 
+    /// <summary>The window in units of the reference layout: its own size, or larger where the window is smaller than the reference.</summary>
+    public static Vector2 WindowLayout(int screenWidth, int screenHeight)
+    {
+        float s = MathF.Min(1, Scale(UiBuilder.ReferenceSize, screenWidth, screenHeight));
+        return new Vector2(screenWidth / s, screenHeight / s);
+    }
+
     /// <summary>Fits the canvas to the window now.</summary>
     public void Fit()
     {
         if (GetComponent<Canvas>() is not { } canvas) return;
         fittedFor = (Screen.Width, Screen.Height);
+        if (FollowsWindow) Layout = WindowLayout(Screen.Width, Screen.Height);
         canvas.ScaleFactor = Scale(Layout, Screen.Width, Screen.Height);
         canvas.FitScreen();
     }

@@ -18,14 +18,18 @@ public static class LobbyCanvas
     public const float RowHeight = 34;
     // Triangles, not "<" and ">": those are mirrored in a right-to-left language.
     const string Previous = "\u25C0", Next = "\u25B6";
+    // The points of a parent that the lobby's boxes keep to as the window changes size.
+    static readonly Vector2 LowerLeft = Vector2.Zero, UpperLeft = new(0, 1), UpperRight = Vector2.One, LowerRight = new(1, 0);
 
     public static SceneObject Build(ConnectMenu menu, xmlReader xml, OptionsSettings options)
     {
         var root = new SceneObject(LobbyScene.CanvasName);
         root.AddComponent<Canvas>();
-        var units = FitToReference(root);
+        // Laid out for the window's size, and tied to its edges so a resize lays it out as a fresh start would.
+        var units = FollowWindow(root);
         float W = units.X, H = units.Y;
         var screen = Place(root, "Menu", Spot.LowerLeft(0, 0), new Vector2(W, H));
+        Pin(screen, LowerLeft, UpperRight);
         menu.NewMainMenu = screen;
         var group = screen.AddComponent<CanvasGroup>();
         root.AddComponent<LobbyPanelState>().Bind(menu, group, options);
@@ -62,6 +66,8 @@ public static class LobbyCanvas
         LocalisedButton(plays, "Options", Spot.LowerLeft(20, y), new Vector2(220, 40), 2, "Options", () => { menu.LookLobyOffMenuOn(); options.Enabled = true; });
         y -= 50;
         LocalisedButton(plays, "Credits", Spot.LowerLeft(20, y), new Vector2(220, 40), 4, "Credits", () => { menu.Click(); menu.currentWindow = ConnectMenu.CurrentWindow.Credits; });
+        PinChildren(plays, UpperLeft);
+        Pin(plays, LowerLeft, UpperLeft);
 
         var area = Spot.LowerLeft(300, 80);
         var size = new Vector2(W - 320, H - 180);
@@ -84,6 +90,7 @@ public static class LobbyCanvas
     {
         var bar = Box(screen, "TopBar", Spot.LowerLeft(0, H - 64), new Vector2(W, 64), Panel).SceneObject;
         var title = Look.Text(bar, "Title", Spot.LowerLeft(20, 8), new Vector2(260, 48), "BRASSLINE", 30);
+        Pin(bar, UpperLeft, UpperRight);
         title.Color = Brass;
 
         menu.NameNewVer = Look.Text(bar, "NameNewVer", Spot.LowerLeft(300, 34), new Vector2(220, 24), "", 14);
@@ -119,6 +126,8 @@ public static class LobbyCanvas
         LocalisedText.Bind(UiLook.Caption(claim), xml, 91, "Claim your reward");
         menu.AdsReward = claim.SceneObject;
         menu.AdsReward.SetActive(false);
+        Pin(menu.TimeReward, LowerRight);
+        Pin(menu.AdsReward, LowerRight);
 
         var odul = Box(screen, "Odul", Spot.LowerLeft(W / 2 - 160, H - 130), new Vector2(320, 52), new Color(0.3f, 0.24f, 0.1f, 0.95f));
         var levelUp = Look.Text(odul.SceneObject, "Text", Spot.LowerLeft(12, 0), new Vector2(240, 52), "", 22);
@@ -126,6 +135,7 @@ public static class LobbyCanvas
         LocalisedText.Bind(levelUp, xml, 87, "Level up!");
         Look.Button(odul.SceneObject, "Close", Spot.LowerLeft(262, 10), new Vector2(48, 32), "OK", () => { menu.Click(); menu.LevelUpOk(); }, 14);
         menu.Odul = odul.SceneObject;
+        Pin(menu.Odul, new Vector2(0.5f, 1));
         menu.Odul.SetActive(false);
     }
 
@@ -171,6 +181,8 @@ public static class LobbyCanvas
             menu.LoadingMenu?.SetActive(true);
             menu.fadeon();
         });
+        PinChildren(panel, UpperLeft);
+        Pin(panel, LowerLeft, UpperRight);
         return panel;
     }
 
@@ -222,6 +234,13 @@ public static class LobbyCanvas
             menu.LoadingMenu?.SetActive(true);
             menu.LoobyListNowGame();
         });
+        // Titles keep to the top, the list stretches, the refresh keeps to the foot and the choice to the right.
+        foreach (var part in new[] { menu.SelectImage.SceneObject, menu.SelectRoomName.SceneObject, menu.GameMode.SceneObject, menu.ConnectionButtons.SceneObject })
+            Pin(part, UpperRight);
+        PinChildren(panel, UpperLeft, "Rows", "NoRooms", "Refresh", "Refreshing", "RoomRow", "SelectImage", "SelectRoomName", "GameMode", "Join");
+        Pin(rows, LowerLeft, UpperRight);
+        Pin(menu.NoRooms, UpperLeft, UpperRight);
+        Pin(panel, LowerLeft, UpperRight);
         return panel;
     }
 
@@ -262,6 +281,11 @@ public static class LobbyCanvas
         menu.FailButton4CloseConnecting = connecting;
         menu.ConnectedMenu = loading;
         menu.LoadingMenu = loading;
+        Pin(loading, LowerLeft, UpperRight);
+        Pin(menu.LoadingBack.SceneObject, LowerLeft, UpperRight);
+        Pin(menu.MapMapImage.SceneObject, new Vector2(1, 0.5f));
+        Pin(menu.LoadinMapName.SceneObject, UpperLeft);
+        Pin(menu.LoadinModInfo.SceneObject, UpperLeft);
         loading.SetActive(false);
     }
 
@@ -284,6 +308,7 @@ public static class LobbyCanvas
         });
         LocalisedText.Bind(UiLook.Caption(back), xml, 9, "Back");
         menu.FailButton = menu.FailButton2 = menu.FailButton3 = menu.FailButton4 = fail;
+        Pin(fail, new Vector2(0.5f));
         fail.SetActive(false);
     }
 }

@@ -75,10 +75,43 @@ public static class UiBuilder
     /// units, which the caller lays its screens out in; when the window later changes size the canvas
     /// scales so that layout stays whole on screen.
     /// </summary>
-    public static Vector2 FitToReference(SceneObject canvas)
+    public static Vector2 FitToReference(SceneObject canvas) => FitLayout(canvas, CanvasFit.WindowLayout(Screen.Width, Screen.Height));
+
+    /// <summary>
+    /// As <see cref="FitToReference"/>, but a later change of the window's size lays the canvas out for the
+    /// new size, as a fresh start there would: its content must be tied to the edges it keeps to (<see cref="Pin(SceneObject, Vector2, Vector2)"/>).
+    /// </summary>
+    public static Vector2 FollowWindow(SceneObject canvas)
     {
-        float s = MathF.Min(1, CanvasFit.Scale(ReferenceSize, Screen.Width, Screen.Height));
-        return FitLayout(canvas, new Vector2(Screen.Width / s, Screen.Height / s));
+        var units = FitToReference(canvas);
+        canvas.GetComponent<CanvasFit>()!.FollowsWindow = true;
+        return units;
+    }
+
+    /// <summary>
+    /// Ties a placed box to points of its parent (0..1 on each axis; different min and max stretch it),
+    /// keeping it where it is now: when the parent changes size, it keeps its distance from those points.
+    /// </summary>
+    public static void Pin(SceneObject o, Vector2 anchorMin, Vector2 anchorMax)
+    {
+        var rt = o.RectTransform();
+        var parent = o.Transform.Parent?.SceneObject.GetComponent<RectTransform>()?.Size ?? Vector2.Zero;
+        var low = rt.AnchorMin * parent + rt.OffsetMin;
+        var high = rt.AnchorMax * parent + rt.OffsetMax;
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.OffsetMin = low - anchorMin * parent;
+        rt.OffsetMax = high - anchorMax * parent;
+    }
+
+    /// <summary>Ties a placed box to one point of its parent, keeping its size.</summary>
+    public static void Pin(SceneObject o, Vector2 anchor) => Pin(o, anchor, anchor);
+
+    /// <summary>Ties every child of <paramref name="parent"/> but <paramref name="except"/> to one point of it.</summary>
+    public static void PinChildren(SceneObject parent, Vector2 anchor, params string[] except)
+    {
+        foreach (var child in parent.Transform.Children.ToList())
+            if (!except.Contains(child.SceneObject.Name)) Pin(child.SceneObject, anchor);
     }
 
     /// <summary>

@@ -92,6 +92,39 @@ public class MenuWindowSizeTests : GameTestBase
         Same(reference, Buttons(), 1.5f);
     }
 
+    /// <summary>Every box of the lobby's canvas that is shown, by name and place, from the menu's PLAY on.</summary>
+    static List<(string Name, Rect Rect)> Lobby(int width, int height, (int w, int h)? resizeTo = null)
+    {
+        Start(width, height);
+        MenuButtons.Instance!.PlayOn();
+        Seconds(2f);
+        if (resizeTo is var (w, h))
+        {
+            Size(w, h);
+            GameLoop.Step(2);
+        }
+        var canvas = SceneObject.Find(LobbyScene.CanvasName)!;
+        return canvas.GetComponentsInChildren<RectTransform>()
+            .Where(r => r.SceneObject.ActiveInHierarchy && r.SceneObject != canvas)
+            .Select(r => (r.SceneObject.Name, r.WorldRect))
+            .OrderBy(b => b.Name, StringComparer.Ordinal).ThenBy(b => b.WorldRect.X).ThenBy(b => b.WorldRect.Y)
+            .ToList();
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 800, 480)]
+    [InlineData(800, 480, 1920, 1080)]
+    [InlineData(1280, 720, 1024, 600)]
+    [InlineData(1024, 600, 1280, 720)]
+    public void A_resized_lobby_lies_where_a_fresh_start_at_the_new_size_puts_it(int fromW, int fromH, int toW, int toH)
+    {
+        var fresh = Lobby(toW, toH);
+        Assert.Contains(fresh, b => b.Name == "CreatePanel");
+        var resized = Lobby(fromW, fromH, (toW, toH));
+        Assert.Equal(CanvasFit.Scale(CanvasFit.WindowLayout(toW, toH), toW, toH), SceneObject.Find(LobbyScene.CanvasName)!.GetComponent<Canvas>()!.ScaleFactor, 3);
+        Same(fresh, resized);
+    }
+
     [Theory]
     [InlineData(1920, 1080, 800, 480)]
     [InlineData(1280, 720, 800, 480)]

@@ -69,7 +69,9 @@ public static partial class MenuScene
         SceneObject Part(SceneObject parent, string name) => parent.Transform.Find(name)!.SceneObject;
         var back = MenuButton(screen, "PlayBack", Spot.LowerLeft(20, 20), "BACK", menu.OffAll, new Vector2(260, 48), FrontEndColors.ButtonDark).SceneObject;
         var hint = Heading(screen, "PlayHint", Spot.LowerLeft(300, 20), new Vector2(560, 48), "PLAY for quick play, or make a room of your own, or pick one from the room list.", 14);
-        var rule = UiBuilder.Box(screen, "PlayRule", Spot.LowerLeft(300, 74), new Vector2(screen.RectTransform().SizeDelta.X - 320, 2), FrontEndColors.Brass).SceneObject;
+        var rule = UiBuilder.Box(screen, "PlayRule", Spot.LowerLeft(300, 74), new Vector2(screen.RectTransform().Size.X - 320, 2), FrontEndColors.Brass).SceneObject;
+        // The lobby lays itself out again when the window changes size: the rule keeps its ends' distances.
+        UiBuilder.Pin(rule, Vector2.Zero, new Vector2(1, 0));
         var plays = Part(screen, "Plays");
         var create = Part(screen, "CreatePanel");
         var list = Part(screen, "ListPanel");
@@ -88,8 +90,9 @@ public static partial class MenuScene
         menu.CrObject = create;
         menu.CrGameObject = create;
         menu.CreateRoom = [create, .. createParts];
-        var modeLabel = MenuWords.Follow(FrontEndLook.Look.Text(create, "ModeTex", Spot.LowerLeft(300, create.RectTransform().SizeDelta.Y - 44), new Vector2(200, 36), MenuButtons.BombModeLabel, 18, TextAnchor.MiddleRight));
+        var modeLabel = MenuWords.Follow(FrontEndLook.Look.Text(create, "ModeTex", Spot.LowerLeft(300, create.RectTransform().Size.Y - 44), new Vector2(200, 36), MenuButtons.BombModeLabel, 18, TextAnchor.MiddleRight));
         modeLabel.Color = FrontEndColors.Brass;
+        UiBuilder.Pin(modeLabel.SceneObject, new Vector2(0, 1));
         menu.ModeTex = modeLabel;
         Part(create, "Bomb").GetComponent<Button>()!.OnClick.AddListener(menu.CreateRommOnBomb);
         Part(create, "Team").GetComponent<Button>()!.OnClick.AddListener(menu.CreateRommOnTeam);

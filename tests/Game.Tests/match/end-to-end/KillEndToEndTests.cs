@@ -21,7 +21,9 @@ public sealed class KillEndToEndTests : EndToEndRoom
         ann.PickTeam(1);
         Run(0.3);
         bob.PickTeam(2);
-        RunUntil(() => ann.Get<bool>("hasSoldier") && bob.Get<bool>("hasSoldier") && ann.SoldierOf(" Bob ") == "alive", 9, "both soldiers");
+        // Bob's health is read from his player properties: wait until his spawn's 100 is there, so a value from
+        // before the spawn is not taken for a hit (and the first hit is one Ann's shot made).
+        RunUntil(() => ann.Get<bool>("hasSoldier") && bob.Get<bool>("hasSoldier") && ann.SoldierOf(" Bob ") == "alive" && bob.Hp(" Bob ") == 100, 9, "both soldiers");
 
         // Bob stands near Ann, in sight but off her crosshair; once his copy's shield is down on her client, she turns and fires.
         string weapon = "";
@@ -29,7 +31,7 @@ public sealed class KillEndToEndTests : EndToEndRoom
         {
             Assert.True(bob.StandNear(" Ann ", 5), "no spot near Ann");
             if (ann.FireAt(" Bob ") is { Length: > 0 } w) weapon = w;
-            return bob.Hp(" Bob ") != 100;
+            return weapon.Length > 0 && bob.Hp(" Bob ") != 100;
         }, 15, "Ann's first hit");
         // Each hit that counted took the torso damage of Ann's pistol (team 1's rig), not of the pistol at
         // that place in Bob's rig.
